@@ -1,0 +1,60 @@
+using System.Runtime.InteropServices;
+
+namespace Engine;
+
+/// <summary>A 2D vector or point.</summary>
+[StructLayout(LayoutKind.Sequential)]
+public struct Vector2 : IEquatable<Vector2>
+{
+    public float X;
+    public float Y;
+
+    public Vector2(float x, float y)
+    {
+        X = x;
+        Y = y;
+    }
+
+    public static Vector2 Zero => default;
+    public static Vector2 One => new(1, 1);
+    public static Vector2 Up => new(0, 1);
+    public static Vector2 Right => new(1, 0);
+
+    public readonly float Magnitude => MathF.Sqrt(X * X + Y * Y);
+    public readonly float SqrMagnitude => X * X + Y * Y;
+
+    public readonly Vector2 Normalized
+    {
+        get
+        {
+            float m = Magnitude;
+            return m > 1e-5f ? new Vector2(X / m, Y / m) : Zero;
+        }
+    }
+
+    public static float Dot(Vector2 a, Vector2 b) => a.X * b.X + a.Y * b.Y;
+    public static float Distance(Vector2 a, Vector2 b) => (a - b).Magnitude;
+    public static Vector2 Lerp(Vector2 a, Vector2 b, float t) => a + (b - a) * Mathf.Clamp01(t);
+
+    public static Vector2 MoveTowards(Vector2 current, Vector2 target, float maxDelta)
+    {
+        Vector2 d = target - current;
+        float m = d.Magnitude;
+        return m <= maxDelta || m == 0 ? target : current + d / m * maxDelta;
+    }
+
+    public static Vector2 operator +(Vector2 a, Vector2 b) => new(a.X + b.X, a.Y + b.Y);
+    public static Vector2 operator -(Vector2 a, Vector2 b) => new(a.X - b.X, a.Y - b.Y);
+    public static Vector2 operator -(Vector2 a) => new(-a.X, -a.Y);
+    public static Vector2 operator *(Vector2 a, float s) => new(a.X * s, a.Y * s);
+    public static Vector2 operator *(float s, Vector2 a) => new(a.X * s, a.Y * s);
+    public static Vector2 operator /(Vector2 a, float s) => new(a.X / s, a.Y / s);
+    public static bool operator ==(Vector2 a, Vector2 b) => a.Equals(b);
+    public static bool operator !=(Vector2 a, Vector2 b) => !a.Equals(b);
+    public static implicit operator Vector3(Vector2 v) => new(v.X, v.Y, 0);
+
+    public readonly bool Equals(Vector2 other) => X == other.X && Y == other.Y;
+    public override readonly bool Equals(object? obj) => obj is Vector2 v && Equals(v);
+    public override readonly int GetHashCode() => HashCode.Combine(X, Y);
+    public override readonly string ToString() => $"({X:0.###}, {Y:0.###})";
+}

@@ -1,0 +1,146 @@
+using System.Collections;
+
+namespace Engine;
+
+/// <summary>
+/// A routine that spans frames, resumed once a frame on the main thread. What a step yields says what it waits for:
+/// null for the next frame, a <see cref="WaitInstruction"/>, a <see cref="BackgroundOperation"/>, another task, or a
+/// nested routine, which runs to its end first.
+/// </summary>
+public sealed class CooperativeTask
+{
+    internal readonly Stack<IEnumerator> stack = new(2);
+    internal object? waitingFor;
+
+    internal CooperativeTask(Component? owner, IEnumerator routine)
+    {
+        Owner = owner;
+        stack.Push(routine);
+    }
+
+    /// <summary>The component that owns the task, or null for a task of the engine itself.</summary>
+    public Component? Owner { get; }
+
+    /// <summary>True once the routine has ended, failed or been stopped.</summary>
+    public bool IsDone { get; internal set; }
+
+    /// <summary>Ends the task; its routine is not advanced again.</summary>
+    public void Stop() => TaskScheduler.Finish(this);
+}
+
+/// <summary>Something a task step can yield to wait for.</summary>
+public abstract class WaitInstruction
+{
+    /// <summary>True while the task must go on waiting.</summary>
+    public abstract bool KeepWaiting { get; }
+
+    internal virtual TaskQueue Queue => TaskQueue.Update;
+}
+
+/// <summary>Waits for an amount of game time, which the time scale stretches.</summary>
+public sealed class WaitSeconds(float seconds) : WaitInstruction
+{
+    readonly double until = Time.TimeAsDouble + seconds;
+
+    public override bool KeepWaiting => Time.TimeAsDouble < until;
+}
+
+/// <summary>Waits for an amount of real time, which goes on while the game is paused.</summary>
+public sealed class WaitRealSeconds(float seconds) : WaitInstruction
+{
+    readonly double until = Time.UnscaledTimeAsDouble + seconds;
+
+    public override bool KeepWaiting => Time.UnscaledTimeAsDouble < until;
+}
+
+/// <summary>Waits until a condition holds; it is tested once a frame.</summary>
+public sealed class WaitUntil(Func<bool> condition) : WaitInstruction
+{
+    public override bool KeepWaiting => !condition();
+}
+
+/// <summary>Waits while a condition holds; it is tested once a frame.</summary>
+public sealed class WaitWhile(Func<bool> condition) : WaitInstruction
+{
+    public override bool KeepWaiting => condition();
+}
+
+/// <summary>Resumes the task after the frame has been drawn.</summary>
+public sealed class WaitEndOfFrame : WaitInstruction
+{
+    public override bool KeepWaiting => false;
+
+    internal override TaskQueue Queue => TaskQueue.EndOfFrame;
+}
+
+/// <summary>Resumes the task after the next fixed step.</summary>
+public sealed class WaitFixedStep : WaitInstruction
+{
+    public override bool KeepWaiting => false;
+
+    internal override TaskQueue Queue => TaskQueue.FixedStep;
+}
+
+/// <summary>
+/// Work that finishes in the background: a load, a download, a decode. A task that yields it resumes early in the
+/// frame in which the work finished, before the frame's other tasks.
+/// </summary>
+public abstract class BackgroundOperation : IEnumerator
+{
+    Action<BackgroundOperation>? completed;
+
+    public bool IsDone { get; private set; }
+
+    /// <summary>From 0 to 1.</summary>
+    public virtual float Progress => IsDone ? 1 : 0;
+
+    /// <summary>A hint for the order in which queued operations run; higher first.</summary>
+    public int Priority { get; set; }
+
+    /// <summary>Raised on the main thread when the operation finishes; at once when it already has.</summary>
+    public event Action<BackgroundOperation> Completed
+    {
+        add
+        {
+            if (IsDone)
+            {
+                value(this);
+            }
+            else
+            {
+                completed += value;
+            }
+        }
+        remove => completed -= value;
+    }
+
+    /// <summary>Marks the operation done on the main thread and wakes the tasks that wait for it.</summary>
+    protected void Finish()
+    {
+        if (IsDone)
+        {
+            return;
+        }
+
+        IsDone = true;
+        TaskScheduler.Wake(this);
+        Action<BackgroundOperation>? c = completed;
+        completed = null;
+        c?.Invoke(this);
+    }
+
+    object? IEnumerator.Current => null;
+
+    bool IEnumerator.MoveNext() => !IsDone;
+
+    void IEnumerator.Reset()
+    {
+    }
+}
+
+internal enum TaskQueue
+{
+    Update,
+    FixedStep,
+    EndOfFrame,
+}
