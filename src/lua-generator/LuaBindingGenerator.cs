@@ -82,6 +82,7 @@ public sealed class LuaBindingGenerator : IIncrementalGenerator
         file.AppendLine("#pragma warning disable");
         file.AppendLine("namespace HLib.Lua.Generated");
         file.AppendLine("{");
+        file.AppendLine("    [global::System.Runtime.CompilerServices.SkipLocalsInit]");
         file.AppendLine("    internal static unsafe partial class LuaBindingsOf" + Sanitize(compilation.AssemblyName ?? "Assembly"));
         file.AppendLine("    {");
         file.AppendLine("        [global::System.Runtime.CompilerServices.ModuleInitializer]");

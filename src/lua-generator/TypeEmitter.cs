@@ -263,7 +263,12 @@ internal sealed class TypeEmitter
         bodies.AppendLine("            const string M = \"" + member + "\";");
         bodies.AppendLine("            try");
         bodies.AppendLine("            {");
-        bodies.AppendLine("                int n = global::HLib.Lua.Conv.Top(L) - " + offset + ";");
+        bool needsCount = group.Count > 1 || group[0].Parameters.Any(p => p.Parameter.IsOptional);
+        if (needsCount)
+        {
+            bodies.AppendLine("                int n = global::HLib.Lua.Conv.Top(L) - " + offset + ";");
+        }
+
         if (group.Count == 1)
         {
             EmitCall(bodies, group[0], isStatic, offset, "                ");
@@ -486,7 +491,7 @@ internal sealed class TypeEmitter
         if (canGet)
         {
             get = "&" + Next("g");
-            Open(bodies, get.Substring(1), m);
+            Open(bodies, get.Substring(1), m, managed: true);
             if (!isStatic)
             {
                 EmitSelf(bodies, "                ", false);
@@ -500,13 +505,13 @@ internal sealed class TypeEmitter
         if (canSet)
         {
             set = "&" + Next("s");
-            Open(bodies, set.Substring(1), m);
+            Open(bodies, set.Substring(1), m, managed: true);
             if (!isStatic)
             {
                 EmitSelf(bodies, "                ", true);
             }
 
-            bodies.AppendLine("                " + access + " = " + string.Format(CultureInfo.InvariantCulture, shape.Read, isStatic ? 1 : 2) + ";");
+            bodies.AppendLine("                " + access + " = " + string.Format(CultureInfo.InvariantCulture, shape.Read, 3) + ";");
             bodies.AppendLine("                return 0;");
             Close(bodies, m, isStatic ? 0 : 1);
         }
@@ -545,7 +550,7 @@ internal sealed class TypeEmitter
             Close(bodies, m, 1);
         }
 
-        Open(bodies, get, m);
+        Open(bodies, get, m, managed: true);
         if (e.IsStatic)
         {
             bodies.AppendLine("                global::HLib.Lua.Conv.PushEvent(L, null, &" + add + ", &" + remove + ");");
@@ -561,9 +566,13 @@ internal sealed class TypeEmitter
         lines.Add((e.IsStatic ? "b.StaticProperty(\"" : "b.Property(\"") + e.Name + "\", &" + get + ", null);");
     }
 
-    static void Open(StringBuilder b, string fn, string member)
+    static void Open(StringBuilder b, string fn, string member, bool managed = false)
     {
-        b.AppendLine("        " + Attr);
+        if (!managed)
+        {
+            b.AppendLine("        " + Attr);
+        }
+
         b.AppendLine("        static int " + fn + "(nint L)");
         b.AppendLine("        {");
         b.AppendLine("            const string M = \"" + member + "\";");

@@ -93,18 +93,16 @@ internal static unsafe class BindingBuilder
         }
 
         s.PushString(L, "__index");
-        lua_rawgeti(L, LUA_REGISTRYINDEX, s.IndexFactory);
         PushFunctions(s, methods);
-        PushFunctions(s, getters);
+        PushPointers(s, getters);
         s.PushString(L, t.LuaPath);
-        lua_pcall(L, 3, 1, 0);
+        lua_pushcclosure(L, &MemberAccess.Index, 3);
         lua_rawset(L, -3);
 
         s.PushString(L, "__newindex");
-        lua_rawgeti(L, LUA_REGISTRYINDEX, s.NewIndexFactory);
-        PushFunctions(s, setters);
+        PushPointers(s, setters);
         s.PushString(L, t.LuaPath);
-        lua_pcall(L, 2, 1, 0);
+        lua_pushcclosure(L, &MemberAccess.NewIndex, 2);
         lua_rawset(L, -3);
 
         return luaL_ref(L, LUA_REGISTRYINDEX);
@@ -142,16 +140,14 @@ internal static unsafe class BindingBuilder
 
         lua_createtable(L, 0, 3);
         s.PushString(L, "__index");
-        lua_rawgeti(L, LUA_REGISTRYINDEX, s.StaticIndexFactory);
-        PushFunctions(s, getters);
+        PushPointers(s, getters);
         s.PushString(L, t.LuaPath);
-        lua_pcall(L, 2, 1, 0);
+        lua_pushcclosure(L, &MemberAccess.StaticIndex, 2);
         lua_rawset(L, -3);
         s.PushString(L, "__newindex");
-        lua_rawgeti(L, LUA_REGISTRYINDEX, s.StaticNewIndexFactory);
-        PushFunctions(s, setters);
+        PushPointers(s, setters);
         s.PushString(L, t.LuaPath);
-        lua_pcall(L, 2, 1, 0);
+        lua_pushcclosure(L, &MemberAccess.StaticNewIndex, 2);
         lua_rawset(L, -3);
         if (t.Constructor != 0)
         {
@@ -171,6 +167,19 @@ internal static unsafe class BindingBuilder
         {
             s.PushString(L, name);
             lua_pushcclosure(L, (delegate* unmanaged[Cdecl]<nint, int>)fn, 0);
+            lua_rawset(L, -3);
+        }
+    }
+
+    /// <summary>A table from names to host function pointers, kept as light userdata.</summary>
+    static void PushPointers(LuaState s, Dictionary<string, nint> functions)
+    {
+        nint L = s.Handle;
+        lua_createtable(L, 0, functions.Count);
+        foreach ((string name, nint fn) in functions)
+        {
+            s.PushString(L, name);
+            lua_pushlightuserdata(L, (void*)fn);
             lua_rawset(L, -3);
         }
     }

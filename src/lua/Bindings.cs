@@ -113,13 +113,18 @@ public readonly unsafe struct TypeBuilder
         return this;
     }
 
-    public TypeBuilder Property(string name, delegate* unmanaged[Cdecl]<nint, int> getter, delegate* unmanaged[Cdecl]<nint, int> setter)
+    /// <summary>
+    /// A property, field or event. Its accessors are called from the type's index functions: a getter finds the object at
+    /// stack slot 1, a setter the new value at slot 3.
+    /// </summary>
+    public TypeBuilder Property(string name, delegate*<nint, int> getter, delegate*<nint, int> setter)
     {
         t.Properties.Add((name, (nint)getter, (nint)setter));
         return this;
     }
 
-    public TypeBuilder StaticProperty(string name, delegate* unmanaged[Cdecl]<nint, int> getter, delegate* unmanaged[Cdecl]<nint, int> setter)
+    /// <summary>A static property, field or event; a setter finds the new value at stack slot 3.</summary>
+    public TypeBuilder StaticProperty(string name, delegate*<nint, int> getter, delegate*<nint, int> setter)
     {
         t.StaticProperties.Add((name, (nint)getter, (nint)setter));
         return this;

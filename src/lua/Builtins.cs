@@ -36,36 +36,6 @@ internal static unsafe class Builtins
           local i = getinfo(f, 'S')
           return i.short_src .. ':' .. i.linedefined
         end
-        local function index(methods, getters, name)
-          return function(self, k)
-            local m = methods[k]
-            if m ~= nil then return m end
-            local g = getters[k]
-            if g ~= nil then return g(self) end
-            error("'" .. name .. "' has no member '" .. tostring(k) .. "'", 2)
-          end
-        end
-        local function newindex(setters, name)
-          return function(self, k, v)
-            local s = setters[k]
-            if s ~= nil then s(self, v) return end
-            error("'" .. name .. "' has no member '" .. tostring(k) .. "' that can be set", 2)
-          end
-        end
-        local function staticindex(getters, name)
-          return function(t, k)
-            local g = getters[k]
-            if g ~= nil then return g() end
-            error("'" .. name .. "' has no static member '" .. tostring(k) .. "'", 2)
-          end
-        end
-        local function staticnewindex(setters, name)
-          return function(t, k, v)
-            local s = setters[k]
-            if s ~= nil then s(v) return end
-            error("'" .. name .. "' has no static member '" .. tostring(k) .. "' that can be set", 2)
-          end
-        end
         local function listindex(get, count, methods)
           return function(self, k)
             if math.type(k) == 'integer' then return get(self, k) end
@@ -75,7 +45,7 @@ internal static unsafe class Builtins
             error("a host list has no member '" .. tostring(k) .. "'", 2)
           end
         end
-        return handler, describe, index, newindex, staticindex, staticnewindex, listindex
+        return handler, describe, listindex
         """;
 
     internal static void Install(LuaState s)
@@ -100,16 +70,12 @@ internal static unsafe class Builtins
         lua_createtable(L, 64, 0);
         lua_pushvalue(L, -1);
         s.CacheRef = luaL_ref(L, LUA_REGISTRYINDEX);
-        if (lua_pcall(L, 4, 7, 0) != LUA_OK)
+        if (lua_pcall(L, 4, 3, 0) != LUA_OK)
         {
             throw new InvalidOperationException("The bridge's start-up chunk failed: " + LuaState.ToStringAt(L, -1));
         }
 
         int listIndexFactory = luaL_ref(L, LUA_REGISTRYINDEX);
-        s.StaticNewIndexFactory = luaL_ref(L, LUA_REGISTRYINDEX);
-        s.StaticIndexFactory = luaL_ref(L, LUA_REGISTRYINDEX);
-        s.NewIndexFactory = luaL_ref(L, LUA_REGISTRYINDEX);
-        s.IndexFactory = luaL_ref(L, LUA_REGISTRYINDEX);
         s.DescribeRef = luaL_ref(L, LUA_REGISTRYINDEX);
         s.TracebackRef = luaL_ref(L, LUA_REGISTRYINDEX);
 

@@ -236,7 +236,7 @@ public static unsafe class Conv
 
     /// <summary>The object a method is called on.</summary>
     public static T ToSelf<T>(nint L, string member) where T : class =>
-        lua_type(L, 1) == LUA_TUSERDATA && ObjectAt(L, 1) is T o
+        ObjectAt(L, 1) is T o
             ? o
             : throw new LuaArgumentException(member, -1, $"bad self: {typeof(T).Name} expected, got {TypeName(L, 1)}; call methods with ':'");
 
@@ -650,11 +650,14 @@ public static unsafe class Conv
         }
 
         LuaState s = LuaState.Of(L);
-        if (h->HandleOrStruct > 0 && lua_rawlen(L, i) > (ulong)sizeof(Header))
+        int id = h->HandleOrStruct;
+        if (id <= 0)
         {
-            return s.Registry.StructBoxers[h->HandleOrStruct]((nint)((byte*)h + StructOffset));
+            return s.Objects[-id];
         }
 
-        return s.Objects[-h->HandleOrStruct];
+        return lua_rawlen(L, i) > (ulong)sizeof(Header) && id < s.Registry.StructBoxers.Count
+            ? s.Registry.StructBoxers[id]((nint)((byte*)h + StructOffset))
+            : null;
     }
 }

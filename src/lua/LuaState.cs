@@ -26,7 +26,6 @@ public sealed unsafe partial class LuaState : IDisposable
     internal readonly Dictionary<(object? Target, string Event, nint Function), Delegate> EventHandlers = new();
     internal int[] StructMeta = [];
     internal int TracebackRef, CacheRef, CloserMetaRef, OpaqueMetaRef, ArrayMetaRef, ListMetaRef, DescribeRef;
-    internal int IndexFactory, NewIndexFactory, StaticIndexFactory, StaticNewIndexFactory;
     internal BindingRegistry Registry = null!;
 
     public LuaState()

@@ -79,7 +79,7 @@ public sealed class BridgeTests : IDisposable
     [InlineData("HLib.Lua.Tests.Fixtures.Calc.Add('x')", "bad argument #1 to 'Calc.Add' (number expected, got string)")]
     [InlineData("HLib.Lua.Tests.Fixtures.Calc.Add(1.5)", "bad argument #1 to 'Calc.Add' (number has no integer representation)")]
     [InlineData("HLib.Lua.Tests.Fixtures.Counter().Next()", "Counter.Next: bad self")]
-    [InlineData("HLib.Lua.Tests.Fixtures.Counter(1).Missing", "'HLib.Lua.Tests.Fixtures.Counter' has no member 'Missing'")]
+    [InlineData("HLib.Lua.Tests.Fixtures.Counter(1).Missing", "HLib.Lua.Tests.Fixtures.Counter: no member 'Missing'")]
     [InlineData("HLib.Lua.Tests.Fixtures.Calc.Fail()", "Calc.Fail: InvalidOperationException: nope")]
     [InlineData("HLib.Lua.Tests.Fixtures.Calc.Overload(true)", "Calc.Overload: no signature takes (boolean)")]
     public void MisuseIsALuaErrorThatNamesTheMemberAtTheScriptsLine(string call, string message)

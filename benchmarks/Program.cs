@@ -1,0 +1,27 @@
+using HLib.Benchmarks;
+
+var all = new List<Bench>
+{
+    new("lua-static", 1.5, LuaBenches.Static),
+    new("lua-member", 3.0, LuaBenches.Member),
+    new("idle", 1.2, EngineBenches.Idle),
+};
+
+var unknown = args.Where(a => all.All(b => b.Name != a)).ToList();
+if (unknown.Count > 0)
+{
+    Console.Error.WriteLine($"bench: no benchmark named {string.Join(", ", unknown)}; the benchmarks are {string.Join(", ", all.Select(b => b.Name))}.");
+    return 2;
+}
+
+bool over = false;
+foreach (Bench b in all.Where(b => args.Length == 0 || args.Contains(b.Name)))
+{
+    BenchResult r = b.Run();
+    bool ok = r.Ratio <= b.Limit && !r.Allocated;
+    over |= !ok;
+    string note = r.Allocated ? "allocates on the host; " + r.Note : r.Note;
+    Console.WriteLine($"{b.Name,-12} {r.Ratio,6:0.00} {b.Limit,6:0.00} {(ok ? "ok" : "over"),-4}  {note}");
+}
+
+return over ? 1 : 0;

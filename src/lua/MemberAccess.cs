@@ -1,0 +1,71 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using static HLib.Lua.Native;
+
+namespace HLib.Lua;
+
+/// <summary>
+/// The index functions of bound types. Methods are found in a table and handed back for Lua to call; properties,
+/// fields and events are read and written right here, so a property access costs one call into the host.
+/// </summary>
+internal static unsafe class MemberAccess
+{
+    /// <summary>Upvalues: methods table, getters table (host function pointers), type name. Stack: object, key.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    internal static int Index(nint L)
+    {
+        lua_pushvalue(L, 2);
+        if (lua_rawget(L, lua_upvalueindex(1)) != LUA_TNIL)
+        {
+            return 1;
+        }
+
+        // The stack keeps the failed look-up and the pointer below the getter's result; only the top value returns.
+        lua_pushvalue(L, 2);
+        if (lua_rawget(L, lua_upvalueindex(2)) == LUA_TLIGHTUSERDATA)
+        {
+            return ((delegate*<nint, int>)lua_touserdata(L, -1))(L);
+        }
+
+        return Missing(L, 3, "no member");
+    }
+
+    /// <summary>Upvalues: setters table, type name. Stack: object, key, value.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    internal static int NewIndex(nint L) => Store(L, "no member that can be set");
+
+    /// <summary>Upvalues: static getters table, type name. Stack: class table, key.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    internal static int StaticIndex(nint L)
+    {
+        lua_pushvalue(L, 2);
+        if (lua_rawget(L, lua_upvalueindex(1)) == LUA_TLIGHTUSERDATA)
+        {
+            return ((delegate*<nint, int>)lua_touserdata(L, -1))(L);
+        }
+
+        return Missing(L, 2, "no static member");
+    }
+
+    /// <summary>Upvalues: static setters table, type name. Stack: class table, key, value.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    internal static int StaticNewIndex(nint L) => Store(L, "no static member that can be set");
+
+    static int Store(nint L, string missing)
+    {
+        lua_pushvalue(L, 2);
+        if (lua_rawget(L, lua_upvalueindex(1)) == LUA_TLIGHTUSERDATA)
+        {
+            return ((delegate*<nint, int>)lua_touserdata(L, -1))(L);
+        }
+
+        return Missing(L, 2, missing);
+    }
+
+    static int Missing(nint L, int nameUpvalue, string what)
+    {
+        string type = LuaState.ToStringAt(L, lua_upvalueindex(nameUpvalue)) ?? "host object";
+        string key = LuaState.ToStringAt(L, 2) ?? Conv.TypeName(L, 2);
+        return Conv.Raise(L, new LuaArgumentException(type, -1, $"{what} '{key}'"), type, 0);
+    }
+}
