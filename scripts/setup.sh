@@ -1,0 +1,77 @@
+# Shared set-up of the three commands: the .NET SDK, the system packages a command needs, and stale builds.
+# Sourced, not run.
+
+HLIB_ROOT="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
+
+# What the window, drawing, text and sound need at run time.
+HLIB_RUNTIME_PACKAGES="libgl1 libegl1 libgl1-mesa-dri libx11-6 libxext6 libxrandr2 libxcursor1 libxi6 libxfixes3 libxss1 libxkbcommon0 libfontconfig1 libfreetype6 fonts-dejavu-core"
+# What the tests add: a virtual display, input, and Lua itself as a witness.
+HLIB_TEST_PACKAGES="xvfb xauth xdotool lua5.4"
+# What the benchmarks add: the yardstick for drawing.
+HLIB_BENCH_PACKAGES="love"
+
+hlib_say() { printf '%s: %s\n' "$HLIB_COMMAND" "$*" >&2; }
+
+hlib_need_dotnet() {
+    if ! command -v dotnet >/dev/null 2>&1; then
+        hlib_say "the .NET 10 SDK is missing; install it from https://dot.net and run this again."
+        exit 1
+    fi
+}
+
+# Installs the Debian packages that are missing, saying which; elsewhere names them and stops.
+hlib_need_packages() {
+    local missing=() p
+    if ! command -v dpkg-query >/dev/null 2>&1; then
+        hlib_check_commands "$@"
+        return
+    fi
+    for p in "$@"; do
+        dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")
+    done
+    [ ${#missing[@]} -eq 0 ] && return
+    local sudo=""
+    if [ "$(id -u)" -ne 0 ]; then
+        if command -v sudo >/dev/null 2>&1 && sudo -n true 2>/dev/null; then
+            sudo="sudo"
+        else
+            hlib_say "these system packages are missing: ${missing[*]}"
+            hlib_say "install them with: sudo apt-get install ${missing[*]}"
+            exit 1
+        fi
+    fi
+    hlib_say "installing system packages: ${missing[*]}"
+    export DEBIAN_FRONTEND=noninteractive
+    if ! { $sudo apt-get update -qq && $sudo apt-get install -y -qq --no-install-recommends "${missing[@]}"; } >"${TMPDIR:-/tmp}/hlib-apt.log" 2>&1; then
+        hlib_say "installing failed; see ${TMPDIR:-/tmp}/hlib-apt.log"
+        exit 1
+    fi
+}
+
+# Outside Debian: the commands behind the packages must be there already.
+hlib_check_commands() {
+    local p
+    for p in "$@"; do
+        case "$p" in
+            xvfb) command -v Xvfb >/dev/null 2>&1 || { hlib_say "Xvfb is missing (xvfb-run runs the window tests); install your system's Xvfb."; exit 1; } ;;
+            xdotool|lua5.4|love) command -v "$p" >/dev/null 2>&1 || { hlib_say "$p is missing; install it with your system's package manager."; exit 1; } ;;
+        esac
+    done
+}
+
+# Builds a project when a source or build file is newer than its last build.
+hlib_build() {
+    local project="$1" config="$2" stamp
+    stamp="$HLIB_ROOT/artifacts/stamps/$(basename "$project" .csproj).$config"
+    if [ -f "$stamp" ] && [ -z "$(find "$HLIB_ROOT/src" "$HLIB_ROOT/benchmarks" "$HLIB_ROOT"/Directory.* -newer "$stamp" -type f -print -quit 2>/dev/null)" ]; then
+        return
+    fi
+    mkdir -p "$(dirname "$stamp")"
+    if ! dotnet build "$HLIB_ROOT/$project" -c "$config" -nologo -v quiet -clp:ErrorsOnly >"${TMPDIR:-/tmp}/hlib-build.log" 2>&1; then
+        cat "${TMPDIR:-/tmp}/hlib-build.log" >&2
+        hlib_say "the build failed."
+        exit 1
+    fi
+    touch "$stamp"
+}
