@@ -71,21 +71,29 @@ public class CFacade
         }
     }
 
-    /// <summary>The frame hook of every registered manager, in registration order.</summary>
+    /// <summary>The frame hook of every live registered manager, in registration order.</summary>
     public virtual void TickUpdate()
     {
         for (int i = 0; i < m_Managers.Count; i++)
         {
-            m_Managers.GetAt(i).Value.TickUpdate();
+            CManager m = m_Managers.GetAt(i).Value;
+            if (!m.IsDestroyed)
+            {
+                m.TickUpdate();
+            }
         }
     }
 
-    /// <summary>The late frame hook of every registered manager, in registration order.</summary>
+    /// <summary>The late frame hook of every live registered manager, in registration order.</summary>
     public virtual void TickLateUpdate()
     {
         for (int i = 0; i < m_Managers.Count; i++)
         {
-            m_Managers.GetAt(i).Value.TickLateUpdate();
+            CManager m = m_Managers.GetAt(i).Value;
+            if (!m.IsDestroyed)
+            {
+                m.TickLateUpdate();
+            }
         }
     }
 
