@@ -1,0 +1,393 @@
+using System.Collections;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Text;
+using static HLib.Lua.Native;
+
+namespace HLib.Lua;
+
+/// <summary>
+/// What every state gets besides the bindings: print to the standard output, the host module searcher, the error
+/// raiser, the weak cache of host values, and the metatables of arrays, lists and unbound host objects.
+/// </summary>
+internal static unsafe class Builtins
+{
+    const string Bootstrap = """
+        local write, search, closer, cache = ...
+        local select, tostring, concat, error, type = select, tostring, table.concat, error, type
+        print = function(...)
+          local n = select('#', ...)
+          local t = {}
+          for i = 1, n do t[i] = tostring((select(i, ...))) end
+          write(concat(t, '\t'))
+        end
+        package.path = ''
+        package.cpath = ''
+        package.searchers = { package.searchers[1], search }
+        closer.__close = function(o) error(o[1], 0) end
+        setmetatable(cache, { __mode = 'v' })
+        local traceback = debug.traceback
+        local getinfo = debug.getinfo
+        local function handler(m)
+          if type(m) ~= 'string' then m = tostring(m) end
+          return m .. '\0' .. traceback('', 2)
+        end
+        local function describe(f)
+          local i = getinfo(f, 'S')
+          return i.short_src .. ':' .. i.linedefined
+        end
+        local function index(methods, getters, name)
+          return function(self, k)
+            local m = methods[k]
+            if m ~= nil then return m end
+            local g = getters[k]
+            if g ~= nil then return g(self) end
+            error("'" .. name .. "' has no member '" .. tostring(k) .. "'", 2)
+          end
+        end
+        local function newindex(setters, name)
+          return function(self, k, v)
+            local s = setters[k]
+            if s ~= nil then s(self, v) return end
+            error("'" .. name .. "' has no member '" .. tostring(k) .. "' that can be set", 2)
+          end
+        end
+        local function staticindex(getters, name)
+          return function(t, k)
+            local g = getters[k]
+            if g ~= nil then return g() end
+            error("'" .. name .. "' has no static member '" .. tostring(k) .. "'", 2)
+          end
+        end
+        local function staticnewindex(setters, name)
+          return function(t, k, v)
+            local s = setters[k]
+            if s ~= nil then s(v) return end
+            error("'" .. name .. "' has no static member '" .. tostring(k) .. "' that can be set", 2)
+          end
+        end
+        local function listindex(get, count, methods)
+          return function(self, k)
+            if math.type(k) == 'integer' then return get(self, k) end
+            if k == 'Length' or k == 'Count' then return count(self) end
+            local m = methods[k]
+            if m ~= nil then return m end
+            error("a host list has no member '" .. tostring(k) .. "'", 2)
+          end
+        end
+        return handler, describe, index, newindex, staticindex, staticnewindex, listindex
+        """;
+
+    internal static void Install(LuaState s)
+    {
+        nint L = s.Handle;
+        byte[] chunk = Encoding.UTF8.GetBytes(Bootstrap);
+        byte* name = stackalloc byte[] { (byte)'=', (byte)'b', (byte)'r', (byte)'i', (byte)'d', (byte)'g', (byte)'e', 0 };
+        byte* mode = stackalloc byte[] { (byte)'t', 0 };
+        fixed (byte* p = chunk)
+        {
+            if (luaL_loadbufferx(L, p, (nuint)chunk.Length, name, mode) != LUA_OK)
+            {
+                throw new InvalidOperationException("The bridge's start-up chunk doesn't compile: " + LuaState.ToStringAt(L, -1));
+            }
+        }
+
+        lua_pushcclosure(L, &Write, 0);
+        lua_pushcclosure(L, &Search, 0);
+        lua_createtable(L, 0, 1);
+        lua_pushvalue(L, -1);
+        s.CloserMetaRef = luaL_ref(L, LUA_REGISTRYINDEX);
+        lua_createtable(L, 64, 0);
+        lua_pushvalue(L, -1);
+        s.CacheRef = luaL_ref(L, LUA_REGISTRYINDEX);
+        if (lua_pcall(L, 4, 7, 0) != LUA_OK)
+        {
+            throw new InvalidOperationException("The bridge's start-up chunk failed: " + LuaState.ToStringAt(L, -1));
+        }
+
+        int listIndexFactory = luaL_ref(L, LUA_REGISTRYINDEX);
+        s.StaticNewIndexFactory = luaL_ref(L, LUA_REGISTRYINDEX);
+        s.StaticIndexFactory = luaL_ref(L, LUA_REGISTRYINDEX);
+        s.NewIndexFactory = luaL_ref(L, LUA_REGISTRYINDEX);
+        s.IndexFactory = luaL_ref(L, LUA_REGISTRYINDEX);
+        s.DescribeRef = luaL_ref(L, LUA_REGISTRYINDEX);
+        s.TracebackRef = luaL_ref(L, LUA_REGISTRYINDEX);
+
+        s.OpaqueMetaRef = MakeMeta(s, "host object", &OpaqueIndex, null);
+        s.ArrayMetaRef = MakeListMeta(s, listIndexFactory, "host array", withMethods: false);
+        s.ListMetaRef = MakeListMeta(s, listIndexFactory, "host list", withMethods: true);
+        luaL_unref(L, LUA_REGISTRYINDEX, listIndexFactory);
+    }
+
+    static int MakeMeta(LuaState s, string name, delegate* unmanaged[Cdecl]<nint, int> index, delegate* unmanaged[Cdecl]<nint, int> newindex)
+    {
+        nint L = s.Handle;
+        lua_createtable(L, 0, 5);
+        SetField(s, "__name", name);
+        SetFunction(s, "__gc", &Collect);
+        SetFunction(s, "__tostring", &ToText);
+        if (index != null)
+        {
+            SetFunction(s, "__index", index);
+        }
+
+        if (newindex != null)
+        {
+            SetFunction(s, "__newindex", newindex);
+        }
+
+        return luaL_ref(L, LUA_REGISTRYINDEX);
+    }
+
+    static int MakeListMeta(LuaState s, int factory, string name, bool withMethods)
+    {
+        nint L = s.Handle;
+        int meta = MakeMeta(s, name, null, &ListSet);
+        lua_rawgeti(L, LUA_REGISTRYINDEX, meta);
+        SetFunction(s, "__len", &ListCount);
+        s.PushString(L, "__index");
+        lua_rawgeti(L, LUA_REGISTRYINDEX, factory);
+        lua_pushcclosure(L, &ListGet, 0);
+        lua_pushcclosure(L, &ListCount, 0);
+        lua_createtable(L, 0, 8);
+        if (withMethods)
+        {
+            SetFunction(s, "Add", &ListAdd);
+            SetFunction(s, "Insert", &ListInsert);
+            SetFunction(s, "RemoveAt", &ListRemoveAt);
+            SetFunction(s, "Remove", &ListRemove);
+            SetFunction(s, "Clear", &ListClear);
+            SetFunction(s, "Contains", &ListContains);
+            SetFunction(s, "IndexOf", &ListIndexOf);
+        }
+
+        lua_pcall(L, 3, 1, 0);
+        lua_rawset(L, -3);
+        lua_settop(L, -2);
+        return meta;
+    }
+
+    internal static void SetField(LuaState s, string key, string value)
+    {
+        nint L = s.Handle;
+        s.PushString(L, key);
+        s.PushString(L, value);
+        lua_rawset(L, -3);
+    }
+
+    internal static void SetFunction(LuaState s, string key, delegate* unmanaged[Cdecl]<nint, int> fn)
+    {
+        nint L = s.Handle;
+        s.PushString(L, key);
+        lua_pushcclosure(L, fn, 0);
+        lua_rawset(L, -3);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int Write(nint L)
+    {
+        try
+        {
+            Console.Out.WriteLine(Conv.ToString(L, 1, "print") ?? "");
+            return 0;
+        }
+        catch (Exception e)
+        {
+            return Conv.Raise(L, e, "print", 0);
+        }
+    }
+
+    /// <summary>The searcher behind <c>require</c>: asks each host loader in turn.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int Search(nint L)
+    {
+        try
+        {
+            string name = Conv.ToString(L, 1, "require") ?? "";
+            LuaState s = LuaState.Of(L);
+            foreach (LuaModuleLoader loader in s.Loaders)
+            {
+                string chunkName = name;
+                byte[]? bytes = loader(ref chunkName);
+                if (bytes is null || bytes.Length == 0)
+                {
+                    continue;
+                }
+
+                if (!s.LoadModule(L, bytes, chunkName))
+                {
+                    string message = LuaState.ToStringAt(L, -1) ?? "syntax error";
+                    lua_settop(L, -2);
+                    throw new LuaException($"error loading module '{name}': {message}");
+                }
+
+                s.PushString(L, chunkName);
+                return 2;
+            }
+
+            s.PushString(L, $"\n\tno module '{name}' in the host's loaders");
+            return 1;
+        }
+        catch (Exception e)
+        {
+            return Conv.Raise(L, e, "require", 0);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    internal static int Collect(nint L)
+    {
+        Conv.Header* h = Conv.HeaderAt(L, 1);
+        if (h is not null && h->HandleOrStruct < 0)
+        {
+            LuaState.Of(L).Objects.Release(-h->HandleOrStruct);
+            h->Mark = 0;
+        }
+
+        return 0;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    internal static int ToText(nint L)
+    {
+        try
+        {
+            object? o = Conv.ObjectAt(L, 1);
+            Conv.Push(L, o?.ToString() ?? "(released host object)");
+            return 1;
+        }
+        catch (Exception e)
+        {
+            return Conv.Raise(L, e, "tostring", 0);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int OpaqueIndex(nint L)
+    {
+        object? o = Conv.ObjectAt(L, 1);
+        return Conv.Raise(L, new LuaException($"'{o?.GetType().Name}' is a host object with no members that scripts can reach"), "index", 0);
+    }
+
+    static IList List(nint L, string member) =>
+        Conv.ObjectAt(L, 1) as IList ?? throw new LuaArgumentException(member, -1, "bad self: host list expected; call methods with ':'");
+
+    static Type Element(IList list) => list.GetType() is { IsArray: true } a ? a.GetElementType()! : list.GetType().IsGenericType ? list.GetType().GetGenericArguments()[0] : typeof(object);
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int ListGet(nint L)
+    {
+        try
+        {
+            IList list = List(L, "index");
+            long i = Conv.ToInt64(L, 2, "index");
+            if (i < 0 || i >= list.Count)
+            {
+                throw new LuaArgumentException("index", 2, $"index {i} is outside 0..{list.Count - 1}; host arrays and lists count from 0");
+            }
+
+            LuaState.Of(L).Push(L, list[(int)i]);
+            return 1;
+        }
+        catch (Exception e)
+        {
+            return Conv.Raise(L, e, "index", 1);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int ListSet(nint L)
+    {
+        try
+        {
+            IList list = List(L, "index");
+            long i = Conv.ToInt64(L, 2, "index");
+            if (i < 0 || i >= list.Count)
+            {
+                throw new LuaArgumentException("index", 2, $"index {i} is outside 0..{list.Count - 1}; host arrays and lists count from 0");
+            }
+
+            list[(int)i] = LuaState.Of(L).ToHost(L, 3, Element(list), "index");
+            return 0;
+        }
+        catch (Exception e)
+        {
+            return Conv.Raise(L, e, "index", 1);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int ListCount(nint L)
+    {
+        try
+        {
+            lua_pushinteger(L, List(L, "Count").Count);
+            return 1;
+        }
+        catch (Exception e)
+        {
+            return Conv.Raise(L, e, "Count", 1);
+        }
+    }
+
+    static int ListCall(nint L, string member, Func<IList, nint, int> call)
+    {
+        try
+        {
+            return call(List(L, member), L);
+        }
+        catch (Exception e)
+        {
+            return Conv.Raise(L, e, member, 1);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int ListAdd(nint L) => ListCall(L, "Add", static (l, L) =>
+    {
+        l.Add(LuaState.Of(L).ToHost(L, 2, Element(l), "Add"));
+        return 0;
+    });
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int ListInsert(nint L) => ListCall(L, "Insert", static (l, L) =>
+    {
+        l.Insert(Conv.ToInt32(L, 2, "Insert"), LuaState.Of(L).ToHost(L, 3, Element(l), "Insert"));
+        return 0;
+    });
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int ListRemoveAt(nint L) => ListCall(L, "RemoveAt", static (l, L) =>
+    {
+        l.RemoveAt(Conv.ToInt32(L, 2, "RemoveAt"));
+        return 0;
+    });
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int ListRemove(nint L) => ListCall(L, "Remove", static (l, L) =>
+    {
+        l.Remove(LuaState.Of(L).ToHost(L, 2, Element(l), "Remove"));
+        return 0;
+    });
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int ListClear(nint L) => ListCall(L, "Clear", static (l, L) =>
+    {
+        l.Clear();
+        return 0;
+    });
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int ListContains(nint L) => ListCall(L, "Contains", static (l, L) =>
+    {
+        Conv.Push(L, l.Contains(LuaState.Of(L).ToHost(L, 2, Element(l), "Contains")));
+        return 1;
+    });
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int ListIndexOf(nint L) => ListCall(L, "IndexOf", static (l, L) =>
+    {
+        Conv.Push(L, l.IndexOf(LuaState.Of(L).ToHost(L, 2, Element(l), "IndexOf")));
+        return 1;
+    });
+}

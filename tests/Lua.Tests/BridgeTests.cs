@@ -1,0 +1,195 @@
+using HLib.Lua.Tests.Fixtures;
+
+namespace HLib.Lua.Tests;
+
+public sealed class BridgeTests : IDisposable
+{
+    readonly LuaState lua = new();
+
+    public void Dispose() => lua.Dispose();
+
+    object? Eval(string expression) => lua.DoString("return " + expression)[0];
+
+    [Theory]
+    [InlineData("HLib.Lua.Tests.Fixtures.Calc.Max(2, 7.5)", 7.5)]
+    [InlineData("HLib.Lua.Tests.Fixtures.Calc.Add(1)", 11L)]
+    [InlineData("HLib.Lua.Tests.Fixtures.Calc.Add(1, 2)", 3L)]
+    [InlineData("HLib.Lua.Tests.Fixtures.Calc.Overload(1)", "int")]
+    [InlineData("HLib.Lua.Tests.Fixtures.Calc.Overload(1.5)", "double")]
+    [InlineData("HLib.Lua.Tests.Fixtures.Calc.Overload('x')", "string")]
+    [InlineData("HLib.Lua.Tests.Fixtures.Calc.Overload(1, 2)", "two")]
+    [InlineData("HLib.Lua.Tests.Fixtures.Calc.Big(9007199254740993)", 9007199254740993L)]
+    [InlineData("HLib.Lua.Tests.Fixtures.Calc.Reverse('a\\0b')", "b\0a")]
+    [InlineData("HLib.Lua.Tests.Fixtures.Calc.Sum(1, 2, 3)", 6L)]
+    [InlineData("HLib.Lua.Tests.Fixtures.Calc.Sum()", 0L)]
+    [InlineData("HLib.Lua.Tests.Fixtures.Calc.Count({'a', 'b'})", 2L)]
+    [InlineData("HLib.Lua.Tests.Fixtures.Calc.Apply(function(x) return x * 3 end, 4)", 12L)]
+    [InlineData("HLib.Lua.Tests.Fixtures.Calc.OfMode(HLib.Lua.Tests.Fixtures.Mode.Auto)", 2L)]
+    [InlineData("HLib.Lua.Tests.Fixtures.Calc.OfMode('On')", 1L)]
+    [InlineData("HLib.Lua.Tests.Fixtures.Calc.ModeOf(2) == HLib.Lua.Tests.Fixtures.Mode.Auto", true)]
+    [InlineData("select(2, HLib.Lua.Tests.Fixtures.Calc.TryHalf(8))", 4L)]
+    [InlineData("HLib.Lua.Tests.Fixtures.Calc.Squares(4)[3]", 9L)]
+    [InlineData("HLib.Lua.Tests.Fixtures.Calc.Squares(4).Length", 4L)]
+    public void ScriptsCallHostMembersByTheConventions(string expression, object expected) =>
+        Assert.Equal(expected, Eval(expression));
+
+    [Fact]
+    public void ObjectsAreConstructedCalledAndKeepOneLuaValue()
+    {
+        object?[] r = lua.DoString("""
+            local C = HLib.Lua.Tests.Fixtures.Counter
+            local c = C(5)
+            c.Step = 2
+            c:Next()
+            return c.Value, c:Next(), rawequal(c, c.Self), c.Step
+            """);
+        Assert.Equal([7L, 9L, true, 2L], r);
+    }
+
+    [Fact]
+    public void EventsTakeFunctionsAndLetThemGoAgain()
+    {
+        object?[] r = lua.DoString("""
+            local c = HLib.Lua.Tests.Fixtures.Counter(1)
+            local seen = {}
+            local function f(v) seen[#seen + 1] = v end
+            c.Changed:Add(f)
+            c:Fire()
+            c.Changed:Remove(f)
+            c:Fire()
+            return #seen, seen[1]
+            """);
+        Assert.Equal([1L, 1L], r);
+    }
+
+    [Fact]
+    public void EngineStructsLiveInsideTheirLuaValues()
+    {
+        object?[] r = lua.DoString("""
+            local a = Engine.Vector3(1, 2, 3)
+            local b = a + Engine.Vector3(1, 1, 1)
+            a.X = 10
+            return b.X, b.Y, a.X, (b * 2).Z, Engine.Vector3.Distance(Engine.Vector3(0, 0, 0), Engine.Vector3(3, 4, 0))
+            """);
+        Assert.Equal([2.0, 3.0, 10.0, 8.0, 5.0], r);
+    }
+
+    [Theory]
+    [InlineData("HLib.Lua.Tests.Fixtures.Calc.Add()", "bad argument #1 to 'Calc.Add' (number expected, got no value)")]
+    [InlineData("HLib.Lua.Tests.Fixtures.Calc.Add('x')", "bad argument #1 to 'Calc.Add' (number expected, got string)")]
+    [InlineData("HLib.Lua.Tests.Fixtures.Calc.Add(1.5)", "bad argument #1 to 'Calc.Add' (number has no integer representation)")]
+    [InlineData("HLib.Lua.Tests.Fixtures.Counter().Next()", "Counter.Next: bad self")]
+    [InlineData("HLib.Lua.Tests.Fixtures.Counter(1).Missing", "'HLib.Lua.Tests.Fixtures.Counter' has no member 'Missing'")]
+    [InlineData("HLib.Lua.Tests.Fixtures.Calc.Fail()", "Calc.Fail: InvalidOperationException: nope")]
+    [InlineData("HLib.Lua.Tests.Fixtures.Calc.Overload(true)", "Calc.Overload: no signature takes (boolean)")]
+    public void MisuseIsALuaErrorThatNamesTheMemberAtTheScriptsLine(string call, string message)
+    {
+        object?[] r = lua.DoString($"local ok, e = pcall(function()\n  return {call}\nend)\nreturn ok, e");
+        Assert.Equal(false, r[0]);
+        string text = Assert.IsType<string>(r[1]);
+        Assert.StartsWith("chunk:2:", text);
+        Assert.Contains(message, text);
+    }
+
+    [Fact]
+    public void AnErrorThroughAHostFrameRunsItsFinallyAndReachesTheScript()
+    {
+        Guarded.FinallyRuns = 0;
+        object?[] r = lua.DoString("""
+            local ok, e = pcall(HLib.Lua.Tests.Fixtures.Guarded.WithFinally, function() error('inner') end)
+            return ok, e
+            """);
+        Assert.Equal(1, Guarded.FinallyRuns);
+        Assert.Equal(false, r[0]);
+        Assert.Contains("inner", (string)r[1]!);
+    }
+
+    [Fact]
+    public void EndlessRecursionThroughTheHostIsAnError()
+    {
+        Guarded.FinallyRuns = 0;
+        object?[] r = lua.DoString("""
+            local G = HLib.Lua.Tests.Fixtures.Guarded
+            local function down() G.WithFinally(down) end
+            return pcall(down)
+            """);
+        Assert.Equal(false, r[0]);
+        Assert.True(Guarded.FinallyRuns > 10);
+        Assert.Equal(3L, lua.DoString("return 1 + 2")[0]);
+    }
+
+    [Fact]
+    public void ErrorsReachTheHostAsLuaExceptions()
+    {
+        var e = Assert.Throws<LuaException>(() => lua.DoString("local x = nil\nreturn x.y", "broken"));
+        Assert.StartsWith("broken:2:", e.Message);
+        Assert.Contains("stack traceback", e.LuaTraceback);
+        Assert.Throws<LuaException>(() => lua.DoString("this is not lua"));
+    }
+
+    [Fact]
+    public void GlobalFunctionsBecomeDelegatesAndStayCallable()
+    {
+        lua.DoString("function Triple(x) return x * 3 end\nT = { Inner = { F = function(x) return x + 1 end } }");
+        Func<int, int> f = lua.Get<Func<int, int>>("Triple")!;
+        Assert.Equal(21, f(7));
+        Assert.Equal(8, lua.GetInPath<Func<int, int>>("T.Inner.F")!(7));
+        Assert.Null(lua.Get<Func<int, int>>("Unset"));
+    }
+
+    [Fact]
+    public void LoadersAreAskedInOrderAndMayRenameTheChunk()
+    {
+        var asked = new List<string>();
+        lua.AddLoader((ref string name) =>
+        {
+            asked.Add("first:" + name);
+            return null;
+        });
+        lua.AddLoader((ref string name) =>
+        {
+            asked.Add("second:" + name);
+            if (name == "none")
+            {
+                return [];
+            }
+
+            string source = name == "broken" ? "return (" : "return { name = ... }";
+            name += ".lua";
+            return System.Text.Encoding.UTF8.GetBytes(source);
+        });
+        object?[] r = lua.DoString("local m = require('mod'); return m.name, package.loaded['mod'] == m");
+        Assert.Equal(["mod", true], r);
+        Assert.Equal(["first:mod", "second:mod"], asked);
+        var e = Assert.Throws<LuaException>(() => lua.DoString("require('broken')"));
+        Assert.Contains("broken.lua", e.Message);
+        Assert.Throws<LuaException>(() => lua.DoString("require('none')"));
+    }
+
+    [Fact]
+    public void ARoutineRunsAFunctionAsACoroutine()
+    {
+        lua.DoString("function Steps() coroutine.yield(1) coroutine.yield() return 5 end");
+        var routine = new LuaRoutine(lua.Get<LuaFunction>("Steps")!);
+        Assert.True(routine.MoveNext());
+        Assert.Equal(1L, routine.Current);
+        Assert.True(routine.MoveNext());
+        Assert.Null(routine.Current);
+        Assert.False(routine.MoveNext());
+
+        lua.DoString("function Bad() coroutine.yield() error('in routine') end");
+        var bad = new LuaRoutine(lua.Get<LuaFunction>("Bad")!);
+        Assert.True(bad.MoveNext());
+        Assert.Contains("in routine", Assert.Throws<LuaException>(() => bad.MoveNext()).Message);
+    }
+
+    [Fact]
+    public void HostObjectsAreLetGoWhenLuaCollectsThem()
+    {
+        int before = lua.HeldObjectCount;
+        lua.DoString("for i = 1, 100 do local c = HLib.Lua.Tests.Fixtures.Counter(i) end");
+        Assert.True(lua.HeldObjectCount >= before + 100);
+        lua.FullCollect();
+        Assert.Equal(before, lua.HeldObjectCount);
+    }
+}

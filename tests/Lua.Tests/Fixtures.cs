@@ -1,0 +1,87 @@
+namespace HLib.Lua.Tests.Fixtures;
+
+public enum Mode
+{
+    Off,
+    On,
+    Auto,
+}
+
+public static class Calc
+{
+    public static double Max(double a, double b) => a > b ? a : b;
+
+    public static int Add(int a, int b = 10) => a + b;
+
+    public static string Echo(string s) => s;
+
+    public static string Overload(int x) => "int";
+
+    public static string Overload(double x) => "double";
+
+    public static string Overload(string s) => "string";
+
+    public static string Overload(int a, int b) => "two";
+
+    public static bool TryHalf(int n, out int half)
+    {
+        half = n / 2;
+        return n % 2 == 0;
+    }
+
+    public static byte[] Reverse(byte[] b) => b.Reverse().ToArray();
+
+    public static long Big(long x) => x;
+
+    public static void Fail() => throw new InvalidOperationException("nope");
+
+    public static int Apply(Func<int, int> f, int x) => f(x);
+
+    public static int Sum(params int[] xs) => xs.Sum();
+
+    public static int Count(List<string> xs) => xs.Count;
+
+    public static int[] Squares(int n) => Enumerable.Range(0, n).Select(i => i * i).ToArray();
+
+    public static int OfMode(Mode m) => (int)m;
+
+    public static Mode ModeOf(int i) => (Mode)i;
+}
+
+public class Counter
+{
+    public int Value;
+
+    public Counter()
+    {
+    }
+
+    public Counter(int start) => Value = start;
+
+    public int Step { get; set; } = 1;
+
+    public Counter Self => this;
+
+    public event Action<int>? Changed;
+
+    public int Next() => Value += Step;
+
+    public void Fire() => Changed?.Invoke(Value);
+}
+
+public static class Guarded
+{
+    public static int FinallyRuns;
+
+    public static void WithFinally(Action a)
+    {
+        try
+        {
+            a();
+        }
+        finally
+        {
+            FinallyRuns++;
+        }
+    }
+}
