@@ -1,15 +1,16 @@
 namespace Engine;
 
 /// <summary>
-/// Routes pointer and key input to the UI. The most recently enabled event system is the current one; the input
-/// modules on its object register with it, and the first enabled one processes the input.
+/// Routes pointer and key input to the UI. The first enabled event system is the current one, and a later one waits
+/// until it goes; the input modules on an event system's object register with it, and the first enabled one processes the input.
 /// </summary>
 public sealed class EventSystem : Component
 {
+    static readonly List<EventSystem> enabledSystems = new(1);
     readonly List<InputModule> modules = new(1);
 
     /// <summary>The event system that processes input, or null when none is enabled.</summary>
-    public static EventSystem? Current { get; private set; }
+    public static EventSystem? Current => enabledSystems.Count > 0 ? enabledSystems[0] : null;
 
     /// <summary>The input module that processes input for this event system, or null while it has none.</summary>
     public InputModule? CurrentInputModule => modules.Count > 0 ? modules[0] : null;
@@ -32,7 +33,7 @@ public sealed class EventSystem : Component
 
     protected internal override void OnEnable()
     {
-        Current = this;
+        enabledSystems.Add(this);
         var found = new List<InputModule>();
         SceneObject.GetComponents(found);
         foreach (InputModule m in found)
@@ -47,9 +48,6 @@ public sealed class EventSystem : Component
     protected internal override void OnDisable()
     {
         modules.Clear();
-        if (Current == this)
-        {
-            Current = null;
-        }
+        enabledSystems.Remove(this);
     }
 }
