@@ -61,7 +61,8 @@ public sealed class GameMainTests : IDisposable
         Assert.Contains("config", IResources.m_LoadPackage);
 
         using var output = new StdOut();
-        main.QuiteGame();
+        Assert.Equal(true, Lua("GlobalPlayerSetting.instance.CurrLanguage == 2 and HLib.GameMain.Instance.ReLoginType == 0"));
+        CAppFacade.Instance.LuaMgr!.DoString("HLib.GameMain.Instance:QuiteGame()");
         host.RunFrame();
         Assert.True(host.HasQuit);
         Assert.True(entry.IsNull());

@@ -78,6 +78,27 @@ public class CUiManager : CManager
         m_AllUIs.Clear();
     }
 
+    /// <summary>
+    /// Destroys the window registered under the name (at once while the Lua side is being released, else at the end of
+    /// the frame) and forgets the name; an unknown name does nothing.
+    /// </summary>
+    public void DestroyWnd(string _wndName)
+    {
+        if (!m_AllUIs.Remove(_wndName, out SceneObject? wnd) || EngineObject.IsNull(wnd))
+        {
+            return;
+        }
+
+        if (m_OnRelease)
+        {
+            EngineObject.DestroyImmediate(wnd);
+        }
+        else
+        {
+            EngineObject.Destroy(wnd);
+        }
+    }
+
     public void UIOnAwake(string _wndName, SceneObject _wnd) => m_UIAwakeFunctor?.Invoke(_wndName, _wnd);
 
     public void UIOnStart(string _wndName) => m_UIStartFunctor?.Invoke(_wndName);
@@ -89,9 +110,6 @@ public class CUiManager : CManager
     public void SendDelayCommand(string _command, string _arg) => m_SendDelayCommandFunctor?.Invoke(_command, _arg);
 
     public void OnAppQuit() => m_AppQuitFunctor?.Invoke();
-
-    /// <summary>True between the release of the Lua side and its next start; windows are then destroyed at once.</summary>
-    internal bool IsReleasing => m_OnRelease;
 
     protected override void OnApplicationQuit()
     {
