@@ -12,6 +12,9 @@ public sealed class CooperativeTask
     internal readonly Stack<IEnumerator> stack = new(2);
     internal object? waitingFor;
 
+    /// <summary>The frame in which the task last joined the update queue; it resumes in a later frame.</summary>
+    internal int queuedFrame = -1;
+
     internal CooperativeTask(Component? owner, IEnumerator routine)
     {
         Owner = owner;

@@ -409,10 +409,14 @@ public sealed class SceneObject : EngineObject
             Transform.GetChild(i).SceneObject.DestroyNow();
         }
 
-        for (int i = components.Count - 1; i >= 0; i--)
+        // Components end in the order they were added, the transform last: a component that set up the ones
+        // added after it (an entry component and its managers) still finds them alive when it tears down.
+        for (int i = 1; i < components.Count; i++)
         {
             World.DestroyComponent(components[i], detach: false);
         }
+
+        World.DestroyComponent(Transform, detach: false);
 
         Transform.DetachFromParent();
         scene?.RemoveRoot(this);

@@ -121,7 +121,8 @@ internal static class TaskScheduler
                 continue;
             }
 
-            if (IsWaiting(t))
+            // A task that yielded earlier in this frame (it was started or woken during the frame) waits for the next one.
+            if (IsWaiting(t) || (queue == TaskQueue.Update && t.queuedFrame == Time.FrameCount))
             {
                 Queue(t, queue);
                 continue;
@@ -229,7 +230,10 @@ internal static class TaskScheduler
         {
             case TaskQueue.FixedStep: fixedNext.Add(t); break;
             case TaskQueue.EndOfFrame: endNext.Add(t); break;
-            default: updateNext.Add(t); break;
+            default:
+                t.queuedFrame = Time.FrameCount;
+                updateNext.Add(t);
+                break;
         }
     }
 

@@ -1,0 +1,129 @@
+using Engine;
+
+namespace HLib;
+
+/// <summary>
+/// The window registry and the UI side of the Lua contract: it binds the scripts' UI functions at start-up, closes
+/// every window when the Lua side is released, and tells the scripts about quit, pause and focus.
+/// </summary>
+public class CUiManager : CManager
+{
+    public delegate void UIOnAwakeDelegate(string _wndName, SceneObject _wnd);
+
+    public delegate void UIOnStartDelegate(string _wndName);
+
+    public delegate void UIOnDestroyDelegate(string _wndName, int _identity);
+
+    public delegate void UICloseAllDelegate();
+
+    public delegate void SendCommandDelegate(string _command);
+
+    public delegate void SendDelayCommandDelegate(string _command, string _arg);
+
+    public delegate void AppQuitDelegate();
+
+    public delegate void AppPauseDelegate(bool _paused);
+
+    public delegate void AppFocusDelegate(bool _focused);
+
+    readonly Dictionary<string, SceneObject?> m_AllUIs = new();
+    bool m_OnRelease;
+    UIOnAwakeDelegate? m_UIAwakeFunctor;
+    UIOnStartDelegate? m_UIStartFunctor;
+    UIOnDestroyDelegate? m_UIDestroyFunctor;
+    UICloseAllDelegate? m_UICloseAllFunctor;
+    SendCommandDelegate? m_SendCommandFunctor;
+    SendDelayCommandDelegate? m_SendDelayCommandFunctor;
+    AppQuitDelegate? m_AppQuitFunctor;
+    AppPauseDelegate? m_AppPauseFunctor;
+    AppFocusDelegate? m_AppFocusFunctor;
+
+    /// <summary>Binds the scripts' UI functions; an unset global leaves its binding empty.</summary>
+    public void InitLua()
+    {
+        m_OnRelease = false;
+        CLuaManager? lua = LuaManager;
+        m_UIAwakeFunctor = lua?.Get<UIOnAwakeDelegate>("UIOnAwake");
+        m_UIStartFunctor = lua?.Get<UIOnStartDelegate>("UIOnStart");
+        m_UIDestroyFunctor = lua?.Get<UIOnDestroyDelegate>("UIOnDestroy");
+        m_SendCommandFunctor = lua?.Get<SendCommandDelegate>("FacadeSendCommand");
+        m_SendDelayCommandFunctor = lua?.Get<SendDelayCommandDelegate>("FacadeSendDelayCommand");
+        m_UICloseAllFunctor = lua?.Get<UICloseAllDelegate>("UICloseAll");
+        m_AppQuitFunctor = lua?.Get<AppQuitDelegate>("OnAppQuit");
+        m_AppPauseFunctor = lua?.Get<AppPauseDelegate>("OnApplicationPause");
+        m_AppFocusFunctor = lua?.Get<AppFocusDelegate>("OnApplicationFocus");
+    }
+
+    /// <summary>
+    /// Drops the bindings and empties the registry. The scripts' "UICloseAll" runs once on the way; windows destroyed
+    /// from then on go at once and their destruction reaches no Lua function.
+    /// </summary>
+    public void ReleaseLua()
+    {
+        m_OnRelease = true;
+        m_UIAwakeFunctor = null;
+        m_UIStartFunctor = null;
+        m_UIDestroyFunctor = null;
+        m_SendCommandFunctor = null;
+        m_SendDelayCommandFunctor = null;
+        if (m_UICloseAllFunctor is { } closeAll)
+        {
+            closeAll();
+            m_UICloseAllFunctor = null;
+        }
+
+        m_AppQuitFunctor = null;
+        m_AppPauseFunctor = null;
+        m_AppFocusFunctor = null;
+        m_AllUIs.Clear();
+    }
+
+    /// <summary>
+    /// Destroys the window registered under the name (at once while the Lua side is being released, else at the end of
+    /// the frame) and forgets the name; an unknown name does nothing.
+    /// </summary>
+    public void DestroyWnd(string _wndName)
+    {
+        if (!m_AllUIs.Remove(_wndName, out SceneObject? wnd) || EngineObject.IsNull(wnd))
+        {
+            return;
+        }
+
+        if (m_OnRelease)
+        {
+            EngineObject.DestroyImmediate(wnd);
+        }
+        else
+        {
+            EngineObject.Destroy(wnd);
+        }
+    }
+
+    public void UIOnAwake(string _wndName, SceneObject _wnd) => m_UIAwakeFunctor?.Invoke(_wndName, _wnd);
+
+    public void UIOnStart(string _wndName) => m_UIStartFunctor?.Invoke(_wndName);
+
+    public void UIOnDestroy(string _wndName, int _identity) => m_UIDestroyFunctor?.Invoke(_wndName, _identity);
+
+    public void SendCommand(string _command) => m_SendCommandFunctor?.Invoke(_command);
+
+    public void SendDelayCommand(string _command, string _arg) => m_SendDelayCommandFunctor?.Invoke(_command, _arg);
+
+    public void OnAppQuit() => m_AppQuitFunctor?.Invoke();
+
+    protected override void OnApplicationQuit()
+    {
+        SendCommand("ApplicationQuit");
+        OnAppQuit();
+    }
+
+    protected override void OnApplicationPause(bool paused) => m_AppPauseFunctor?.Invoke(paused);
+
+    protected override void OnApplicationFocus(bool focused) => m_AppFocusFunctor?.Invoke(focused);
+
+    protected override void OnDestroy()
+    {
+        ReleaseLua();
+        CLog.Log(ELogType.eLT_App, "CUiManager was destroyed");
+    }
+}

@@ -1,0 +1,38 @@
+using Engine;
+
+namespace HLib;
+
+/// <summary>Steps that both entry components take on their way to the Lua start.</summary>
+internal static class EntrySequence
+{
+    const string AudioTemplate = "audio/prefab/AudioMgr";
+
+    /// <summary>Waits, checking once a frame, until a current event system has a current input module.</summary>
+    internal static WaitUntil WaitForInputModule() => new(static () => EventSystem.Current?.CurrentInputModule is not null);
+
+    /// <summary>Loads and instantiates the audio manager's template; when it loaded, the manager's object is destroyed at once on quit.</summary>
+    internal static void StartAudioManager()
+    {
+        SceneObject? template = IResources.LoadTemplate(AudioTemplate);
+        if (template is null)
+        {
+            return;
+        }
+
+        SceneObject.Instantiate(template);
+        Application.Quitting += DestroyAudioManager;
+    }
+
+    /// <summary>Touches count as one pointer; the engine's input has no multi-touch switch yet, so there is nothing to turn off.</summary>
+    internal static void SwitchOffMultiTouch()
+    {
+    }
+
+    static void DestroyAudioManager()
+    {
+        if (!EngineObject.IsNull(AudioMgr.ms_Mgr))
+        {
+            EngineObject.DestroyImmediate(AudioMgr.ms_Mgr!.SceneObject);
+        }
+    }
+}

@@ -1,0 +1,117 @@
+using Engine;
+
+namespace HLib.Framework.Tests;
+
+public sealed class ManagerFrameworkTests : IDisposable
+{
+    static readonly List<string> ticks = new();
+    readonly EngineHost host = new(new ManualClock());
+
+    public ManagerFrameworkTests() => ticks.Clear();
+
+    public void Dispose() => EngineHost.ResetWorld();
+
+    class Recording : CManager
+    {
+        public override void TickUpdate() => ticks.Add(GetType().Name);
+
+        public override void TickLateUpdate() => ticks.Add("late " + GetType().Name);
+    }
+
+    sealed class First : Recording;
+
+    sealed class Second : Recording;
+
+    sealed class Failing : CManager
+    {
+        public override void TickUpdate() => throw new InvalidOperationException("tick failed");
+    }
+
+    sealed class Third : Recording;
+
+    sealed class CountedCommand : CControllerCommand
+    {
+        internal static readonly List<(CountedCommand Command, IMessage Message)> Runs = new();
+
+        public override void Execute(IMessage message) => Runs.Add((this, message));
+    }
+
+    [Fact]
+    public void TheFacadeRegistersItsManagersInOrderAndTicksEveryManagerInRegistrationOrder()
+    {
+        SceneObject entry = TestWorld.BootFacade();
+        string[] managers = Enumerable.Range(0, entry.ComponentCount)
+            .Select(entry.GetComponentAt).OfType<CManager>().Select(m => m.GetType().Name).ToArray();
+        Assert.Equal(["CLogManager", "CTaskManager", "CLuaManager", "CNetDllManager", "CUiManager", "CProxyManager"], managers);
+        Assert.Same(CAppFacade.Instance.LuaMgr, CAppFacade.Instance.GetManager<CLuaManager>("CLuaManager"));
+
+        CAppFacade facade = CAppFacade.Instance;
+        facade.AddManager<First>("First");
+        facade.AddManager<Second>("Second");
+        facade.TickUpdate();
+        facade.TickLateUpdate();
+        Assert.Equal(["First", "Second", "late First", "late Second"], ticks);
+
+        ticks.Clear();
+        facade.AddManager<Failing>("Failing");
+        facade.AddManager<Third>("Third");
+        Assert.Throws<InvalidOperationException>(facade.TickUpdate);
+        Assert.Equal(["First", "Second"], ticks);
+    }
+
+    [Fact]
+    public void ATakenNameKeepsItsFirstManager()
+    {
+        SceneObject entry = TestWorld.BootFacade();
+        CAppFacade facade = CAppFacade.Instance;
+        int components = entry.ComponentCount;
+
+        First? first = facade.AddManager<First>("Shared");
+        Assert.Same(first, facade.AddManager<First>("Shared"));
+        Assert.Null(facade.AddManager<Second>("Shared"));
+        facade.AddManager("Shared", new SceneObject("other").AddComponent<Second>());
+        Assert.Same(first, facade.GetManager<First>("Shared"));
+        Assert.Null(facade.GetManager<Second>("Shared"));
+        Assert.Equal(components + 1, entry.ComponentCount);
+
+        facade.RemoveManager("Shared");
+        facade.RemoveManager("Shared");
+        Assert.Null(facade.GetManager<First>("Shared"));
+        host.RunFrame();
+        Assert.True(first.IsNull());
+    }
+
+    [Fact]
+    public void EachMessageToARegisteredCommandRunsANewCommandAndAnUnknownNameDoesNothing()
+    {
+        CountedCommand.Runs.Clear();
+        CAppFacade facade = CAppFacade.Instance;
+        facade.RegisterMultiCommand(typeof(CountedCommand), "Open", "Close");
+
+        facade.SendMessageCommand("Open", 1);
+        facade.SendMessageCommand("Open", 2);
+        facade.SendMessageCommand("Nobody", 3);
+        facade.UnregisterMultiCommand("Open", "Close");
+        facade.SendMessageCommand("Open", 4);
+
+        Assert.Equal([1, 2], CountedCommand.Runs.Select(r => r.Message.Body));
+        Assert.NotSame(CountedCommand.Runs[0].Command, CountedCommand.Runs[1].Command);
+        Assert.False(facade.HasCommand("Close"));
+    }
+
+    [Theory]
+    [InlineData(null, null, "Notification Name: n\nBody:null\nType:null")]
+    [InlineData(7, null, "Notification Name: n\nBody:7\nType:null")]
+    [InlineData("b", "t", "Notification Name: n\nBody:b\nType:t")]
+    public void AMessagePrintsItsNameBodyAndType(object? body, string? type, string expected) =>
+        Assert.Equal(expected, new CMessage("n", body, type).ToString());
+
+    [Fact]
+    public void ADestroyedObjectIsNullThoughTheReferenceIsNot()
+    {
+        var o = new SceneObject("gone");
+        EngineObject.DestroyImmediate(o);
+        Assert.True(o.IsNull());
+        Assert.False(new SceneObject("here").IsNull());
+    }
+}

@@ -1,0 +1,128 @@
+using Engine;
+
+namespace HLib.Framework.Tests;
+
+public sealed class PlayerSettingsTests : IDisposable
+{
+    static readonly string FilePath = TestWorld.MobilePack + "game.info";
+    readonly EngineHost host = new(new ManualClock());
+
+    public PlayerSettingsTests()
+    {
+        Directory.CreateDirectory(TestWorld.MobilePack);
+        File.Delete(FilePath);
+        if (Directory.Exists(FilePath + ".partial"))
+        {
+            Directory.Delete(FilePath + ".partial");
+        }
+    }
+
+    public void Dispose() => EngineHost.ResetWorld();
+
+    static GlobalPlayerSetting StartStore(params string[] lines)
+    {
+        if (lines.Length > 0)
+        {
+            File.WriteAllText(FilePath, string.Join("\n", lines) + "\n");
+        }
+
+        return new SceneObject("settings").AddComponent<GlobalPlayerSetting>();
+    }
+
+    [Fact]
+    public void TheFileReadsByItsGrammarAndSavesBackLineForLine()
+    {
+        GlobalPlayerSetting store = StartStore("loose=1", "[Global]", "SETTING_LANGUAGE=2", "url=a=b", "no record", "[u1]", "k=old", "k=new", "[Global]", "more=x");
+
+        Assert.Equal(2, store.CurrLanguage);
+        Assert.Equal("1", store.AppSetData!.GetPrefSet("", "loose"));
+        Assert.Equal("a=b", store.GetData("url"));
+        Assert.Equal("new", store.GetData("k", "", "u1"));
+        Assert.Equal("x", store.GetData("more"));
+
+        store.SaveData();
+        Assert.Equal(["loose=1", "[Global]", "SETTING_LANGUAGE=2", "url=a=b", "more=x", "[u1]", "k=new"], File.ReadAllLines(FilePath));
+    }
+
+    [Fact]
+    public void ReadsAndWritesWorkOnMemoryByUserSection()
+    {
+        GlobalPlayerSetting store = StartStore("[Global]", "empty=", "n=12x");
+        store.SetData("a", "1", "u2");
+        store.SetInt("b", 2, "u2");
+
+        Assert.Equal("dflt", store.GetData("empty", "dflt"));
+        Assert.Equal(5, store.GetInt("n", 5));
+        Assert.True(store.HasKey("n"));
+        Assert.False(store.HasKey("n", "u2"));
+        Assert.Equal(2, store.GetInt("b", 0, "u2"));
+        Assert.Equal(["Global", "u2"], store.AppSetData!.SetList.Select(s => s.UserName));
+        Assert.Equal(["a", "b"], store.AppSetData.SetList[1].PrefList.Select(r => r.strKey));
+        Assert.DoesNotContain("u2", File.ReadAllText(FilePath));
+    }
+
+    [Fact]
+    public void AFailedSaveLeavesTheOldFileWhole()
+    {
+        GlobalPlayerSetting store = StartStore("[Global]", "kept=1");
+        store.SetData("kept", "2");
+        Directory.CreateDirectory(FilePath + ".partial");
+
+        Assert.ThrowsAny<Exception>(store.SaveData);
+        Assert.Equal(["[Global]", "kept=1"], File.ReadAllLines(FilePath));
+    }
+
+    [Fact]
+    public void AReplacementThatFailsMidwayLeavesTheOldFileAndNoPendingFile()
+    {
+        string path = TestWorld.Root + "/whole.bin";
+        File.WriteAllText(path, "old content");
+
+        Assert.Throws<InvalidOperationException>(() => WholeFile.Write(path, s =>
+        {
+            s.Write("new"u8);
+            throw new InvalidOperationException("killed midway");
+        }));
+        Assert.Equal("old content", File.ReadAllText(path));
+        Assert.False(File.Exists(WholeFile.PendingPath(path)));
+
+        WholeFile.WriteBytes(path, "new content"u8.ToArray());
+        Assert.Equal("new content", File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void RecordsThatWouldReadBackAsOtherRecordsStayInMemoryButOutOfTheFile()
+    {
+        GlobalPlayerSetting store = StartStore("[Global]", "ok=1");
+        store.SetData("two\nlines", "v");
+        store.SetData("k", "v\r[Global]");
+        store.SetData("a=b", "v");
+        store.SetData("[k", "v]");
+        store.SetData("fine", "v", "user\n[Global]");
+        store.AppSetData!.AddPrefSet("orphan", "v", "");
+
+        using var log = new EngineLogRecorder();
+        store.SaveData();
+
+        Assert.Equal(["[Global]", "ok=1"], File.ReadAllLines(FilePath));
+        Assert.Equal(6, log.Errors.Count(e => e.StartsWith("mobilepack/game.info: the setting ")));
+        Assert.Equal("v", store.GetData("a=b"));
+
+        EngineHost.ResetWorld();
+        Assert.Equal(["ok"], StartStore().AppSetData!.SetList.SelectMany(s => s.PrefList).Select(r => r.strKey));
+    }
+
+    [Fact]
+    public void TheLanguageSetterSavesAtOnceAndASecondStoreDestroysItsOwnObject()
+    {
+        GlobalPlayerSetting store = StartStore();
+        Assert.Equal(-1, store.CurrLanguage);
+        store.CurrLanguage = 0;
+        Assert.Equal(["[Global]", "SETTING_LANGUAGE=0"], File.ReadAllLines(FilePath));
+
+        var second = new SceneObject("second");
+        second.AddComponent<GlobalPlayerSetting>();
+        Assert.True(second.IsNull());
+        Assert.Same(store, GlobalPlayerSetting.instance);
+    }
+}

@@ -1,0 +1,73 @@
+using System.Runtime.CompilerServices;
+using Engine;
+
+namespace HLib.Framework.Tests;
+
+/// <summary>The folders of the test run, and helpers that boot the framework on the headless engine.</summary>
+internal static class TestWorld
+{
+    /// <summary>The run's persistent data path; the framework's data path is this + "/Android/".</summary>
+    internal static string Root { get; private set; } = "";
+
+    // The framework computes its paths once per process, so the folders are fixed before any test touches them.
+    [ModuleInitializer]
+    internal static void SetUpFolders()
+    {
+        Root = Path.Combine(Path.GetTempPath(), "hlib-framework-tests-" + Environment.ProcessId);
+        Directory.CreateDirectory(Root);
+        Application.Platform = RuntimePlatform.Android;
+        Application.PersistentDataPath = Root;
+        Application.StreamingAssetsPath = Path.Combine(Root, "package");
+        Application.DataPath = Path.Combine(Root, "install");
+    }
+
+    internal static string DataPath => Root + "/Android/";
+
+    internal static string MobilePack => DataPath + "mobilepack/";
+
+    /// <summary>Makes a host object and runs the facade's set-up on it, as the entry component's start does.</summary>
+    internal static SceneObject BootFacade()
+    {
+        var host = new SceneObject("Entry");
+        CAppFacade.Instance.Initial(host, null, null);
+        return host;
+    }
+
+    /// <summary>Runs frames until the condition holds; fails after a generous number of frames.</summary>
+    internal static void RunUntil(EngineHost host, Func<bool> condition, int maxFrames = 600)
+    {
+        for (int i = 0; i < maxFrames && !condition(); i++)
+        {
+            host.RunFrame();
+        }
+
+        Assert.True(condition(), $"the condition did not hold within {maxFrames} frames");
+    }
+}
+
+/// <summary>Captures what is written to the standard output while it lives.</summary>
+internal sealed class StdOut : IDisposable
+{
+    readonly TextWriter previous = Console.Out;
+    readonly StringWriter captured = new() { NewLine = "\n" };
+
+    internal StdOut() => Console.SetOut(captured);
+
+    internal string[] Lines => captured.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+    public void Dispose() => Console.SetOut(previous);
+}
+
+/// <summary>Records the engine log's messages while it lives.</summary>
+internal sealed class EngineLogRecorder : IDisposable
+{
+    internal readonly List<(string Text, LogKind Kind)> Messages = new();
+
+    internal EngineLogRecorder() => EngineLog.MessageLogged += OnMessage;
+
+    internal IEnumerable<string> Errors => Messages.Where(m => m.Kind == LogKind.Error).Select(m => m.Text);
+
+    public void Dispose() => EngineLog.MessageLogged -= OnMessage;
+
+    void OnMessage(string text, string stackTrace, LogKind kind) => Messages.Add((text, kind));
+}
