@@ -26,6 +26,9 @@ public sealed class CompiledWriter
 
     public CompiledWriter(CompiledKind kind) => this.kind = kind;
 
+    /// <summary>Records nest at most this deep; deeper nesting is taken for a cycle.</summary>
+    public const int MaxDepth = CompiledFormat.MaxDepth;
+
     /// <summary>The types in the order of the file's type table; a reader of an in-memory copy may take them as they are.</summary>
     public IReadOnlyList<Type> Types => types;
 
