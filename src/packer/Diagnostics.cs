@@ -10,7 +10,8 @@ internal sealed class Diagnostics
 {
     readonly List<PackError> errors = new();
 
-    internal IReadOnlyList<PackError> Errors => errors;
+    /// <summary>The faults by file and line; faults on one line keep the order they were found in.</summary>
+    internal IReadOnlyList<PackError> Errors => errors.OrderBy(e => e.File, StringComparer.Ordinal).ThenBy(e => e.Line).ToList();
 
     internal int Count => errors.Count;
 

@@ -17,7 +17,7 @@ public sealed class PackResult
         Files = files;
     }
 
-    /// <summary>Every fault of the input, in file order; a pack with any writes nothing.</summary>
+    /// <summary>Every fault of the input, by file and line; a pack with any writes nothing.</summary>
     public IReadOnlyList<PackError> Errors { get; }
 
     public bool Succeeded => Errors.Count == 0;

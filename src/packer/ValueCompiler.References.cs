@@ -55,9 +55,9 @@ internal sealed partial class ValueCompiler
                     : $"the template '{path}' has no {type.Name} on its root object",
             AssetKind.Data when type.IsAssignableFrom(asset.DataType) => null,
             AssetKind.Image when typeof(Asset).IsAssignableFrom(type) && MadeFrom(type, Path.GetExtension(path)) => null,
-            AssetKind.Template => $"'{path}' is a template, but the field holds a {type.Name}",
-            AssetKind.Data => $"'{path}' is a {asset.DataType!.Name}, but the field holds a {type.Name}",
-            _ => $"'{path}' is an image, but a {type.Name} is not made from '{Path.GetExtension(path)}' files",
+            AssetKind.Template => $"'{path}' is a template, but the field holds {Words.A(type.Name)}",
+            AssetKind.Data => $"'{path}' is {Words.A(asset.DataType!.Name)}, but the field holds {Words.A(type.Name)}",
+            _ => $"'{path}' is an image, but {Words.A(type.Name)} is not made from '{Path.GetExtension(path)}' files",
         };
         if (problem is not null)
         {
@@ -94,7 +94,7 @@ internal sealed partial class ValueCompiler
 
         if (typeof(Asset).IsAssignableFrom(type))
         {
-            Fault(node, $"{where}: a {type.Name} is an asset; name it by its asset path, starting with 'assets/'.");
+            Fault(node, $"{where}: {Words.A(type.Name)} is an asset; name it by its asset path, starting with 'assets/'.");
             return;
         }
 
@@ -110,8 +110,8 @@ internal sealed partial class ValueCompiler
 
             if (!type.IsAssignableFrom(named))
             {
-                string fix = type == typeof(SceneObject) ? $"leave out ':{componentName}' to point at the object" : $"name a {type.Name}";
-                Fault(node, $"{where}: the field holds a {type.Name}, not a {named.Name}; {fix}.");
+                string fix = type == typeof(SceneObject) ? $"leave out ':{componentName}' to point at the object" : $"name {Words.A(type.Name)}";
+                Fault(node, $"{where}: the field holds {Words.A(type.Name)}, not {Words.A(named.Name)}; {fix}.");
                 return;
             }
 

@@ -28,7 +28,7 @@ internal sealed partial class ValueCompiler(SourceFile file, Diagnostics diag, C
                 }
                 else if (table.Unsupported.TryGetValue(key, out Type? t))
                 {
-                    diag.At(file, keyNode, $"{type.Name}'s field '{key}' is a {t.Name}, which authored content can't hold.");
+                    diag.At(file, keyNode, $"{type.Name}'s field '{key}' is {Words.A(t.Name)}, which authored content can't hold.");
                 }
                 else
                 {
@@ -124,7 +124,7 @@ internal sealed partial class ValueCompiler(SourceFile file, Diagnostics diag, C
                 }
                 else
                 {
-                    Fault(node, $"{where}: a {shape.Type.Name} is a map of its fields, not {YamlSource.Describe(node)}.");
+                    Fault(node, $"{where}: {Words.A(shape.Type.Name)} is a map of its fields, not {YamlSource.Describe(node)}.");
                 }
 
                 break;
@@ -132,7 +132,7 @@ internal sealed partial class ValueCompiler(SourceFile file, Diagnostics diag, C
                 Reference(shape.Type, node, where);
                 break;
             default:
-                Fault(node, $"{where}: a {shape.Type.Name} can't be authored.");
+                Fault(node, $"{where}: {Words.A(shape.Type.Name)} can't be authored.");
                 break;
         }
     }
@@ -180,7 +180,7 @@ internal sealed partial class ValueCompiler(SourceFile file, Diagnostics diag, C
             return;
         }
 
-        Fault(node, $"{where}: {YamlSource.Describe(node)} is not a whole number from {min} to {max}, which a {type.Name} holds.");
+        Fault(node, $"{where}: {YamlSource.Describe(node)} is not a whole number from {min} to {max}, which {Words.A(Words.Keyword(type))} holds.");
     }
 
     static (Int128 Min, Int128 Max) Range(Type t) => Type.GetTypeCode(t) switch
@@ -223,7 +223,7 @@ internal sealed partial class ValueCompiler(SourceFile file, Diagnostics diag, C
         string? text = Scalar(node);
         if (string.IsNullOrWhiteSpace(text))
         {
-            Fault(node, $"{where}: a {type.Name} is written by name, one of: {string.Join(", ", names)}.");
+            Fault(node, $"{where}: {Words.A(type.Name)} is written by name, one of: {string.Join(", ", names)}.");
             return;
         }
 
@@ -235,7 +235,7 @@ internal sealed partial class ValueCompiler(SourceFile file, Diagnostics diag, C
             if (i < 0 || (!flags && parts.Length > 1))
             {
                 string hint = Suggest.DidYouMean(part, names, $" Use {(flags ? "names joined by ', ' from" : "one of")}: {string.Join(", ", names)}.");
-                Fault(node, $"{where}: '{part}' is not a {type.Name}.{hint}");
+                Fault(node, $"{where}: '{part}' is not {Words.A(type.Name)}.{hint}");
                 return;
             }
 
