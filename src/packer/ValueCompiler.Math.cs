@@ -51,7 +51,7 @@ internal sealed partial class ValueCompiler
             case ValueKind.Vector3: writer.WriteVector3(new Vector3(v[0], v[1], v[2])); break;
             case ValueKind.Vector4: writer.WriteVector4(new Vector4(v[0], v[1], v[2], v[3])); break;
             case ValueKind.Quaternion: writer.WriteQuaternion(Quaternion.Euler(v[0], v[1], v[2])); break;
-            case ValueKind.Color: writer.WriteColor(new Color(v[0], v[1], v[2], node is YamlSequenceNode { Children.Count: 3 } ? 1 : v[3])); break;
+            case ValueKind.Color: writer.WriteColor(new Color(v[0], v[1], v[2], v[3])); break;
             default: writer.WriteRect(new Rect(v[0], v[1], v[2], v[3])); break;
         }
     }

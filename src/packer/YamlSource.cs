@@ -30,7 +30,9 @@ internal static class YamlSource
         }
         catch (YamlException e)
         {
-            diag.Add(file, Math.Max(1, (int)e.Start.Line), $"This is not valid YAML: {Plain(e)}. Check the indentation and quoting here.");
+            string problem = Plain(e);
+            string remedy = problem.StartsWith("Duplicate key", StringComparison.Ordinal) ? "Each key may appear once in a map; remove or rename one" : "Check the indentation and quoting here";
+            diag.Add(file, Math.Max(1, (int)e.Start.Line), $"This is not valid YAML: {problem}. {remedy}.");
             return null;
         }
     }

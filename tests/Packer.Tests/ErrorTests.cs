@@ -14,6 +14,10 @@ public sealed class ErrorTests : IDisposable
             "tiny/templates/bad.yaml:3: This is not valid YAML"
         },
         {
+            "templates/bad.yaml", "name: Bad\ncomponents:\n  - Label: { text: a, text: b }\n",
+            "tiny/templates/bad.yaml:3: This is not valid YAML: Duplicate key text. Each key may appear once in a map; remove or rename one."
+        },
+        {
             "templates/bad.yaml", "name: Bad\ncomponents:\n  - Labl: { text: x }\n",
             "tiny/templates/bad.yaml:3: No component class 'Labl'. Did you mean 'Label'?"
         },
