@@ -111,4 +111,23 @@ public sealed class PackTests : IDisposable
         Assert.True(root.icon!.Bytes > 8);
         Assert.False(original.ActiveInHierarchy);
     }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(40)]
+    [InlineData(-1)]
+    public void ADamagedCompiledFileIsRefusedWithItsPath(int keep)
+    {
+        game.PackOrFail();
+        string file = Path.Combine(game.Content, "assets", "design", "ui", "panel.prefab");
+        byte[] bytes = File.ReadAllBytes(file);
+        File.WriteAllBytes(file, bytes[..(keep < 0 ? bytes.Length + keep : keep)]);
+
+        var content = new ContentFolder(game.Content);
+        for (int attempt = 0; attempt < 2; attempt++)
+        {
+            var e = Assert.Throws<InvalidDataException>(() => content.LoadTemplate("assets/design/ui/panel.prefab"));
+            Assert.StartsWith("assets/design/ui/panel.prefab is damaged", e.Message);
+        }
+    }
 }

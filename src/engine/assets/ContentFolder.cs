@@ -70,6 +70,20 @@ public sealed class ContentFolder : ISceneSource, IAssetResolver
             return null;
         }
 
+        try
+        {
+            return loaded[path] = Build(file, path, type);
+        }
+        catch
+        {
+            // A half-built asset was handed to the cache for references back to it; it must not outlive the failure.
+            loaded.Remove(path);
+            throw;
+        }
+    }
+
+    EngineObject? Build(string file, string path, Type type)
+    {
         string ending = Path.GetExtension(path);
         if (ending == PackageLayout.TemplateEnding)
         {
@@ -79,10 +93,10 @@ public sealed class ContentFolder : ISceneSource, IAssetResolver
         if (ending == PackageLayout.DataEnding)
         {
             string name = Path.GetFileNameWithoutExtension(path);
-            return loaded[path] = CompiledContent.BuildData(File.ReadAllBytes(file), path, name, this, asset => loaded[path] = asset);
+            return CompiledContent.BuildData(File.ReadAllBytes(file), path, name, this, asset => loaded[path] = asset);
         }
 
-        return loaded[path] = ReadFile(file, path, ending, typeof(Asset).IsAssignableFrom(type) ? type : typeof(Asset));
+        return ReadFile(file, path, ending, typeof(Asset).IsAssignableFrom(type) ? type : typeof(Asset));
     }
 
     static Asset? ReadFile(string file, string path, string ending, Type type)
