@@ -18,6 +18,7 @@ public abstract class Component : EngineObject
 
     public Transform Transform => SceneObject.Transform;
 
+    [NotAuthored]
     public override string Name
     {
         get => SceneObject?.Name ?? "";

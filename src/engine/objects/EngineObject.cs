@@ -11,6 +11,7 @@ public abstract class EngineObject
     protected EngineObject() => InstanceId = Interlocked.Increment(ref nextId);
 
     /// <summary>The name shown in logs and used by path look-ups.</summary>
+    [NotAuthored]
     public virtual string Name { get; set; } = "";
 
     /// <summary>A number unique to this object for the run; also its hash code.</summary>

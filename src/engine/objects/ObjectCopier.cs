@@ -1,8 +1,31 @@
 namespace Engine;
 
-/// <summary>Copies a tree of scene objects for <see cref="SceneObject.Instantiate"/>.</summary>
+/// <summary>
+/// Copies a tree of scene objects for <see cref="SceneObject.Instantiate"/> through the serializer: the tree is
+/// written in the compact form and read back, so a copy carries exactly the authored values that content does.
+/// References inside the tree land on the copies; references outside it stay.
+/// </summary>
 internal static class ObjectCopier
 {
-    internal static SceneObject Copy(SceneObject original, Transform? parent) =>
-        throw new NotSupportedException("Copying scene objects needs the serializer, which isn't built into this engine yet.");
+    internal static SceneObject Copy(SceneObject original, Transform? parent)
+    {
+        var writer = new CompiledWriter(CompiledKind.Copy);
+        LiveTreeWriter.Write(writer, original);
+        var reader = new CompiledReader(writer.ToArray(), $"the copy of '{original.Name}'", writer.Types, writer.Externals);
+        SceneObject copy = reader.BuildTree(null)[0];
+        reader.Fill(null);
+
+        // Every value is set before the copy joins a live parent or scene, which is what wakes it.
+        if (parent is null)
+        {
+            copy.SetRootScene(Scenes.Active);
+            copy.WakeTree();
+        }
+        else
+        {
+            copy.Transform.SetParent(parent, worldPositionStays: false);
+        }
+
+        return copy;
+    }
 }

@@ -68,12 +68,14 @@ public class Transform : Component
         }
     }
 
+    [NotAuthored]
     public Vector3 LocalEulerAngles
     {
         get => localRotation.EulerAngles;
         set => LocalRotation = Quaternion.Euler(value);
     }
 
+    [NotAuthored]
     public Vector3 Position
     {
         get
@@ -84,12 +86,14 @@ public class Transform : Component
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
+    [NotAuthored]
     public Quaternion Rotation
     {
         get => Parent is null ? localRotation : Parent.Rotation * localRotation;
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
+    [NotAuthored]
     public Vector3 EulerAngles
     {
         get => Rotation.EulerAngles;

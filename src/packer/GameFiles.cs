@@ -1,0 +1,110 @@
+using Engine;
+
+namespace HLib.Packer;
+
+/// <summary>A source file and the path it gets in the package: a scene's name, an asset path, a Lua path.</summary>
+internal sealed record GameFile(string PackagePath, SourceFile Source);
+
+/// <summary>
+/// The files of the game folder, each under the path it gets in the package. A template at
+/// "templates/ui/bag.yaml" becomes "assets/design/ui/bag.prefab", a data asset ".asset", an image keeps its
+/// ending; asset paths are lower case. Scenes are named by their file name, Lua scripts keep their path.
+/// </summary>
+internal sealed class GameFiles
+{
+    static readonly string[] YamlEndings = [".yaml", ".yml"];
+    static readonly string[] ImageEndings = [".png", ".jpg", ".jpeg"];
+
+    readonly string gameDir;
+    readonly string display;
+    readonly Diagnostics diag;
+    readonly Dictionary<string, SourceFile> assetPaths = new(StringComparer.Ordinal);
+
+    GameFiles(string gameDir, string display, Diagnostics diag)
+    {
+        this.gameDir = gameDir;
+        this.display = display;
+        this.diag = diag;
+    }
+
+    internal List<GameFile> Scenes { get; } = new();
+
+    internal List<GameFile> Templates { get; } = new();
+
+    internal List<GameFile> Data { get; } = new();
+
+    internal List<GameFile> Images { get; } = new();
+
+    internal List<GameFile> Lua { get; } = new();
+
+    internal static GameFiles Collect(GameConfig config, string gameDir, string display, Diagnostics diag)
+    {
+        var files = new GameFiles(gameDir, display, diag);
+        files.AddScenes(config.Folders["scenes"]);
+        files.AddAssets(files.Templates, config.Folders["templates"], YamlEndings, PackageLayout.TemplateEnding);
+        files.AddAssets(files.Data, config.Folders["data"], YamlEndings, PackageLayout.DataEnding);
+        files.AddAssets(files.Images, config.Folders["images"], ImageEndings, null);
+        foreach (SourceFile f in files.Find(config.Folders["lua"], [".lua"]))
+        {
+            files.Lua.Add(new GameFile($"{PackageLayout.LuaFolder}/{Below(config.Folders["lua"], f)}", f));
+        }
+
+        return files;
+    }
+
+    void AddScenes(GameFolder folder)
+    {
+        foreach (SourceFile f in Find(folder, YamlEndings))
+        {
+            string name = Path.GetFileNameWithoutExtension(f.FullPath);
+            GameFile? twin = Scenes.Find(s => s.PackagePath == name);
+            if (twin is not null)
+            {
+                diag.Add(f, 0, $"Another scene is also named '{name}' ({twin.Source.Display}); scenes load by name, so rename one.");
+                continue;
+            }
+
+            Scenes.Add(new GameFile(name, f));
+        }
+    }
+
+    void AddAssets(List<GameFile> list, GameFolder folder, string[] endings, string? ending)
+    {
+        foreach (SourceFile f in Find(folder, endings))
+        {
+            string below = Below(folder, f);
+            string path = PackageLayout.NormalizeAssetPath(PackageLayout.AssetRoot + (ending is null ? below : Path.ChangeExtension(below, ending)));
+            if (assetPaths.TryGetValue(path, out SourceFile? twin))
+            {
+                diag.Add(f, 0, $"Its asset path '{path}' is also that of {twin.Display}; asset paths ignore case, so rename one.");
+                continue;
+            }
+
+            assetPaths[path] = f;
+            list.Add(new GameFile(path, f));
+        }
+    }
+
+    static string Below(GameFolder folder, SourceFile f) => Path.GetRelativePath(folder.FullPath, f.FullPath).Replace('\\', '/');
+
+    List<SourceFile> Find(GameFolder folder, string[] endings)
+    {
+        var found = new List<SourceFile>();
+        if (!Directory.Exists(folder.FullPath))
+        {
+            return found;
+        }
+
+        foreach (string path in Directory.EnumerateFiles(folder.FullPath, "*", SearchOption.AllDirectories))
+        {
+            if (Array.IndexOf(endings, Path.GetExtension(path).ToLowerInvariant()) >= 0)
+            {
+                string relative = Path.GetRelativePath(gameDir, path).Replace('\\', '/');
+                found.Add(new SourceFile(path, $"{display}/{relative}", relative));
+            }
+        }
+
+        found.Sort((a, b) => string.CompareOrdinal(a.Relative, b.Relative));
+        return found;
+    }
+}

@@ -1,0 +1,113 @@
+namespace HLib.Packer.Tests;
+
+/// <summary>Every kind of faulty input stops the pack with its file, line and a remedy.</summary>
+public sealed class ErrorTests : IDisposable
+{
+    readonly TempGame game = new();
+
+    public void Dispose() => game.Dispose();
+
+    public static TheoryData<string, string, string> Faults => new()
+    {
+        {
+            "templates/bad.yaml", "name: Bad\ncomponents: [\n  - Label\n",
+            "tiny/templates/bad.yaml:3: This is not valid YAML"
+        },
+        {
+            "templates/bad.yaml", "name: Bad\ncomponents:\n  - Label: { text: a, text: b }\n",
+            "tiny/templates/bad.yaml:3: This is not valid YAML: Duplicate key text. Each key may appear once in a map; remove or rename one."
+        },
+        {
+            "templates/bad.yaml", "name: Bad\ncomponents:\n  - Labl: { text: x }\n",
+            "tiny/templates/bad.yaml:3: No component class 'Labl'. Did you mean 'Label'?"
+        },
+        {
+            "templates/bad.yaml", "name: Bad\ncomponents:\n  - Label:\n      txet: x\n",
+            "tiny/templates/bad.yaml:4: Label has no field 'txet'. Did you mean 'text'?"
+        },
+        {
+            "templates/bad.yaml", "name: Bad\ncomponents:\n  - AllKinds: { octet: 256 }\n",
+            "tiny/templates/bad.yaml:3: Bad:AllKinds.octet: '256' is not a whole number from 0 to 255, which a byte holds."
+        },
+        {
+            "templates/bad.yaml", "name: Bad\ncomponents:\n  - AllKinds:\n      weather: Snow\n",
+            "tiny/templates/bad.yaml:4: Bad:AllKinds.weather: 'Snow' is not a Weather. Use one of: Sun, Rain."
+        },
+        {
+            "templates/bad.yaml", "name: Bad\ncomponents:\n  - AllKinds:\n      place: [1, 2]\n",
+            "tiny/templates/bad.yaml:4: Bad:AllKinds.place: a list doesn't fit; write [x, y, z]."
+        },
+        {
+            "templates/bad.yaml", "name: Bad\ncomponents:\n  - AllKinds:\n      tint: banana\n",
+            "tiny/templates/bad.yaml:4: Bad:AllKinds.tint: 'banana' is not a colour. Write \"#RRGGBB\", \"#RRGGBBAA\" (quoted) or [r, g, b, a] from 0 to 1."
+        },
+        {
+            "templates/bad.yaml", "name: Bad\nchildren:\n  - name: Title\n    components:\n      - Label: { owner: Bad/Titel }\n",
+            "tiny/templates/bad.yaml:5: Bad/Title:Label.owner: no object 'Titel' under 'Bad', so 'Bad/Titel' leads nowhere. Did you mean 'Bad/Title'?"
+        },
+        {
+            "templates/bad.yaml", "name: Bad\ncomponents:\n  - Spawner: { log: Bad }\n",
+            "tiny/templates/bad.yaml:3: Bad:Spawner.log: 'Bad' has no Recorder. Add one to it, or point at the object that has it."
+        },
+        {
+            "templates/bad.yaml", "name: Bad\ncomponents:\n  - Label: { icon: assets/design/rawresources/sprite/icon.jpg }\n",
+            "tiny/templates/bad.yaml:3: Bad:Label.icon: no asset is at 'assets/design/rawresources/sprite/icon.jpg'. Did you mean 'assets/design/rawresources/sprite/icon.png'?"
+        },
+        {
+            "templates/bad.yaml", "name: Bad\ncomponents:\n  - Spawner: { items: assets/design/ui/panel.prefab }\n",
+            "tiny/templates/bad.yaml:3: Bad:Spawner.items: 'assets/design/ui/panel.prefab' is a template, but the field holds an ItemTable. Point it at an asset of the right kind."
+        },
+        {
+            "templates/bad.yaml", "name: Bad\nlayer: Walls\n",
+            "tiny/templates/bad.yaml:2: No layer is named 'Walls'. Did you mean 'Wall'?"
+        },
+        {
+            "data/bad.yaml", "ItemTabel:\n  items: []\n",
+            "tiny/data/bad.yaml:1: No data asset class 'ItemTabel'. Did you mean 'ItemTable'?"
+        },
+        {
+            "data/bad.yaml", "ItemTable:\n  items:\n    - { name: a, cout: 1 }\n",
+            "tiny/data/bad.yaml:3: Item has no field 'cout'. Did you mean 'count'?"
+        },
+        {
+            "game.yaml", "name: Tiny\nentry: mian\nlayers: { 8: Wall }\nfolders: { images: art }\n",
+            "tiny/game.yaml:2: The entry scene 'mian' is not among the scenes. Did you mean 'main'?"
+        },
+        {
+            "game.yaml", "name: Tiny\nentry: main\nlayers: { 8: Wall }\nfolders: { images: art }\nplatfrom: iOS\n",
+            "tiny/game.yaml:5: game.yaml has no setting 'platfrom'. Did you mean 'platform'?"
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void AFaultStopsThePackWithItsFileLineAndRemedy(string file, string yaml, string expected)
+    {
+        game.Write(file, yaml);
+
+        PackResult result = game.Pack();
+
+        Assert.Equal(1, result.ExitCode);
+        PackError error = Assert.Single(result.Errors);
+        Assert.StartsWith(expected, error.ToString());
+        Assert.False(Directory.Exists(result.PackageDir));
+    }
+
+    [Fact]
+    public void OneRunReportsEveryFaultOfEveryFile()
+    {
+        game.Write("templates/a.yaml", "name: A\ncomponents:\n  - Label: { txet: x, owner: Nowhere }\n  - Nothing\n");
+        game.Write("data/b.yaml", "ItemTable:\n  items: 3\n");
+
+        PackResult result = game.Pack();
+
+        Assert.Equal(
+            [
+                "tiny/data/b.yaml:2: ItemTable.items: a list is wanted, such as [a, b] or lines starting with '- ', not '3'.",
+                "tiny/templates/a.yaml:3: Label has no field 'txet'. Did you mean 'text'?",
+                "tiny/templates/a.yaml:3: A:Label.owner: no object 'Nowhere' at the root, so 'Nowhere' leads nowhere. Names at the root: A.",
+                "tiny/templates/a.yaml:4: No component class 'Nothing'. Check the spelling, and that its assembly is registered.",
+            ],
+            result.Errors.Select(e => e.ToString()));
+    }
+}
