@@ -78,15 +78,15 @@ public sealed class PlayerSettingsTests : IDisposable
         string path = TestWorld.Root + "/whole.bin";
         File.WriteAllText(path, "old content");
 
-        Assert.Throws<InvalidOperationException>(() => WholeFile.Write(path, s =>
+        Assert.Throws<InvalidOperationException>(() => AtomicFile.Write(path, s =>
         {
             s.Write("new"u8);
             throw new InvalidOperationException("killed midway");
         }));
         Assert.Equal("old content", File.ReadAllText(path));
-        Assert.False(File.Exists(WholeFile.PendingPath(path)));
+        Assert.False(File.Exists(AtomicFile.PendingPath(path)));
 
-        WholeFile.WriteBytes(path, "new content"u8.ToArray());
+        AtomicFile.WriteAllBytes(path, "new content"u8.ToArray());
         Assert.Equal("new content", File.ReadAllText(path));
     }
 

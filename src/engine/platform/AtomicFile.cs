@@ -1,33 +1,60 @@
+using System.Text;
+
 namespace Engine;
 
 /// <summary>
-/// The one way files are written: whole, beside their place, then renamed over it, so a reader sees the old file
-/// or the new one and never half of either.
+/// The one way files are replaced: the new content is written beside the file, then renamed over it, so a write
+/// that fails or is killed midway leaves the old file as it was and a reader never sees half of either.
 /// </summary>
 [NotForScripts]
 public static class AtomicFile
 {
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    /// <summary>The name beside the file under which its next content is written.</summary>
+    public static string PendingPath(string path) => path + ".partial";
+
+    /// <summary>Writes the file's new content through <paramref name="write"/> and puts it in place; on any error the old file stays and the error reaches the caller.</summary>
+    public static void Write(string path, Action<Stream> write)
     {
         string full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        string temp = $"{full}.{Environment.ProcessId}.{Environment.CurrentManagedThreadId}.tmp";
+        string pending = PendingPath(full);
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(pending, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                stream.Write(bytes);
+                write(stream);
                 stream.Flush(flushToDisk: true);
             }
 
-            File.Move(temp, full, overwrite: true);
+            File.Move(pending, full, overwrite: true);
         }
         catch
         {
-            File.Delete(temp);
+            TryDelete(pending);
             throw;
         }
     }
 
-    public static void WriteAllText(string path, string text) => WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
+    public static void WriteAllBytes(string path, byte[] bytes) => Write(path, s => s.Write(bytes));
+
+    public static void WriteAllText(string path, string text) => WriteAllBytes(path, new UTF8Encoding(false).GetBytes(text));
+
+    /// <summary>Writes UTF-8 text without a byte-order mark, lines ended by "\n".</summary>
+    public static void WriteText(string path, Action<TextWriter> write) => Write(path, s =>
+    {
+        using var writer = new StreamWriter(s, new UTF8Encoding(false), 4096, leaveOpen: true) { NewLine = "\n" };
+        write(writer);
+    });
+
+    static void TryDelete(string pending)
+    {
+        try
+        {
+            File.Delete(pending);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing that would help: the pending name is overwritten by the next write.
+        }
+    }
 }

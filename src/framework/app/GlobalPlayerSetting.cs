@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using Engine;
-using HLib;
 
 /// <summary>
 /// The player settings store: text values under text keys, one section per user name and the default section
@@ -89,7 +88,7 @@ public class GlobalPlayerSetting : ComponentSingleton<GlobalPlayerSetting>
             return;
         }
 
-        WholeFile.WriteText(appsetdatapath, writer => PlayerSettingsFile.Write(data, writer, FileName));
+        AtomicFile.WriteText(appsetdatapath, writer => PlayerSettingsFile.Write(data, writer, FileName));
     }
 
     protected override void OnInitialize()
