@@ -1,0 +1,13 @@
+using System.CommandLine;
+using HLib.Cli;
+
+RootCommand root = Commands.Build();
+ParseResult parsed = root.Parse(args);
+if (parsed.Errors.Count > 0)
+{
+    // Wrong use: one line that says what to do, and the exit code 2.
+    Console.Error.WriteLine($"hlib: {parsed.Errors[0].Message}. See 'hlib --help'.");
+    return 2;
+}
+
+return parsed.Invoke();
