@@ -69,6 +69,10 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
     {
     }
 
+    public void CopyRenderTarget(RenderTargetHandle source, RenderTargetHandle destination, int width, int height)
+    {
+    }
+
     public void SetViewport(int x, int y, int width, int height)
     {
     }

@@ -50,6 +50,9 @@ public interface IGraphicsDevice : IDisposable
     /// <summary>Directs draws, clears and reads to a target; <see cref="RenderTargetHandle.BackBuffer"/> is the window.</summary>
     void SetRenderTarget(RenderTargetHandle target);
 
+    /// <summary>Copies the lower-left <paramref name="width"/> by <paramref name="height"/> pixels of one target into another, unfiltered.</summary>
+    void CopyRenderTarget(RenderTargetHandle source, RenderTargetHandle destination, int width, int height);
+
     /// <summary>The pixel rectangle of the current target that draws and clears cover.</summary>
     void SetViewport(int x, int y, int width, int height);
 
