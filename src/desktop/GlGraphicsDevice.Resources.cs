@@ -1,8 +1,8 @@
 using Engine;
 using Silk.NET.OpenGL;
-using TextureWrapMode = Engine.TextureWrapMode;
 using NMatrix = System.Numerics.Matrix4x4;
 using NVector4 = System.Numerics.Vector4;
+using TextureWrapMode = Engine.TextureWrapMode;
 
 namespace Desktop;
 
