@@ -35,14 +35,15 @@ public sealed class HeadlessDrawingTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, 1, Blue)]
-    [InlineData(1, 0, Green)]
-    [InlineData(-5, 5, Blue)]
-    public void SpritesShowWhereTheyAreAndTheHigherSortingOrderWinsTheOverlap(int greenOrder, int blueOrder, string overlap)
+    [InlineData(0, 0, 1, Blue)]
+    [InlineData(0, 1, 0, Green)]
+    [InlineData(0, -5, 5, Blue)]
+    [InlineData(1, -5, 5, Green)]
+    public void SpritesShowWhereTheyAreAndTheHigherSortingLayerThenOrderWinsTheOverlap(int greenLayer, int greenOrder, int blueOrder, string overlap)
     {
         Camera camera = TestScene.Camera(Color.Black);
         TestScene.Square(Color.Red, -4, 0, 3);
-        TestScene.Square(Color.Green, 3, 0, 3, greenOrder);
+        TestScene.Square(Color.Green, 3, 0, 3, greenOrder).SortingLayer = greenLayer;
         TestScene.Square(Color.Blue, 4, 1, 3, blueOrder);
         platform.Host.RunFrame();
         camera.BackgroundColor = new Color(0.2f, 0.2f, 0.2f);

@@ -6,11 +6,7 @@ namespace Engine;
 /// </summary>
 public static class RenderQueue
 {
-    public const int Background = 1000;
-    public const int Geometry = 2000;
-    public const int AlphaTest = 2450;
+    public const int Opaque = 2000;
     public const int OpaqueLast = 2500;
     public const int Transparent = 3000;
-    public const int Overlay = 4000;
-    public const int Last = 5000;
 }
