@@ -1,0 +1,211 @@
+using Engine;
+using Silk.NET.OpenGL;
+
+namespace Desktop;
+
+/// <summary>
+/// The graphics device on an OpenGL 3.3 core context. The context must be current on the main thread for as
+/// long as the device lives; after <see cref="Dispose"/> (before the context goes) every call does nothing.
+/// </summary>
+internal sealed unsafe partial class GlGraphicsDevice : IGraphicsDevice
+{
+    readonly GL gl;
+    readonly Dictionary<int, uint> textures = new();
+    readonly Dictionary<int, uint> programs = new();
+    readonly Dictionary<int, Geometry> geometries = new();
+    readonly Dictionary<int, Target> targets = new();
+    int nextId;
+    bool disposed;
+    RenderState state;
+    bool stateKnown;
+    int viewportX, viewportY, viewportWidth, viewportHeight;
+    uint current;
+
+    internal GlGraphicsDevice(GL gl)
+    {
+        this.gl = gl;
+        Description = $"OpenGL {gl.GetStringS(StringName.Version)} on {gl.GetStringS(StringName.Renderer)}";
+        gl.PixelStore(PixelStoreParameter.UnpackAlignment, 1);
+        gl.PixelStore(PixelStoreParameter.PackAlignment, 1);
+        gl.Disable(EnableCap.CullFace);
+    }
+
+    public string Description { get; }
+
+    public RenderTargetHandle CreateRenderTarget(TextureHandle color, int width, int height, bool depthStencil)
+    {
+        ThrowIfDisposed();
+        uint fbo = gl.GenFramebuffer();
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, fbo);
+        gl.FramebufferTexture2D(FramebufferTarget.Framebuffer, FramebufferAttachment.ColorAttachment0, TextureTarget.Texture2D, textures[color.Id], 0);
+        uint depth = 0;
+        if (depthStencil)
+        {
+            depth = gl.GenRenderbuffer();
+            gl.BindRenderbuffer(RenderbufferTarget.Renderbuffer, depth);
+            gl.RenderbufferStorage(RenderbufferTarget.Renderbuffer, InternalFormat.Depth24Stencil8, (uint)width, (uint)height);
+            gl.FramebufferRenderbuffer(FramebufferTarget.Framebuffer, FramebufferAttachment.DepthStencilAttachment, RenderbufferTarget.Renderbuffer, depth);
+        }
+
+        GLEnum status = gl.CheckFramebufferStatus(FramebufferTarget.Framebuffer);
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, current);
+        if (status != GLEnum.FramebufferComplete)
+        {
+            gl.DeleteFramebuffer(fbo);
+            gl.DeleteRenderbuffer(depth);
+            throw new InvalidOperationException($"A {width}x{height} render target is incomplete on this device ({status}).");
+        }
+
+        int id = ++nextId;
+        targets[id] = new Target(fbo, depth);
+        return new RenderTargetHandle(id);
+    }
+
+    public void DestroyRenderTarget(RenderTargetHandle target)
+    {
+        if (disposed || !targets.Remove(target.Id, out Target t))
+        {
+            return;
+        }
+
+        gl.DeleteFramebuffer(t.Framebuffer);
+        if (t.DepthStencil != 0)
+        {
+            gl.DeleteRenderbuffer(t.DepthStencil);
+        }
+    }
+
+    public void SetRenderTarget(RenderTargetHandle target)
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        current = target.IsBackBuffer ? 0 : targets[target.Id].Framebuffer;
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, current);
+    }
+
+    public void CopyRenderTarget(RenderTargetHandle source, RenderTargetHandle destination, int width, int height)
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        uint src = source.IsBackBuffer ? 0 : targets[source.Id].Framebuffer;
+        uint dst = destination.IsBackBuffer ? 0 : targets[destination.Id].Framebuffer;
+        gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, src);
+        gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, dst);
+        gl.BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ClearBufferMask.ColorBufferBit, BlitFramebufferFilter.Nearest);
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, current);
+    }
+
+    public void SetViewport(int x, int y, int width, int height)
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        (viewportX, viewportY, viewportWidth, viewportHeight) = (x, y, width, height);
+        gl.Viewport(x, y, (uint)width, (uint)height);
+    }
+
+    public void Clear(ClearMask mask, Color color, float depth = 1, int stencil = 0)
+    {
+        if (disposed || mask == ClearMask.None)
+        {
+            return;
+        }
+
+        ClearBufferMask bits = 0;
+        if ((mask & ClearMask.Color) != 0)
+        {
+            gl.ClearColor(color.R, color.G, color.B, color.A);
+            bits |= ClearBufferMask.ColorBufferBit;
+        }
+
+        if ((mask & ClearMask.Depth) != 0)
+        {
+            gl.ClearDepth(depth);
+            gl.DepthMask(true);
+            bits |= ClearBufferMask.DepthBufferBit;
+        }
+
+        if ((mask & ClearMask.Stencil) != 0)
+        {
+            gl.ClearStencil(stencil);
+            bits |= ClearBufferMask.StencilBufferBit;
+        }
+
+        // A clear ignores the viewport, so the scissor keeps it to the camera's part of the target.
+        gl.Enable(EnableCap.ScissorTest);
+        gl.Scissor(viewportX, viewportY, (uint)viewportWidth, (uint)viewportHeight);
+        gl.Clear(bits);
+        gl.Disable(EnableCap.ScissorTest);
+        if (stateKnown)
+        {
+            gl.DepthMask(state.DepthWrite);
+        }
+    }
+
+    public void SetRenderState(RenderState next)
+    {
+        if (disposed || (stateKnown && next == state))
+        {
+            return;
+        }
+
+        switch (next.Blend)
+        {
+            case BlendMode.Off:
+                gl.Disable(EnableCap.Blend);
+                break;
+            case BlendMode.Alpha:
+                gl.Enable(EnableCap.Blend);
+                gl.BlendFuncSeparate(BlendingFactor.SrcAlpha, BlendingFactor.OneMinusSrcAlpha, BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
+                break;
+            case BlendMode.Premultiplied:
+                gl.Enable(EnableCap.Blend);
+                gl.BlendFuncSeparate(BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha, BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
+                break;
+            case BlendMode.Additive:
+                gl.Enable(EnableCap.Blend);
+                gl.BlendFuncSeparate(BlendingFactor.SrcAlpha, BlendingFactor.One, BlendingFactor.Zero, BlendingFactor.One);
+                break;
+        }
+
+        // The depth test stays on even for "always", since turning it off would also stop depth writes.
+        gl.Enable(EnableCap.DepthTest);
+        gl.DepthFunc(next.DepthTest switch
+        {
+            DepthTest.Less => DepthFunction.Less,
+            DepthTest.LessEqual => DepthFunction.Lequal,
+            _ => DepthFunction.Always,
+        });
+        gl.DepthMask(next.DepthWrite);
+        state = next;
+        stateKnown = true;
+    }
+
+    public void ReadPixels(int x, int y, int width, int height, Span<byte> rgba)
+    {
+        if (disposed)
+        {
+            rgba.Clear();
+            return;
+        }
+
+        fixed (byte* p = rgba)
+        {
+            gl.ReadPixels(x, y, (uint)width, (uint)height, PixelFormat.Rgba, PixelType.UnsignedByte, p);
+        }
+    }
+
+    public void Dispose() => disposed = true;
+
+    void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
+
+    readonly record struct Target(uint Framebuffer, uint DepthStencil);
+}

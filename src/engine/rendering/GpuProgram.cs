@@ -1,0 +1,61 @@
+namespace Engine;
+
+/// <summary>A shader pass compiled on one device, with the uniform locations found so far.</summary>
+internal sealed class GpuProgram
+{
+    readonly Dictionary<int, int> locations = new();
+
+    GpuProgram(IGraphicsDevice device, ProgramHandle handle)
+    {
+        Device = device;
+        Handle = handle;
+    }
+
+    internal IGraphicsDevice Device { get; }
+
+    /// <summary>The program, or an invalid handle when the pass didn't compile on this device.</summary>
+    internal ProgramHandle Handle { get; }
+
+    /// <summary>The pass compiled for the device, made and cached on first use. A pass that fails is logged once and never drawn.</summary>
+    internal static GpuProgram For(ShaderPass pass, IGraphicsDevice device, string shaderName)
+    {
+        if (pass.gpu is { } existing && existing.Device == device)
+        {
+            return existing;
+        }
+
+        pass.gpu?.Release();
+        ProgramHandle handle = default;
+        try
+        {
+            handle = device.CreateProgram(pass.VertexSource, pass.FragmentSource);
+        }
+        catch (ShaderCompileException e)
+        {
+            EngineLog.Error($"Shader '{shaderName}', pass '{pass.Tag}' didn't compile, so nothing is drawn with it: {e.Message}");
+        }
+
+        pass.gpu = new GpuProgram(device, handle);
+        return pass.gpu;
+    }
+
+    /// <summary>The uniform's location, or -1 when the program doesn't use it.</summary>
+    internal int Location(int propertyId)
+    {
+        if (!locations.TryGetValue(propertyId, out int loc))
+        {
+            loc = Handle.IsValid ? Device.GetUniformLocation(Handle, Shader.PropertyName(propertyId)) : -1;
+            locations[propertyId] = loc;
+        }
+
+        return loc;
+    }
+
+    internal void Release()
+    {
+        if (Handle.IsValid)
+        {
+            Device.DestroyProgram(Handle);
+        }
+    }
+}
