@@ -99,6 +99,27 @@ public sealed class ManagerFrameworkTests : IDisposable
         Assert.False(facade.HasCommand("Close"));
     }
 
+    sealed class NotACommand
+    {
+        internal static int Made;
+
+        public NotACommand() => Made++;
+    }
+
+    [Theory]
+    [InlineData(typeof(string))]
+    [InlineData(typeof(NotACommand))]
+    public void AMessageToATypeThatIsNoCommandMakesNothing(Type notACommand)
+    {
+        CAppFacade facade = CAppFacade.Instance;
+        facade.RegisterCommand("NoCommand", notACommand);
+
+        facade.SendMessageCommand("NoCommand", null);
+
+        Assert.Equal(0, NotACommand.Made);
+        facade.UnregisterCommand("NoCommand");
+    }
+
     [Theory]
     [InlineData(null, null, "Notification Name: n\nBody:null\nType:null")]
     [InlineData(7, null, "Notification Name: n\nBody:7\nType:null")]
