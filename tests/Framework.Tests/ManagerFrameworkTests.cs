@@ -82,6 +82,23 @@ public sealed class ManagerFrameworkTests : IDisposable
     }
 
     [Fact]
+    public void ScriptsAddAndFindManagersByTheirClass()
+    {
+        TestWorld.BootFacade();
+        object?[] answers = CAppFacade.Instance.LuaMgr!.DoString("""
+            local facade = CAppFacade.Instance
+            local added = facade:AddManager("Extra", HLib.CTaskManager)
+            return facade:GetManager("CLuaManager", HLib.CLuaManager) == facade.LuaMgr,
+                facade:GetManager("CLuaManager", HLib.CTaskManager) == nil,
+                facade:AddManager("Extra", HLib.CTaskManager) == added,
+                facade:AddManager("Extra", HLib.CLuaManager) == nil,
+                facade:GetManager("Extra", HLib.CManager) == added
+            """);
+
+        Assert.Equal([true, true, true, true, true], answers);
+    }
+
+    [Fact]
     public void EachMessageToARegisteredCommandRunsANewCommandAndAnUnknownNameDoesNothing()
     {
         CountedCommand.Runs.Clear();
