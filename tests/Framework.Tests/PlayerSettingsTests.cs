@@ -125,4 +125,22 @@ public sealed class PlayerSettingsTests : IDisposable
         Assert.True(second.IsNull());
         Assert.Same(store, GlobalPlayerSetting.instance);
     }
+
+    [Fact]
+    public void ScriptsReachTheMembersThatTheStoreTakesFromItsSingletonBase()
+    {
+        TestWorld.BootFacade();
+        GlobalPlayerSetting store = StartStore();
+
+        object?[] answers = CAppFacade.Instance.LuaMgr!.DoString("""
+            local store = GlobalPlayerSetting.instance
+            store:ReInitInstance()
+            local valid = GlobalPlayerSetting.IsValid
+            store:OnFinalize()
+            return valid, GlobalPlayerSetting.IsValid, store.SceneObject.Name
+            """);
+
+        Assert.Equal([true, false, "settings"], answers);
+        Assert.Same(store, GlobalPlayerSetting.instance);
+    }
 }
