@@ -92,10 +92,11 @@ public sealed class ManagerFrameworkTests : IDisposable
                 facade:GetManager("CLuaManager", HLib.CTaskManager) == nil,
                 facade:AddManager("Extra", HLib.CTaskManager) == added,
                 facade:AddManager("Extra", HLib.CLuaManager) == nil,
-                facade:GetManager("Extra", HLib.CManager) == added
+                facade:GetManager("Extra", HLib.CManager) == added,
+                CAppFacade():GetManager("Extra", HLib.CManager) == added
             """);
 
-        Assert.Equal([true, true, true, true, true], answers);
+        Assert.Equal([true, true, true, true, true, true], answers);
     }
 
     [Fact]
