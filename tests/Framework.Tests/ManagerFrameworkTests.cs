@@ -93,10 +93,12 @@ public sealed class ManagerFrameworkTests : IDisposable
                 facade:AddManager("Extra", HLib.CTaskManager) == added,
                 facade:AddManager("Extra", HLib.CLuaManager) == nil,
                 facade:GetManager("Extra", HLib.CManager) == added,
-                CAppFacade():GetManager("Extra", HLib.CManager) == added
+                CAppFacade():GetManager("Extra", HLib.CManager) == added,
+                not pcall(facade.AddManager, facade, "Nothing", nil)
             """);
 
-        Assert.Equal([true, true, true, true, true, true], answers);
+        Assert.Equal([true, true, true, true, true, true, true], answers);
+        CAppFacade.Instance.TickUpdate();
     }
 
     [Fact]

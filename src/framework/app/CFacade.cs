@@ -36,6 +36,7 @@ public class CFacade
     /// </summary>
     public Component? AddManager(string typeName, Type type)
     {
+        ArgumentNullException.ThrowIfNull(type);
         if (TryGetLive(typeName, out CManager? existing))
         {
             return type.IsInstanceOfType(existing) ? existing : null;
@@ -58,6 +59,8 @@ public class CFacade
     /// <summary>Registers an existing manager under the name; a taken name keeps its first manager.</summary>
     public void AddManager(string typeName, CManager _Manager)
     {
+        // A script may pass nil; registered, it would end every frame's tick.
+        ArgumentNullException.ThrowIfNull(_Manager);
         if (!TryGetLive(typeName, out _))
         {
             m_Managers[typeName] = _Manager;
@@ -68,8 +71,11 @@ public class CFacade
     public T? GetManager<T>(string typeName) where T : class => GetManager(typeName, typeof(T)) as T;
 
     /// <summary><see cref="GetManager{T}(string)"/> for a class given at run time, as the scripts name it.</summary>
-    public CManager? GetManager(string typeName, Type type) =>
-        TryGetLive(typeName, out CManager? m) && type.IsInstanceOfType(m) ? m : null;
+    public CManager? GetManager(string typeName, Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        return TryGetLive(typeName, out CManager? m) && type.IsInstanceOfType(m) ? m : null;
+    }
 
     /// <summary>Destroys the manager registered under the name and forgets the name; an unknown name does nothing.</summary>
     public void RemoveManager(string typeName)
