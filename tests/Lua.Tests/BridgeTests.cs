@@ -47,6 +47,17 @@ public sealed class BridgeTests : IDisposable
     }
 
     [Fact]
+    public void AGenericBaseClassIsReachedThroughTheTypesThatDeriveFromIt()
+    {
+        object?[] r = lua.DoString("""
+            local gear = HLib.Lua.Tests.Fixtures.Gear.Make()
+            gear.Uses = 2
+            return gear.Uses, gear:Kind(), gear:Describe(), gear.Label
+            """);
+        Assert.Equal([2L, "gear", "gear", "part"], r);
+    }
+
+    [Fact]
     public void EventsTakeFunctionsAndLetThemGoAgain()
     {
         object?[] r = lua.DoString("""
