@@ -20,7 +20,7 @@ internal sealed class CompiledReader
     DataAsset? data;
     int dataSchema;
 
-    internal CompiledReader(byte[] bytes, string source, IReadOnlyList<Type>? knownTypes = null, IReadOnlyList<object>? externals = null)
+    internal CompiledReader(byte[] bytes, string source, IReadOnlyList<Type?>? knownTypes = null, IReadOnlyList<object>? externals = null)
     {
         src = new ByteSource(bytes, source);
         this.externals = externals;
@@ -40,7 +40,7 @@ internal sealed class CompiledReader
         for (int i = 0; i < types.Length; i++)
         {
             string name = Text();
-            types[i] = knownTypes is not null && i < knownTypes.Count ? knownTypes[i] : TypeCatalog.Find(name) ?? Type.GetType(name);
+            types[i] = (knownTypes is not null && i < knownTypes.Count ? knownTypes[i] : null) ?? TypeCatalog.Find(name) ?? Type.GetType(name);
             if (types[i] is null)
             {
                 EngineLog.Error($"{source} names the class '{name}', which no registered assembly holds; its values are skipped. Register the assembly with the type catalog.");

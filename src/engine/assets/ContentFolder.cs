@@ -1,122 +1,93 @@
 namespace Engine;
 
 /// <summary>
-/// Content read from a packed platform folder (see <see cref="PackageLayout"/>): compiled scenes for scene loads,
-/// templates and data assets by asset path, and plain files through <see cref="AssetFileReaders"/>. Each asset is
-/// built once and kept.
+/// A packed platform folder (see <see cref="PackageLayout"/>) opened whole, for tools, tests and the first scene of a
+/// run: every bundle of its content folders is opened on first use and stays open until <see cref="Dispose"/>.
+/// Scenes load by name, assets by asset path. The game's own loads go through its bundle store, which opens only
+/// what it needs.
 /// </summary>
 [NotForScripts]
-public sealed class ContentFolder : ISceneSource, IAssetResolver
+public sealed class ContentFolder : ISceneSource, IAssetResolver, IDisposable
 {
-    readonly Dictionary<string, EngineObject?> loaded = new(StringComparer.Ordinal);
+    List<Bundle>? bundles;
 
     /// <summary>Reads the platform folder at <paramref name="root"/>, such as "out/package/Android".</summary>
     public ContentFolder(string root) => Root = Path.GetFullPath(root);
 
     public string Root { get; }
 
+    /// <summary>The bundles of the folder, opened on first use; files that don't open are logged and left out.</summary>
+    public IReadOnlyList<Bundle> Bundles => bundles ??= OpenAll();
+
     public bool TryBuild(string name, Scene scene)
     {
-        string file = FileOf(PackageLayout.ScenePath(name));
-        if (!File.Exists(file))
+        foreach (Bundle b in Bundles)
         {
-            return false;
+            if (b.IsOpen && b.Contains(PackageLayout.ScenePath(name)))
+            {
+                return ((ISceneSource)b).TryBuild(name, scene);
+            }
         }
 
-        try
-        {
-            CompiledContent.BuildScene(File.ReadAllBytes(file), PackageLayout.ScenePath(name), scene, this);
-            return true;
-        }
-        catch (InvalidDataException e)
-        {
-            EngineLog.Error(e.Message);
-            return false;
-        }
+        return false;
     }
 
     /// <summary>The dormant original of a template, for <see cref="SceneObject.Instantiate"/>; null, after logging why, when there is none.</summary>
-    public SceneObject? LoadTemplate(string assetPath) => Load(assetPath) as SceneObject;
+    public SceneObject? LoadTemplate(string assetPath) => Resolve(assetPath, typeof(SceneObject)) as SceneObject;
 
-    public DataAsset? LoadData(string assetPath) => Load(assetPath) as DataAsset;
+    public DataAsset? LoadData(string assetPath) => Resolve(assetPath, typeof(DataAsset)) as DataAsset;
 
     /// <summary>The asset at an asset path: a template's original, a data asset, or what a file reader makes.</summary>
-    public EngineObject? Load(string assetPath) => Load(assetPath, typeof(EngineObject));
+    public EngineObject? Load(string assetPath) => Resolve(assetPath, typeof(EngineObject));
 
     public EngineObject? Resolve(string assetPath, Type type)
     {
-        EngineObject? asset = Load(assetPath, type);
-        if (asset is SceneObject original && typeof(Component).IsAssignableFrom(type))
-        {
-            return original.GetComponent(type);
-        }
-
-        return asset;
+        _ = Bundles;
+        return BundleAssets.Resolver.Resolve(assetPath, type == typeof(EngineObject) ? DefaultType(assetPath) : type);
     }
 
-    EngineObject? Load(string assetPath, Type type)
+    /// <summary>Closes every bundle this folder opened, destroying what they made.</summary>
+    public void Dispose()
     {
-        string path = PackageLayout.NormalizeAssetPath(assetPath);
-        if (loaded.TryGetValue(path, out EngineObject? known))
+        foreach (Bundle b in bundles ?? [])
         {
-            return known;
+            b.Unload(true);
         }
 
-        string file = FileOf(path);
-        if (!File.Exists(file))
-        {
-            EngineLog.Error($"The asset '{path}' is not in the content at {Root}. Check the path, and that the game was packed.");
-            loaded[path] = null;
-            return null;
-        }
-
-        try
-        {
-            return loaded[path] = Build(file, path, type);
-        }
-        catch
-        {
-            // A half-built asset was handed to the cache for references back to it; it must not outlive the failure.
-            loaded.Remove(path);
-            throw;
-        }
+        bundles = null;
     }
 
-    EngineObject? Build(string file, string path, Type type)
+    static Type DefaultType(string assetPath) => Path.GetExtension(assetPath).ToLowerInvariant() switch
     {
-        string ending = Path.GetExtension(path);
-        if (ending == PackageLayout.TemplateEnding)
-        {
-            return CompiledContent.BuildTemplate(File.ReadAllBytes(file), path, this, root => loaded[path] = root);
-        }
+        PackageLayout.TemplateEnding => typeof(SceneObject),
+        PackageLayout.DataEnding => typeof(DataAsset),
+        _ => typeof(Texture2D),
+    };
 
-        if (ending == PackageLayout.DataEnding)
-        {
-            string name = Path.GetFileNameWithoutExtension(path);
-            return CompiledContent.BuildData(File.ReadAllBytes(file), path, name, this, asset => loaded[path] = asset);
-        }
-
-        return ReadFile(file, path, ending, typeof(Asset).IsAssignableFrom(type) ? type : typeof(Asset));
-    }
-
-    static Asset? ReadFile(string file, string path, string ending, Type type)
+    List<Bundle> OpenAll()
     {
-        AssetFileReader? reader = AssetFileReaders.Find(ending);
-        if (reader is null)
+        var list = new List<Bundle>();
+        if (!Directory.Exists(Root))
         {
-            EngineLog.Error($"No reader makes assets from '{ending}' files, so '{path}' can't be loaded.");
-            return null;
+            EngineLog.Error($"There is no packed content at {Root}. Pack the game first.");
+            return list;
         }
 
-        using FileStream stream = File.OpenRead(file);
-        Asset? asset = reader(stream, path, type);
-        if (asset is not null)
+        foreach (string folder in Directory.GetDirectories(Root).Order(StringComparer.Ordinal))
         {
-            asset.Name = Path.GetFileNameWithoutExtension(path);
+            foreach (string file in Directory.GetFiles(folder).Order(StringComparer.Ordinal))
+            {
+                if (Bundle.Open(file, out string? error) is { } b)
+                {
+                    list.Add(b);
+                }
+                else
+                {
+                    EngineLog.Error(error ?? file);
+                }
+            }
         }
 
-        return asset;
+        return list;
     }
-
-    string FileOf(string relative) => Path.Combine(Root, relative.Replace('/', Path.DirectorySeparatorChar));
 }
