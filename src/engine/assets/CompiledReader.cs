@@ -331,7 +331,8 @@ internal sealed class CompiledReader
 
         object? List(ValueShape? shape, int depth)
         {
-            int n = Src.Index(int.MaxValue);
+            // Every element takes at least its tag's byte, so a count beyond what is left is damage, not a list to allocate.
+            int n = Src.Index(Src.Remaining + 1);
             ValueShape? element = shape?.Element;
             System.Collections.IList? list = shape is null ? null
                 : shape.IsArray ? Array.CreateInstance(element!.Type, n)

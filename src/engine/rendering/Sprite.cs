@@ -4,6 +4,7 @@ namespace Engine;
 /// A rectangle of a texture drawn as a quad: its pixel rectangle, a pivot (0..1 across the rectangle, the point
 /// that sits on the object's position) and how many of its pixels make one world unit.
 /// </summary>
+[SourceFiles(".png", ".jpg", ".jpeg")]
 public sealed class Sprite : EngineObject
 {
     Sprite(Texture2D texture, Rect rect, Vector2 pivot, float pixelsPerUnit)

@@ -4,6 +4,7 @@ namespace Engine;
 /// A texture whose RGBA pixels the program holds. Pixel (0, 0) is the lower-left corner. Changes made with
 /// <see cref="SetPixel"/> reach the screen after <see cref="Apply"/>.
 /// </summary>
+[SourceFiles(".png", ".jpg", ".jpeg")]
 public sealed class Texture2D : Texture
 {
     int width;
