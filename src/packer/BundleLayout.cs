@@ -55,16 +55,7 @@ internal static class BundleLayout
         CheckIndexNames(items, diag);
         foreach (PlannedBundle bundle in bundles.Values)
         {
-            foreach (PackedItem item in bundle.Entries.Values)
-            {
-                foreach (string reference in item.Refs)
-                {
-                    if (owner.TryGetValue(reference, out PlannedBundle? needed) && needed != bundle)
-                    {
-                        bundle.Direct.Add(needed.Place.Bundle);
-                    }
-                }
-            }
+            FindNeeds(bundle, owner);
         }
 
         foreach (PlannedBundle bundle in bundles.Values)
@@ -87,6 +78,34 @@ internal static class BundleLayout
         }
 
         return bundles;
+    }
+
+    /// <summary>
+    /// The store opens a bundle's dependencies from the bundle's own folder, so a bundle depends only on bundles of its
+    /// folder. An asset of another folder that it refers to is copied into it, with what that asset refers to in turn.
+    /// </summary>
+    static void FindNeeds(PlannedBundle bundle, Dictionary<string, PlannedBundle> owner)
+    {
+        var pending = new Stack<PackedItem>(bundle.Entries.Values);
+        while (pending.Count > 0)
+        {
+            foreach (string reference in pending.Pop().Refs)
+            {
+                if (!owner.TryGetValue(reference, out PlannedBundle? needed) || needed == bundle)
+                {
+                    continue;
+                }
+
+                if (needed.Place.Folder == bundle.Place.Folder)
+                {
+                    bundle.Direct.Add(needed.Place.Bundle);
+                }
+                else if (bundle.Entries.TryAdd(reference, needed.Entries[reference]))
+                {
+                    pending.Push(needed.Entries[reference]);
+                }
+            }
+        }
     }
 
     static void CheckLuaModules(IReadOnlyList<PackedItem> items, Diagnostics diag)

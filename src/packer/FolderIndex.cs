@@ -22,7 +22,8 @@ internal static class FolderIndex
         foreach (PlannedBundle b in bundles)
         {
             int index = names.IndexOf(b.Place.Bundle);
-            foreach (PackedItem item in b.Entries.Values)
+            // Copies of other folders' assets that a bundle carries for its own entries are listed where they belong.
+            foreach (PackedItem item in b.Entries.Values.Where(i => i.Kind.Place(i.EntryPath).Bundle == b.Place.Bundle))
             {
                 switch (item.Kind.Index)
                 {
