@@ -5,7 +5,11 @@ namespace HAssetBundles;
 /// <summary>Start-up, the folder manifests and bundle indexes, their reload after a re-login patch, preloading and shutdown.</summary>
 public sealed partial class BundleLoadResources
 {
-    /// <summary>Reads every content folder's manifest and index, opens the Lua bundles and the audio bundles, and starts the load queue.</summary>
+    /// <summary>
+    /// Reads every content folder's manifest and index, opens the Lua bundles and the audio bundles, and starts the load
+    /// queue on <paramref name="host"/>. A store started again (a world booted anew in the same process) first closes
+    /// and forgets everything the earlier start opened and queued.
+    /// </summary>
     public bool Init(Component host)
     {
         if (BaseDownloadingURL.Length == 0)
@@ -14,6 +18,7 @@ public sealed partial class BundleLoadResources
             SetSourceAssetBundleURL(CPathHelper.StreamingAssetsPath);
         }
 
+        Forget();
         m_BundleDepend.Clear();
         m_templateCache.Clear();
         m_dataBundleInfoDict.Clear();
@@ -71,6 +76,24 @@ public sealed partial class BundleLoadResources
         {
             record.GetAssetBundle()?.Unload(false);
         }
+    }
+
+    void Forget()
+    {
+        foreach (Bundle? b in m_LoadedAssetBundles.Values.Select(r => r.GetAssetBundle()).Concat(m_LoadedLuaBundles.Values))
+        {
+            b?.Unload(false);
+        }
+
+        m_LoadedAssetBundles.Clear();
+        m_LoadedLuaBundles.Clear();
+        m_InProgressOperations.Clear();
+        m_loadQuene.Clear();
+        m_soundCache.Clear();
+        m_spiteCache.Clear();
+        m_ForceUnloadAssetBundles.Clear();
+        m_releaseMemory = false;
+        m_ReloadExtra = false;
     }
 
     /// <summary>Reads a folder's manifest: the dependency list of each of its bundles that has one. The first list of a name stays.</summary>
