@@ -63,7 +63,7 @@ internal sealed class World : IDisposable
             Frame();
         }
 
-        Assert.True(condition(), $"the condition did not hold within {maxFrames} frames");
+        Assert.True(condition(), $"the condition did not hold within {maxFrames} frames; the log:\n{string.Join("\n", Log.Select(l => $"{l.Kind}: {l.Text}"))}");
     }
 
     internal void Frame() => Frames.RunFrame();

@@ -51,6 +51,7 @@ public sealed partial class BundleLoadResources
         string folder = arg.m_Folder;
         if (m_LoadedAssetBundles.TryGetValue(name, out LoadedAssetBundleBase? known))
         {
+            ReopenLostDependencies(name, folder, async: false);
             bundle = known.GetAssetBundle();
             return bundle is not null;
         }
@@ -80,6 +81,7 @@ public sealed partial class BundleLoadResources
         string folder = arg.m_Folder;
         if (m_LoadedAssetBundles.TryGetValue(name, out LoadedAssetBundleBase? known))
         {
+            ReopenLostDependencies(name, folder, async: true);
             bundle = known.GetAssetBundle();
             return true;
         }
@@ -101,6 +103,30 @@ public sealed partial class BundleLoadResources
 
         bundle = LoadAssetBundeAsyncWithCache(folder, name);
         return true;
+    }
+
+    /// <summary>
+    /// Opens again the dependencies of an open bundle that have no record: those whose open failed, or that were
+    /// forced out. Without this, a load that failed on a dependency could never succeed while the bundle stays open.
+    /// </summary>
+    void ReopenLostDependencies(string name, string folder, bool async)
+    {
+        foreach (string d in m_BundleDepend.GetValueOrDefault(name) ?? [])
+        {
+            if (m_LoadedAssetBundles.ContainsKey(d))
+            {
+                continue;
+            }
+
+            if (async)
+            {
+                LoadAssetBundeAsyncWithCache(folder, d);
+            }
+            else
+            {
+                LoadAssetBundeWithCache(folder, d, isDepend: true);
+            }
+        }
     }
 
     Bundle? LoadAssetBundeWithCache(string folder, string name, bool isDepend)
