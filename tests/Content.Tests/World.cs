@@ -55,15 +55,20 @@ internal sealed class World : IDisposable
         return CAppFacade.Instance.LuaMgr!;
     }
 
-    /// <summary>Runs frames, each advancing the store as the entry component does, until the condition holds.</summary>
-    internal void RunUntil(Func<bool> condition, int maxFrames = 600)
+    /// <summary>
+    /// Runs frames until the condition holds. Frames on the manual clock take no time, while background reads take
+    /// what the machine gives them, so the bound is a generous time rather than a number of frames.
+    /// </summary>
+    internal void RunUntil(Func<bool> condition, double seconds = 20)
     {
-        for (int i = 0; i < maxFrames && !condition(); i++)
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition() && watch.Elapsed.TotalSeconds < seconds)
         {
             Frame();
+            Thread.Yield();
         }
 
-        Assert.True(condition(), $"the condition did not hold within {maxFrames} frames; the log:\n{string.Join("\n", Log.Select(l => $"{l.Kind}: {l.Text}"))}");
+        Assert.True(condition(), $"the condition did not hold within {seconds} s; the log:\n{string.Join("\n", Log.Select(l => $"{l.Kind}: {l.Text}"))}");
     }
 
     internal void Frame() => Frames.RunFrame();

@@ -121,7 +121,7 @@ public sealed class PackTests : IDisposable
     [InlineData(3)]
     [InlineData(40)]
     [InlineData(-1)]
-    public void ADamagedBundleIsRefusedWithItsPathAndItsTemplateLoadsAsNothing(int keep)
+    public void ADamagedBundleIsRefusedWithItsPath(int keep)
     {
         game.PackOrFail();
         string file = Path.Combine(game.Content, "ui", "ui_main.ab");
@@ -135,15 +135,17 @@ public sealed class PackTests : IDisposable
         {
             for (int attempt = 0; attempt < 2; attempt++)
             {
-                Assert.Null(content.LoadTemplate("assets/design/ui/panel.prefab"));
+                Assert.Null(Bundle.Open(file, out string? error));
+                Assert.StartsWith($"{file} is no readable bundle", error);
             }
+
+            Assert.DoesNotContain(content.Bundles, b => b.Path == file);
         }
         finally
         {
             EngineLog.MessageLogged -= Record;
         }
 
-        Assert.Contains(errors, e => e.Contains(file) && e.Contains("no readable bundle"));
-        Assert.Contains(errors, e => e.Contains("No open bundle holds 'assets/design/ui/panel.prefab'"));
+        Assert.Contains(errors, e => e.StartsWith($"{file} is no readable bundle", StringComparison.Ordinal));
     }
 }

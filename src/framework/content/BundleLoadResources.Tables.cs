@@ -36,7 +36,7 @@ public sealed partial class BundleLoadResources
         LoadBundleInfo(SCENE_FOLDER, INFO_BUNDLE_NAME, m_dataBundleInfoDict);
         PreloadBundleToCache(AudioFolder, "snd_audio.ab", "");
         PreloadBundleToCache(AudioFolder, "audio.ab", "audio/prefab/");
-        host.StartTask(LoadQueueTask());
+        queueTask = host.StartTask(LoadQueueTask());
         return true;
     }
 
@@ -80,6 +80,8 @@ public sealed partial class BundleLoadResources
 
     void Forget()
     {
+        queueTask?.Stop();
+        queueTask = null;
         foreach (Bundle? b in m_LoadedAssetBundles.Values.Select(r => r.GetAssetBundle()).Concat(m_LoadedLuaBundles.Values))
         {
             b?.Unload(false);

@@ -45,6 +45,7 @@ public sealed partial class BundleLoadResources : ILoadAdapter
     internal bool m_ReloadExtra;
     internal readonly Dictionary<string, Bundle> m_LoadedLuaBundles = new(StringComparer.Ordinal);
     internal bool m_releaseMemory;
+    CooperativeTask? queueTask;
 
     // The index class lives here; the compiled indexes name it, so the type catalog must know it.
     static BundleLoadResources() => TypeCatalog.Register(typeof(AssetBundleInfoHolder).Assembly);

@@ -49,8 +49,9 @@ public sealed class BundleAssetRequest : BackgroundOperation
             bytes = bundle.Read(path);
             prepared = AssetDecoder.Prepare(path, bytes, AssetType);
         }
-        catch (Exception e) when (Bundle.IsContentFault(e) || e is ObjectDisposedException)
+        catch (Exception e)
         {
+            // Whatever went wrong, the request must finish, or those who wait for it wait for good.
             fault = e;
         }
 

@@ -18,8 +18,18 @@ public sealed class BundleOpenRequest : BackgroundOperation
         var request = new BundleOpenRequest(source);
         Task.Run(() =>
         {
-            (BundleArchive? archive, string? error) = open();
-            MainThread.Post(() => request.Complete(archive, error));
+            (BundleArchive? archive, string? error) result;
+            try
+            {
+                result = open();
+            }
+            catch (Exception e)
+            {
+                // Whatever went wrong, the request must finish, or those who wait for it wait for good.
+                result = (null, $"{source} couldn't be opened: {e.GetType().Name}: {e.Message}");
+            }
+
+            MainThread.Post(() => request.Complete(result.archive, result.error));
         });
         return request;
     }
