@@ -26,8 +26,8 @@ internal static class Commands
         {
             string gameDir = r.GetValue(game)!;
             string outDir = Locations.PlayOutput(gameDir);
-            PackResult packed = Packing.Pack(gameDir, outDir);
-            return packed.Succeeded ? GameRunner.Run(packed.PackageDir, options.Read(r)) : packed.ExitCode;
+            PackResult? packed = Packing.Pack(gameDir, outDir);
+            return packed is { Succeeded: true } ? GameRunner.Run(packed.PackageDir, options.Read(r)) : Packing.ExitCode(packed);
         });
         return cmd;
     }
@@ -39,7 +39,7 @@ internal static class Commands
         var cmd = new Command("pack", "write DIR/package (ships with the app) and DIR/server (the download root)");
         cmd.Add(game);
         cmd.Add(output);
-        cmd.SetAction(r => Packing.Pack(r.GetValue(game)!, r.GetValue(output)!).ExitCode);
+        cmd.SetAction(r => Packing.ExitCode(Packing.Pack(r.GetValue(game)!, r.GetValue(output)!)));
         return cmd;
     }
 

@@ -5,12 +5,13 @@ namespace HLib.Cli;
 /// <summary>Packs a game with the framework's types, printing every fault as file:line: message.</summary>
 internal static class Packing
 {
-    internal static PackResult Pack(string gameDir, string outDir)
+    /// <summary>The pack's result, or null when the folder holds no game (wrong use).</summary>
+    internal static PackResult? Pack(string gameDir, string outDir)
     {
         if (!File.Exists(Path.Combine(gameDir, "game.yaml")))
         {
             Console.Error.WriteLine($"hlib: {gameDir} holds no game.yaml; name a game folder, such as 'sample'.");
-            return new PackResult([new PackError(gameDir, 0, "no game.yaml")], "", "", []);
+            return null;
         }
 
         PackResult result = GamePacker.Pack(gameDir, outDir, GameTypes.Assemblies);
@@ -26,4 +27,7 @@ internal static class Packing
 
         return result;
     }
+
+    /// <summary>The exit code of a pack: 2 for no game, 1 for faults, 0 for success.</summary>
+    internal static int ExitCode(PackResult? result) => result?.ExitCode ?? 2;
 }

@@ -184,6 +184,24 @@ public sealed class BridgeTests : IDisposable
     }
 
     [Fact]
+    public void LuaFunctionsAreLetGoOnceTheHostDropsThem()
+    {
+        lua.DoString("Held = setmetatable({}, { __mode = 'v' })");
+        Hold(lua);
+        lua.FullCollect();
+        Assert.Equal(false, lua.DoString("return Held[1] == nil")[0]);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        lua.FullCollect();
+        lua.DoString("collectgarbage()");
+        Assert.Equal(true, lua.DoString("return Held[1] == nil")[0]);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static void Hold(LuaState lua) => Assert.IsType<LuaFunction>(lua.DoString("local f = function() end; Held[1] = f; return f")[0]);
+
+    [Fact]
     public void HostObjectsAreLetGoWhenLuaCollectsThem()
     {
         int before = lua.HeldObjectCount;

@@ -4,7 +4,7 @@ namespace Engine;
 /// Makes an asset of <paramref name="type"/> from a content file's bytes; null when it can't. Background loads call
 /// it on a worker thread, so it touches nothing but its arguments.
 /// </summary>
-public delegate EngineObject? AssetFileReader(Stream data, string assetPath, Type type);
+public delegate Asset? AssetFileReader(Stream data, string assetPath, Type type);
 
 /// <summary>
 /// The makers of assets that come from plain files (images, sounds) rather than compiled values, by file ending.
@@ -15,9 +15,6 @@ public static class AssetFileReaders
 {
     static readonly Dictionary<string, AssetFileReader> readers = new(StringComparer.OrdinalIgnoreCase)
     {
-        [".png"] = ImageFiles.Read,
-        [".jpg"] = ImageFiles.Read,
-        [".jpeg"] = ImageFiles.Read,
         [".ogg"] = static (data, path, type) => type.IsAssignableFrom(typeof(AudioClip)) ? new AudioClip(ReadAll(data)) : null,
     };
 
@@ -39,7 +36,7 @@ public static class AssetFileReaders
     }
 
     /// <summary>The rest of a stream's bytes.</summary>
-    public static byte[] ReadAll(Stream data)
+    internal static byte[] ReadAll(Stream data)
     {
         if (data is MemoryStream memory && memory.TryGetBuffer(out ArraySegment<byte> whole) && memory.Position == 0)
         {

@@ -33,6 +33,9 @@ public static class Application
     /// <summary>The link that launched the application, or the empty text.</summary>
     public static string AbsoluteUrl { get; private set; } = "";
 
+    /// <summary>The screen that the command line asked the game to open first, or the empty text.</summary>
+    public static string StartScreen { get; [NotForScripts] set; } = "";
+
     /// <summary>The frames a second to aim at; 0 or less runs as fast as the device allows.</summary>
     public static int TargetFrameRate { get; set; } = 60;
 
@@ -102,5 +105,6 @@ public static class Application
         Quitting = null;
         DeepLinkActivated = null;
         AbsoluteUrl = "";
+        StartScreen = "";
     }
 }

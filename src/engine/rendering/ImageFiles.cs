@@ -1,23 +1,39 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
-/// <summary>Makes textures and sprites from PNG and JPEG files: a sprite covers its whole texture, pivot in the centre.</summary>
+/// <summary>Content's image files become textures and sprites: a sprite covers the whole image, pivot in the centre.</summary>
 internal static class ImageFiles
 {
-    internal static EngineObject? Read(Stream data, string assetPath, Type type)
+    /// <summary>Registers the image readers as soon as the engine loads, so any content folder can resolve images.</summary>
+#pragma warning disable CA2255 // The engine owns these assets; registering them on load is the point.
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void Register()
     {
-        bool sprite = type == typeof(Sprite);
-        if (!sprite && !type.IsAssignableFrom(typeof(Texture2D)))
+        foreach (string ending in new[] { ".png", ".jpg", ".jpeg" })
         {
-            return null;
+            AssetFileReaders.Register(ending, Read);
         }
+    }
 
-        string name = Path.GetFileNameWithoutExtension(assetPath);
-        Texture2D? texture = Texture2D.Decode(AssetFileReaders.ReadAll(data), name);
+    static Asset? Read(Stream data, string assetPath, Type type)
+    {
+        using var buffer = new MemoryStream();
+        data.CopyTo(buffer);
+        Texture2D? texture = Texture2D.Decode(buffer.ToArray(), Path.GetFileNameWithoutExtension(assetPath));
         if (texture is null)
         {
             return null;
         }
 
-        return sprite ? Sprite.Create(texture) : texture;
+        if (type == typeof(Sprite))
+        {
+            Sprite sprite = Sprite.Create(texture);
+            sprite.Name = texture.Name;
+            return sprite;
+        }
+
+        return type.IsAssignableFrom(typeof(Texture2D)) ? texture : null;
     }
 }

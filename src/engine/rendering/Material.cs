@@ -4,7 +4,7 @@ namespace Engine;
 /// A shader with the values it draws with: a colour, a main texture and named float, vector, colour and texture
 /// parameters, matched to the shader's uniforms by name. Renderers that share a material and a texture draw together.
 /// </summary>
-public sealed class Material : EngineObject
+public sealed class Material : Asset
 {
     internal static readonly int ColorId = Shader.PropertyToID("_Color");
     internal static readonly int MainTexId = Shader.PropertyToID("_MainTex");
@@ -114,6 +114,4 @@ public sealed class Material : EngineObject
     internal Dictionary<int, Vector4> Vectors => vectors;
 
     internal Dictionary<int, Texture> Textures => textures;
-
-    internal override void DestroyNow() => IsDestroyed = true;
 }

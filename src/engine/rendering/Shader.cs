@@ -6,7 +6,7 @@ namespace Engine;
 /// also receives <c>_ViewProjection</c> (mat4), <c>_MainTex</c> (sampler2D) and <c>_Color</c> (vec4).
 /// Vertices carry a position at location 0 (vec3), texture coordinates at 1 (vec2) and a colour at 2 (vec4).
 /// </summary>
-public sealed class Shader : EngineObject
+public sealed class Shader : Asset
 {
     static readonly Dictionary<string, Shader> byName = new();
     static readonly Dictionary<string, int> propertyIds = new();
@@ -96,7 +96,7 @@ public sealed class Shader : EngineObject
 
     internal static Dictionary<int, Texture> GlobalTextures => globalTextures;
 
-    internal override void DestroyNow()
+    protected override void OnDestroyed()
     {
         if (byName.TryGetValue(Name, out Shader? s) && s == this)
         {
@@ -108,7 +108,5 @@ public sealed class Shader : EngineObject
             p.gpu?.Release();
             p.gpu = null;
         }
-
-        IsDestroyed = true;
     }
 }

@@ -5,7 +5,7 @@ namespace Engine;
 /// that sits on the object's position) and how many of its pixels make one world unit.
 /// </summary>
 [SourceFiles(".png", ".jpg", ".jpeg")]
-public sealed class Sprite : EngineObject
+public sealed class Sprite : Asset
 {
     Sprite(Texture2D texture, Rect rect, Vector2 pivot, float pixelsPerUnit)
     {
@@ -68,6 +68,4 @@ public sealed class Sprite : EngineObject
     internal Vector2 UvMin => new(Rect.X / Texture.Width, Rect.Y / Texture.Height);
 
     internal Vector2 UvMax => new(Rect.XMax / Texture.Width, Rect.YMax / Texture.Height);
-
-    internal override void DestroyNow() => IsDestroyed = true;
 }

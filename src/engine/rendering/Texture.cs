@@ -4,7 +4,7 @@ namespace Engine;
 /// Base of every image the renderer can sample. The pixels live on the graphics device once drawn; a change of
 /// pixels or sampling is sent there the next time the texture is drawn.
 /// </summary>
-public abstract class Texture : EngineObject
+public abstract class Texture : Asset
 {
     FilterMode filter = FilterMode.Bilinear;
     TextureWrapMode wrap = TextureWrapMode.Clamp;
@@ -43,11 +43,10 @@ public abstract class Texture : EngineObject
     /// <summary>Sends the pixels to the device copy; false when this texture has none of its own (drawn by the device).</summary>
     internal abstract bool WritePixels(IGraphicsDevice device, TextureHandle handle);
 
-    internal override void DestroyNow()
+    protected override void OnDestroyed()
     {
         gpu?.Release();
         gpu = null;
-        IsDestroyed = true;
     }
 }
 

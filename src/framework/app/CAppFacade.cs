@@ -11,10 +11,10 @@ public class CAppFacade : CFacade
     static CAppFacade? m_Instance;
 
     /// <summary>The main camera.</summary>
-    public Component? m_MainCamera;
+    public Camera? m_MainCamera;
 
     /// <summary>The dialogue camera.</summary>
-    public Component? m_DialogueCamera;
+    public Camera? m_DialogueCamera;
 
     CLogManager? m_LogManager;
     CTaskManager? m_TaskManager;
@@ -31,9 +31,9 @@ public class CAppFacade : CFacade
     /// <summary>The facade, made on first use. Main thread only.</summary>
     public static CAppFacade Instance => m_Instance ??= new CAppFacade();
 
-    public Component? MainCamera => m_MainCamera;
+    public Camera? MainCamera => m_MainCamera;
 
-    public Component? DialogueCamera => m_DialogueCamera;
+    public Camera? DialogueCamera => m_DialogueCamera;
 
     public CLogManager? LogMgr => m_LogManager;
 
@@ -53,7 +53,7 @@ public class CAppFacade : CFacade
     /// Makes <paramref name="gameObj"/> the host of the managers, keeps it across scene loads, sets the screen and frame
     /// rate, and adds the six managers in their order under their class names.
     /// </summary>
-    public void Initial(SceneObject gameObj, Component? mainCamera, Component? dialogueCamera)
+    public void Initial(SceneObject gameObj, Camera? mainCamera, Camera? dialogueCamera)
     {
         AppGameManager = gameObj;
         m_MainCamera = mainCamera;

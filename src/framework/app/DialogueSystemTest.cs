@@ -10,9 +10,13 @@ namespace HLib;
 /// </summary>
 public class DialogueSystemTest : Component
 {
-    Component? _mainCamera = null;
-    Component? _dialogueCamera = null;
+    [Authored]
+    Camera? _mainCamera = null;
+    [Authored]
+    Camera? _dialogueCamera = null;
+    [Authored]
     AssetBundlePatch? _bundlePatch = null;
+    [Authored]
     int _group = 0;
     CAppFacade? _appFacade;
 

@@ -23,10 +23,8 @@ internal static class EntrySequence
         Application.Quitting += DestroyAudioManager;
     }
 
-    /// <summary>Touches count as one pointer; the engine's input has no multi-touch switch yet, so there is nothing to turn off.</summary>
-    internal static void SwitchOffMultiTouch()
-    {
-    }
+    /// <summary>Only the first touch drives the pointer from now on.</summary>
+    internal static void SwitchOffMultiTouch() => Input.MultiTouchEnabled = false;
 
     static void DestroyAudioManager()
     {

@@ -16,10 +16,10 @@ public partial class GameMain : Component
     public static EventSystem? ms_EventSystem;
 
     /// <summary>The main camera, passed to the facade.</summary>
-    public Component? m_MainCamera;
+    public Camera? m_MainCamera;
 
     /// <summary>The dialogue camera, passed to the facade.</summary>
-    public Component? m_DialogueCamera;
+    public Camera? m_DialogueCamera;
 
     /// <summary>Divisor of the screen's dpi that gives the drag threshold in pixels.</summary>
     public float m_PixelDragThreshold = 30;

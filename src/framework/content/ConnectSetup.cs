@@ -1,5 +1,5 @@
 /// <summary>The connection settings authored with the entry scene: the login address pool and the redirect text's address.</summary>
-public class ConnectSetup
+public class ConnectSetup : Engine.DataAsset
 {
     /// <summary>Address of the redirect text; empty means none is fetched.</summary>
     public string m_RedirectAddress = "";
