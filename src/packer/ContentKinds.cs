@@ -28,7 +28,7 @@ internal static class ContentKinds
     internal const string Extra = "extra";
     internal const string Ui = "ui";
     internal const string Data = "data";
-    internal const string Scene = "scene";
+    internal const string Scene = PackageLayout.SceneContentFolder;
     internal const string Audio = "audio";
 
     /// <summary>The five content folders, in the order the store reads them.</summary>
@@ -54,7 +54,7 @@ internal static class ContentKinds
 
     internal static readonly ContentKind Lua = new("Lua script", p => new(Extra, Group("lua_", Dir(Below(p, LuaRoot)))), IndexList.None, _ => "");
 
-    internal static readonly ContentKind SceneFile = new("scene", p => new(Scene, $"scene_{SceneName(p)}.ab"), IndexList.Content, SceneName);
+    internal static readonly ContentKind SceneFile = new("scene", p => new(Scene, Path.GetFileName(PackageLayout.SceneBundle(SceneName(p)))), IndexList.Content, SceneName);
 
     internal static readonly ContentKind NavMesh = new("navigation mesh", p => new(Scene, $"nav_{NavMeshScene(p)}.ab"), IndexList.None, _ => "");
 

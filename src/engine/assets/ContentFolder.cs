@@ -1,35 +1,50 @@
 namespace Engine;
 
 /// <summary>
-/// A packed platform folder (see <see cref="PackageLayout"/>) opened whole, for tools, tests and the first scene of a
-/// run: every bundle of its content folders is opened on first use and stays open until <see cref="Dispose"/>.
-/// Scenes load by name, assets by asset path. The game's own loads go through its bundle store, which opens only
-/// what it needs.
+/// A packed platform folder (see <see cref="PackageLayout"/>), for tools, tests and the first scene of a run. A scene
+/// load opens the scene's bundle and the bundles its folder's manifest says it needs; a load by asset path opens every
+/// bundle of the folder. What it opened stays open until <see cref="Dispose"/>. The game's own loads go through its
+/// bundle store, which opens only what it needs and lets it go again.
 /// </summary>
 [NotForScripts]
 public sealed class ContentFolder : ISceneSource, IAssetResolver, IDisposable
 {
-    List<Bundle>? bundles;
+    readonly Dictionary<string, Bundle?> opened = new(StringComparer.Ordinal);
+    bool all;
 
     /// <summary>Reads the platform folder at <paramref name="root"/>, such as "out/package/Android".</summary>
     public ContentFolder(string root) => Root = Path.GetFullPath(root);
 
     public string Root { get; }
 
-    /// <summary>The bundles of the folder, opened on first use; files that don't open are logged and left out.</summary>
-    public IReadOnlyList<Bundle> Bundles => bundles ??= OpenAll();
+    /// <summary>Every bundle of the folder, all opened on first use; files that don't open are logged and left out.</summary>
+    public IReadOnlyList<Bundle> Bundles
+    {
+        get
+        {
+            OpenAll();
+            return opened.Values.Where(b => b is { IsOpen: true }).ToList()!;
+        }
+    }
 
     public bool TryBuild(string name, Scene scene)
     {
-        foreach (Bundle b in Bundles)
+        string relative = PackageLayout.SceneBundle(name);
+        if (!File.Exists(FileOf(relative)))
         {
-            if (b.IsOpen && b.Contains(PackageLayout.ScenePath(name)))
+            return false;
+        }
+
+        string manifest = $"{PackageLayout.SceneContentFolder}/{PackageLayout.SceneContentFolder}";
+        if (Open(manifest)?.LoadAsset<BundleManifest>(BundleManifest.AssetPath) is { } listing)
+        {
+            foreach (string d in listing.GetAllDependencies(Path.GetFileName(relative)))
             {
-                return ((ISceneSource)b).TryBuild(name, scene);
+                Open($"{PackageLayout.SceneContentFolder}/{d}");
             }
         }
 
-        return false;
+        return Open(relative) is ISceneSource source && source.TryBuild(name, scene);
     }
 
     /// <summary>The dormant original of a template, for <see cref="SceneObject.Instantiate"/>; null, after logging why, when there is none.</summary>
@@ -42,19 +57,20 @@ public sealed class ContentFolder : ISceneSource, IAssetResolver, IDisposable
 
     public EngineObject? Resolve(string assetPath, Type type)
     {
-        _ = Bundles;
+        OpenAll();
         return BundleAssets.Resolver.Resolve(assetPath, type == typeof(EngineObject) ? DefaultType(assetPath) : type);
     }
 
     /// <summary>Closes every bundle this folder opened, destroying what they made.</summary>
     public void Dispose()
     {
-        foreach (Bundle b in bundles ?? [])
+        foreach (Bundle? b in opened.Values)
         {
-            b.Unload(true);
+            b?.Unload(true);
         }
 
-        bundles = null;
+        opened.Clear();
+        all = false;
     }
 
     static Type DefaultType(string assetPath) => Path.GetExtension(assetPath).ToLowerInvariant() switch
@@ -64,30 +80,45 @@ public sealed class ContentFolder : ISceneSource, IAssetResolver, IDisposable
         _ => typeof(Texture2D),
     };
 
-    List<Bundle> OpenAll()
+    void OpenAll()
     {
-        var list = new List<Bundle>();
+        if (all)
+        {
+            return;
+        }
+
+        all = true;
         if (!Directory.Exists(Root))
         {
             EngineLog.Error($"There is no packed content at {Root}. Pack the game first.");
-            return list;
+            return;
         }
 
         foreach (string folder in Directory.GetDirectories(Root).Order(StringComparer.Ordinal))
         {
             foreach (string file in Directory.GetFiles(folder).Order(StringComparer.Ordinal))
             {
-                if (Bundle.Open(file, out string? error) is { } b)
-                {
-                    list.Add(b);
-                }
-                else
-                {
-                    EngineLog.Error(error ?? file);
-                }
+                Open(Path.GetRelativePath(Root, file).Replace('\\', '/'));
             }
         }
-
-        return list;
     }
+
+    /// <summary>A bundle below the folder, opened once; null, after logging why, when it doesn't open.</summary>
+    Bundle? Open(string relative)
+    {
+        if (!opened.TryGetValue(relative, out Bundle? bundle))
+        {
+            bundle = Bundle.Open(FileOf(relative), out string? error);
+            if (bundle is null)
+            {
+                EngineLog.Error(error ?? relative);
+            }
+
+            opened[relative] = bundle;
+        }
+
+        return bundle;
+    }
+
+    string FileOf(string relative) => Path.Combine(Root, relative.Replace('/', Path.DirectorySeparatorChar));
 }
