@@ -126,4 +126,17 @@ public sealed class LoadQueueTests : IDisposable
         Assert.NotNull(Scenes.GetByName("main"));
         Assert.NotNull(SceneObject.Find("/Arena"));
     }
+
+    [Fact]
+    public void ANavigationMeshIsHandedOnAsItWasPackedAndCachedForTheNextLoad()
+    {
+        NavMeshData? mesh = null;
+        Assert.True(IResources.LoadNavMesh("main", m => mesh = m));
+        world.RunUntil(() => mesh is not null);
+
+        Assert.Equal("NAVMESH main"u8.ToArray(), mesh!.Bytes);
+        NavMeshData? again = null;
+        IResources.LoadNavMesh("main", m => again = m);
+        Assert.Same(mesh, again);
+    }
 }
