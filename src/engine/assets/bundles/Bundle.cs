@@ -43,12 +43,15 @@ public sealed partial class Bundle : EngineObject, ISceneSource
         return archive is null ? null : Adopt(archive);
     }
 
-    /// <summary>Opens a bundle file in the background: the file is read and indexed off the main thread.</summary>
-    public static BundleOpenRequest OpenAsync(string path) => BundleOpenRequest.Start(path, () => BundleArchive.Open(path, out string? e) is { } a ? (a, null) : (null, e));
+    /// <summary>
+    /// Opens a bundle file in the background: the file is read and indexed off the main thread, and so are the scenes
+    /// it holds, which are then built on the main thread without touching the file.
+    /// </summary>
+    public static BundleOpenRequest OpenAsync(string path) => BundleOpenRequest.Start(path, () => Prefetched(BundleArchive.Open(path, out string? e), e));
 
     /// <summary>Opens a bundle held in memory, such as one a download fetched, in the background.</summary>
     public static BundleOpenRequest OpenAsync(string source, byte[] bytes) =>
-        BundleOpenRequest.Start(source, () => BundleArchive.FromBytes(source, bytes, out string? e) is { } a ? (a, null) : (null, e));
+        BundleOpenRequest.Start(source, () => Prefetched(BundleArchive.FromBytes(source, bytes, out string? e), e));
 
     /// <summary>Whether the bundle holds an asset or scene by that path or name.</summary>
     public bool Contains(string name) => IsOpen && archive.Find(name) is not null;
@@ -150,7 +153,7 @@ public sealed partial class Bundle : EngineObject, ISceneSource
 
         try
         {
-            CompiledContent.BuildScene(archive.Read(path), $"{Name}:{path}", scene, BundleAssets.Resolver);
+            CompiledContent.BuildScene(archive.Take(path), $"{Name}:{path}", scene, BundleAssets.Resolver);
             return true;
         }
         catch (Exception e) when (IsContentFault(e))
@@ -214,6 +217,21 @@ public sealed partial class Bundle : EngineObject, ISceneSource
         ".json" when path == BundleManifest.AssetPath => typeof(BundleManifest),
         _ => typeof(TextAsset),
     };
+
+    /// <summary>Reads a freshly opened archive's scenes ahead; a scene that can't be read is left for the build to report.</summary>
+    static (BundleArchive?, string?) Prefetched(BundleArchive? archive, string? error)
+    {
+        try
+        {
+            archive?.Prefetch(IsScene);
+        }
+        catch (InvalidDataException)
+        {
+            // The scene's build reads it again and logs why it can't be loaded.
+        }
+
+        return (archive, error);
+    }
 
     static bool IsScene(string path) => path.StartsWith(PackageLayout.SceneFolder + "/", StringComparison.Ordinal) && path.EndsWith(PackageLayout.SceneEnding, StringComparison.Ordinal);
 

@@ -15,6 +15,7 @@ internal sealed class BundleArchive : IDisposable
     readonly ZipArchive zip;
     readonly Dictionary<string, ZipArchiveEntry> entries;
     readonly Dictionary<string, string> byShortName;
+    readonly Dictionary<string, byte[]> prefetched = new(StringComparer.Ordinal);
 
     BundleArchive(string source, Stream stream, ZipArchive zip)
     {
@@ -135,10 +136,41 @@ internal sealed class BundleArchive : IDisposable
         }
     }
 
+    /// <summary>Reads the entries that <paramref name="wanted"/> picks now, on the calling thread, for <see cref="Take"/> to hand over later.</summary>
+    internal void Prefetch(Func<string, bool> wanted)
+    {
+        foreach (string path in Names)
+        {
+            if (wanted(path))
+            {
+                byte[] bytes = Read(path);
+                lock (gate)
+                {
+                    prefetched[path] = bytes;
+                }
+            }
+        }
+    }
+
+    /// <summary>An entry's bytes, read ahead when they were prefetched (and then forgotten), else read now.</summary>
+    internal byte[] Take(string path)
+    {
+        lock (gate)
+        {
+            if (prefetched.Remove(path, out byte[]? bytes))
+            {
+                return bytes;
+            }
+        }
+
+        return Read(path);
+    }
+
     public void Dispose()
     {
         lock (gate)
         {
+            prefetched.Clear();
             zip.Dispose();
             stream.Dispose();
         }
