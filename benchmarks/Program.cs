@@ -6,6 +6,8 @@ var all = new List<Bench>
     new("lua-member", 3.0, LuaBenches.Member),
     new("sprites", 1.0, SpritesBench.Run),
     new("idle", 1.2, EngineBenches.Idle),
+    new("bundle-open", 2.0, ContentBenches.BundleOpen),
+    new("repack", 0.2, ContentBenches.Repack),
 };
 
 var unknown = args.Where(a => all.All(b => b.Name != a)).ToList();

@@ -4,6 +4,7 @@ local events = require("game/events")
 local screens = require("game/screens")
 
 screens.register("sprites", require("screens/sprites"))
+screens.register("content", require("screens/content"))
 
 function FacadeLobbyInit()
     print("FacadeLobbyInit: " .. _VERSION .. ", screen " .. Engine.Screen.Width .. "x" .. Engine.Screen.Height)

@@ -216,7 +216,7 @@ public sealed class BridgeTests : IDisposable
     public void HostObjectsAreLetGoWhenLuaCollectsThem()
     {
         int before = lua.HeldObjectCount;
-        lua.DoString("for i = 1, 100 do local c = HLib.Lua.Tests.Fixtures.Counter(i) end");
+        lua.DoString("collectgarbage('stop') for i = 1, 100 do local c = HLib.Lua.Tests.Fixtures.Counter(i) end collectgarbage('restart')");
         Assert.True(lua.HeldObjectCount >= before + 100);
         lua.FullCollect();
         Assert.Equal(before, lua.HeldObjectCount);
