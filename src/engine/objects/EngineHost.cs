@@ -203,6 +203,8 @@ public sealed class EngineHost
     public static void ResetWorld()
     {
         Scenes.DestroyAll();
+        SoundSystem.Detach();
+        SoundListener.Volume = 1;
         TaskScheduler.Clear();
         Time.Reset();
         Application.Reset();
