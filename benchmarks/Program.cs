@@ -6,6 +6,8 @@ var all = new List<Bench>
     new("lua-member", 3.0, LuaBenches.Member),
     new("sprites", 1.0, SpritesBench.Run),
     new("idle", 1.2, EngineBenches.Idle),
+    new("mixer", 0.02, SoundBenches.Mixer),
+    new("skeletons", 12, SkeletonBench.Run),
 };
 
 var unknown = args.Where(a => all.All(b => b.Name != a)).ToList();

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Engine;
 
 /// <summary>
@@ -58,6 +60,81 @@ internal sealed class Voice
     /// <summary>Adds <paramref name="frames"/> frames of this voice into the stereo block.</summary>
     internal void MixInto(Span<float> block, int frames)
     {
+        if (Data is { } data)
+        {
+            MixDecoded(data, block, frames);
+        }
+        else
+        {
+            MixStreamed(block, frames);
+        }
+
+        GainLeft = TargetLeft;
+        GainRight = TargetRight;
+        if (EndAfterRamp && Active)
+        {
+            End();
+        }
+    }
+
+    /// <summary>
+    /// The hot loop: position in 32.32 fixed point, so a frame costs no conversion from floating point, and reads
+    /// without bounds checks inside the clip; the frame past the end wraps to the start or falls silent.
+    /// </summary>
+    void MixDecoded(float[] data, Span<float> block, int frames)
+    {
+        const double One = 4294967296.0;
+        float l = GainLeft, r = GainRight;
+        float dl = (TargetLeft - l) / frames, dr = (TargetRight - r) / frames;
+        long length = Frames;
+        ulong end = (ulong)length << 32;
+        ulong pos = (ulong)(Position * One), step = (ulong)(Step * One);
+        ref float src = ref System.Runtime.InteropServices.MemoryMarshal.GetArrayDataReference(data);
+        ref float dst = ref System.Runtime.InteropServices.MemoryMarshal.GetReference(block);
+        bool stereo = Channels == 2;
+        float wrapA = Loop ? data[0] : 0, wrapB = Loop ? data[stereo ? 1 : 0] : 0;
+        for (int i = 0; i < frames; i++)
+        {
+            long at = (long)(pos >> 32);
+            float frac = (uint)pos * (1f / 4294967296f);
+            float a0, a1, b0, b1;
+            bool last = at + 1 >= length;
+            if (stereo)
+            {
+                a0 = Unsafe.Add(ref src, (nint)(at * 2));
+                b0 = Unsafe.Add(ref src, (nint)(at * 2 + 1));
+                a1 = last ? wrapA : Unsafe.Add(ref src, (nint)(at * 2 + 2));
+                b1 = last ? wrapB : Unsafe.Add(ref src, (nint)(at * 2 + 3));
+            }
+            else
+            {
+                a0 = b0 = Unsafe.Add(ref src, (nint)at);
+                a1 = b1 = last ? wrapA : Unsafe.Add(ref src, (nint)(at + 1));
+            }
+
+            l += dl;
+            r += dr;
+            ref float o = ref Unsafe.Add(ref dst, i * 2);
+            o += (a0 + (a1 - a0) * frac) * l;
+            Unsafe.Add(ref o, 1) += (b0 + (b1 - b0) * frac) * r;
+            pos += step;
+            if (pos >= end)
+            {
+                if (!Loop)
+                {
+                    End();
+                    return;
+                }
+
+                pos -= end;
+            }
+        }
+
+        Position = pos / One;
+    }
+
+    void MixStreamed(Span<float> block, int frames)
+    {
         float l = GainLeft, r = GainRight;
         float dl = (TargetLeft - l) / frames, dr = (TargetRight - r) / frames;
         double pos = Position, step = Step;
@@ -66,35 +143,11 @@ internal sealed class Voice
         {
             long at = (long)pos;
             float frac = (float)(pos - at);
-            long next = at + 1;
-            if (next >= length)
-            {
-                next = Loop ? 0 : -1;
-            }
-
-            float a0, a1, b0, b1;
-            if (Data is { } data)
-            {
-                if (Channels == 1)
-                {
-                    a0 = data[at];
-                    a1 = next >= 0 ? data[next] : 0;
-                    b0 = a0;
-                    b1 = a1;
-                }
-                else
-                {
-                    long k = at * 2;
-                    a0 = data[k];
-                    b0 = data[k + 1];
-                    a1 = next >= 0 ? data[next * 2] : 0;
-                    b1 = next >= 0 ? data[next * 2 + 1] : 0;
-                }
-            }
-            else if (!Streamed(at, next, out a0, out a1, out b0, out b1))
+            long next = at + 1 >= length ? (Loop ? 0 : -1) : at + 1;
+            if (!Streamed(at, next, out float a0, out float a1, out float b0, out float b1))
             {
                 End();
-                break;
+                return;
             }
 
             l += dl;
@@ -107,7 +160,7 @@ internal sealed class Voice
                 if (!Loop)
                 {
                     End();
-                    break;
+                    return;
                 }
 
                 pos -= length;
@@ -115,12 +168,6 @@ internal sealed class Voice
         }
 
         Position = pos;
-        GainLeft = TargetLeft;
-        GainRight = TargetRight;
-        if (EndAfterRamp && Active)
-        {
-            End();
-        }
     }
 
     bool Streamed(long at, long next, out float a0, out float a1, out float b0, out float b1)
