@@ -24,5 +24,11 @@ public static class IResources
     /// <summary>The template of that name, or null when it does not load.</summary>
     public static SceneObject? LoadTemplate(string name) => Adapter.Load<SceneObject>(name);
 
+    /// <summary>The audio clip at a path below the design folder ("audio/bgm/theme"), or null when it does not load.</summary>
+    public static AudioClip? LoadSound(string path) => Adapter.Load<AudioClip>(path);
+
+    /// <summary>An asset of a type by name, or null when it does not load.</summary>
+    public static T? Load<T>(string name) where T : EngineObject => Adapter.Load<T>(name);
+
     public static void AddLoadedPackage(string name) => m_LoadPackage.Add(name);
 }
