@@ -8,36 +8,6 @@ public sealed class SkeletonTests : IDisposable
 
     public void Dispose() => EngineHost.ResetWorld();
 
-    /// <summary>A figure of a body and an arm, with a default skin, two outfits that fill the same slot, and a hat.</summary>
-    internal static SkeletonData Figure()
-    {
-        var atlas = new SkeletonAtlas
-        {
-            Name = "figure",
-            Texture = new Texture2D(64, 64),
-            Regions = [new() { Name = "body", Rect = new Rect(0, 0, 32, 64) }, new() { Name = "red", Rect = new Rect(32, 0, 32, 32) }, new() { Name = "blue", Rect = new Rect(32, 32, 32, 32) }],
-        };
-        return new SkeletonData
-        {
-            Name = "figure",
-            Atlases = [atlas],
-            Bones = [new() { Name = "root" }, new() { Name = "arm", Parent = "root", X = 1, Y = 0 }],
-            Slots = [new() { Name = "body", Bone = "root", Attachment = "body" }, new() { Name = "coat", Bone = "arm", Attachment = "coat" }, new() { Name = "hat", Bone = "root", Attachment = "hat" }],
-            Skins =
-            [
-                new() { Name = "default", Attachments = [new() { Slot = "body", Name = "body" }] },
-                new() { Name = "red", Attachments = [new() { Slot = "coat", Name = "coat", Region = "red" }] },
-                new() { Name = "blue", Attachments = [new() { Slot = "coat", Name = "coat", Region = "blue" }] },
-                new() { Name = "hat", Attachments = [new() { Slot = "hat", Name = "hat", Region = "red" }] },
-            ],
-            Animations =
-            [
-                new() { Name = "wave", Bones = [new() { Bone = "arm", Property = BoneProperty.Rotate, Keys = [new(0, 0), new(1, 90)] }] },
-                new() { Name = "undress", Duration = 1, Attachments = [new() { Slot = "coat", Keys = [new() { Time = 0.5f, Name = "" }] }] },
-            ],
-        };
-    }
-
     static string? Shown(Skeleton s, string slot) => s.FindSlot(slot)!.Attachment?.Atlas?.FindRegion(RegionOf(s, slot))?.Name;
 
     static string RegionOf(Skeleton s, string slot)
@@ -49,7 +19,7 @@ public sealed class SkeletonTests : IDisposable
     [Fact]
     public void CombinedSkinsDressTheSkeletonAndTheSkinAddedLastWinsASharedSlot()
     {
-        SkeletonData data = Figure();
+        SkeletonData data = FigureData.Figure();
         var mix = new Skin("");
         mix.AddSkin(data.FindSkin("red"));
         mix.AddSkin(data.FindSkin("hat"));
@@ -67,7 +37,7 @@ public sealed class SkeletonTests : IDisposable
     [Fact]
     public void TheSetupPoseBringsBackAttachmentsThatAnAnimationChanged()
     {
-        SkeletonData data = Figure();
+        SkeletonData data = FigureData.Figure();
         var s = new Skeleton(data);
         s.SetSkin("red");
         s.SetSlotsToSetupPose();
@@ -87,7 +57,7 @@ public sealed class SkeletonTests : IDisposable
     [InlineData(false, false, 1.5f, 90f)]
     public void ATrackPlaysForwardOrBackwardOnceOrInALoop(bool loop, bool reverse, float time, float rotation)
     {
-        SkeletonData data = Figure();
+        SkeletonData data = FigureData.Figure();
         var s = new Skeleton(data);
         var state = new AnimationState();
         TrackEntry e = state.SetAnimation(0, data.FindAnimation("wave")!, loop);
@@ -102,7 +72,7 @@ public sealed class SkeletonTests : IDisposable
     [Fact]
     public void ANewAnimationBlendsInOverItsMixDuration()
     {
-        SkeletonData data = Figure();
+        SkeletonData data = FigureData.Figure();
         var s = new Skeleton(data);
         var state = new AnimationState();
         state.SetAnimation(0, data.FindAnimation("wave")!, true);
@@ -120,7 +90,7 @@ public sealed class SkeletonTests : IDisposable
     [Fact]
     public void TheRendererAnimatesInTheFrameAndDrawsAReplacementWhereAMaterialIsOverridden()
     {
-        SkeletonData data = Figure();
+        SkeletonData data = FigureData.Figure();
         var o = new SceneObject("Figure");
         SkeletonRenderer r = o.AddComponent<SkeletonRenderer>();
         r.SkeletonData = data;
