@@ -8,6 +8,8 @@ var all = new List<Bench>
     new("idle", 1.2, EngineBenches.Idle),
     new("bundle-open", 2.0, ContentBenches.BundleOpen),
     new("repack", 0.2, ContentBenches.Repack),
+    new("mixer", 0.02, SoundBenches.Mixer),
+    new("skeletons", 12, SkeletonBench.Run),
 };
 
 var unknown = args.Where(a => all.All(b => b.Name != a)).ToList();

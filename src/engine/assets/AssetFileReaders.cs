@@ -8,15 +8,12 @@ public delegate Asset? AssetFileReader(Stream data, string assetPath, Type type)
 
 /// <summary>
 /// The makers of assets that come from plain files (images, sounds) rather than compiled values, by file ending.
-/// The engine's own kinds are there from the start; the parts of the program that own other kinds register theirs.
+/// The parts of the engine that own those assets (images, sounds) register theirs when the engine loads.
 /// </summary>
 [NotForScripts]
 public static class AssetFileReaders
 {
-    static readonly Dictionary<string, AssetFileReader> readers = new(StringComparer.OrdinalIgnoreCase)
-    {
-        [".ogg"] = static (data, path, type) => type.IsAssignableFrom(typeof(AudioClip)) ? new AudioClip(ReadAll(data)) : null,
-    };
+    static readonly Dictionary<string, AssetFileReader> readers = new(StringComparer.OrdinalIgnoreCase);
 
     /// <summary>Sets the maker for files with an ending such as ".png"; a later call replaces it.</summary>
     public static void Register(string ending, AssetFileReader reader)

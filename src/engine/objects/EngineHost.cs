@@ -204,6 +204,8 @@ public sealed class EngineHost
     {
         Bundle.CloseAll();
         Scenes.DestroyAll();
+        SoundSystem.Detach();
+        SoundListener.Volume = 1;
         TaskScheduler.Clear();
         Time.Reset();
         Application.Reset();
