@@ -71,7 +71,7 @@ internal sealed class SoundWorld : IDisposable
     }
 
     /// <summary>A file of the sample game's sound folder.</summary>
-    internal static byte[] SampleSound(string relative) => File.ReadAllBytes(Path.Combine(RepositoryRoot(), "sample", "sound", "audio", relative));
+    internal static byte[] SampleSound(string relative) => File.ReadAllBytes(Path.Combine(RepositoryRoot(), "sample", "audio", relative));
 
     static string RepositoryRoot()
     {
