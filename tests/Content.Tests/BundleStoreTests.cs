@@ -104,6 +104,20 @@ public sealed class BundleStoreTests : IDisposable
     }
 
     [Fact]
+    public void ATemplateThatTheCacheKeepsOutlivesTheReleaseOfItsBundle()
+    {
+        SceneObject panel = IResources.LoadTemplate("ui/layout/panel")!;
+
+        Store.ReleaseMemory();
+        world.RunUntil(() => !Store.IsReleaseMemory());
+
+        Assert.Null(Record("ui_layout.ab"));
+        Assert.Same(panel, IResources.LoadTemplate("ui/layout/panel"));
+        Assert.False(panel.IsDestroyed);
+        Assert.NotNull(SceneObject.Instantiate(panel).GetComponent<SpriteRenderer>()!.Sprite);
+    }
+
+    [Fact]
     public void ABundleThatThePatcherMarkedIsReadFromThePatchDataFolder()
     {
         string patched = BundleLoadResources.DataPath + "ui/ui_hud.ab";

@@ -107,7 +107,8 @@ public sealed partial class BundleLoadResources
             }
         }
 
-        yield return Bundle.UnloadUnusedAssets();
+        // What the template cache keeps must stay usable after its bundle has closed.
+        yield return Bundle.UnloadUnusedAssets(m_templateCache.Values);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         m_releaseMemory = false;
