@@ -54,7 +54,7 @@ internal static class UnusedAssets
 
         foreach (EngineObject? a in alsoInUse)
         {
-            if (a is not null)
+            if (a is { IsDestroyed: false })
             {
                 pending.Push(a);
             }
