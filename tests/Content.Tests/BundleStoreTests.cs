@@ -103,6 +103,41 @@ public sealed class BundleStoreTests : IDisposable
         Assert.Contains("<color=yellow>ReleaseAssetBundle</color>", world.Log.Select(l => l.Text));
     }
 
+    [Theory]
+    [InlineData("prefabs/rush/bullet_fire", "Untagged", true)]
+    [InlineData("prefabs/tilemap/enemy_shooter_a", "Untagged", true)]
+    [InlineData("prefabs/fx/spell_ice", "Untagged", true)]
+    [InlineData("prefabs/shooter_stage/boss", "Untagged", false)]
+    [InlineData("prefabs/spell_book/page", "Untagged", false)]
+    [InlineData("prefabs/rush/big_bullet_fire", "Untagged", false)]
+    [InlineData("ui/layout/bullet_list", "Untagged", false)]
+    [InlineData("prefabs/spell/enemy/orb", "Bullet", true)]
+    [InlineData("prefabs/spell/enemy/orb", "Untagged", false)]
+    [InlineData("prefabs/spell/enem", "Bullet", false)]
+    public void TheReleasePassDropsBulletShooterAndSpellTemplatesFromTheCache(string key, string tag, bool dropped)
+    {
+        Store.m_templateCache[key] = new SceneObject("Cached") { Tag = tag };
+
+        Store.ReleaseMemory();
+        world.RunUntil(() => !Store.IsReleaseMemory());
+
+        Assert.Equal(!dropped, Store.m_templateCache.ContainsKey(key));
+    }
+
+    [Fact]
+    public void ATemplateThatTheCacheKeepsOutlivesTheReleaseOfItsBundle()
+    {
+        SceneObject panel = IResources.LoadTemplate("ui/layout/panel")!;
+
+        Store.ReleaseMemory();
+        world.RunUntil(() => !Store.IsReleaseMemory());
+
+        Assert.Null(Record("ui_layout.ab"));
+        Assert.Same(panel, IResources.LoadTemplate("ui/layout/panel"));
+        Assert.False(panel.IsDestroyed);
+        Assert.NotNull(SceneObject.Instantiate(panel).GetComponent<SpriteRenderer>()!.Sprite);
+    }
+
     [Fact]
     public void ABundleThatThePatcherMarkedIsReadFromThePatchDataFolder()
     {

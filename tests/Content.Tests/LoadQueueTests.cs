@@ -128,6 +128,24 @@ public sealed class LoadQueueTests : IDisposable
     }
 
     [Fact]
+    public void OperationsThatWaitForTheirBundlesAllocateNothingFromFrameToFrame()
+    {
+        // The opens finish only when a frame hands them over, so without frames the operations go on waiting.
+        IResources.LoadAsyncTemplate("ui/layout/panel", _ => { });
+        IResources.LoadScene("arena", true, null);
+        IResources.Update();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            IResources.Update();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, Store.m_InProgressOperations.Count);
+    }
+
+    [Fact]
     public void ANavigationMeshIsHandedOnAsItWasPackedAndCachedForTheNextLoad()
     {
         NavMeshData? mesh = null;

@@ -63,7 +63,7 @@ public sealed class AssetBundleLoadAssetOperationFull : AssetBundleLoadAssetOper
 
         if (!m_BundleLoaded)
         {
-            if (store?.FailBundle(m_BundleName, $"Loading '{m_AssetName}'") is not null)
+            if (store?.FailBundle(m_BundleName, m_AssetName, scene: false) is not null)
             {
                 failed = true;
                 return false;

@@ -61,7 +61,7 @@ public sealed class AssetBundleLoadSceneOperation : AssetBundleLoadOperation
             return true;
         }
 
-        if (store?.FailBundle(m_assetBundleName, $"Loading the scene '{m_sceneName}'") is not null)
+        if (store?.FailBundle(m_assetBundleName, m_sceneName, scene: true) is not null)
         {
             failed = true;
             return false;

@@ -190,33 +190,40 @@ public sealed partial class BundleLoadResources
     /// <summary>
     /// The bundle, of <paramref name="name"/> and its dependencies, that can never open: one without a record, or one
     /// whose open has finished without a bundle. Such records are dropped, so that a later request opens them anew,
-    /// and one error line names what failed. Null while everything is open or still opening.
+    /// and one error line names what failed to load. Null while everything is open or still opening; operations ask
+    /// every frame while they wait, so nothing is allocated until something has failed.
     /// </summary>
-    internal string? FailBundle(string name, string what)
+    internal string? FailBundle(string name, string loading, bool scene)
     {
         string? failed = null, why = null;
-        string[] deps = m_BundleDepend.GetValueOrDefault(name) ?? [];
-        foreach (string b in deps.Prepend(name))
+        Fail(name, ref failed, ref why);
+        foreach (string d in m_BundleDepend.GetValueOrDefault(name) ?? [])
         {
-            if (!m_LoadedAssetBundles.TryGetValue(b, out LoadedAssetBundleBase? record))
-            {
-                failed ??= b;
-                why ??= "it has no record";
-            }
-            else if (record is LoadedAssetBundleAsync { HasFailed: true } async)
-            {
-                failed ??= b;
-                why ??= async.m_AssetBundleRequest.Error;
-                m_LoadedAssetBundles.Remove(b);
-            }
+            Fail(d, ref failed, ref why);
         }
 
         if (failed is not null)
         {
+            string what = scene ? $"Loading the scene '{loading}'" : $"Loading '{loading}'";
             EngineLog.Error($"BundleLoadResources: {what} from '{name}' failed: the bundle '{failed}' can't be opened ({why}). A later load opens it anew.");
         }
 
         return failed;
+    }
+
+    void Fail(string bundle, ref string? failed, ref string? why)
+    {
+        if (!m_LoadedAssetBundles.TryGetValue(bundle, out LoadedAssetBundleBase? record))
+        {
+            failed ??= bundle;
+            why ??= "it has no record";
+        }
+        else if (record is LoadedAssetBundleAsync { HasFailed: true } async)
+        {
+            failed ??= bundle;
+            why ??= async.m_AssetBundleRequest.Error;
+            m_LoadedAssetBundles.Remove(bundle);
+        }
     }
 
     bool UnloadAssetBundleInternal(string name, bool unloadAllObjects, bool force)

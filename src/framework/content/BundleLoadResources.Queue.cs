@@ -107,20 +107,25 @@ public sealed partial class BundleLoadResources
             }
         }
 
-        yield return Bundle.UnloadUnusedAssets();
+        // What the template cache keeps must stay usable after its bundle has closed.
+        yield return Bundle.UnloadUnusedAssets(m_templateCache.Values);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         m_releaseMemory = false;
     }
 
-    /// <summary>Drops from the template cache the bullet, shooter and spell templates that the mini-games load in numbers.</summary>
+    /// <summary>
+    /// Drops from the template cache the bullet, shooter and spell templates that the mini-games load in numbers: those
+    /// below "prefabs" whose file name marks them so, and the enemy spells tagged as bullets. A folder's name alone keeps
+    /// its templates.
+    /// </summary>
     void ReleaseTemplateCache()
     {
         var drop = new List<string>();
         foreach (var (key, cached) in m_templateCache)
         {
             string file = key[(key.LastIndexOf('/') + 1)..];
-            bool named = key.StartsWith("prefabs", StringComparison.Ordinal) && (file.StartsWith("bullet_", StringComparison.Ordinal) || key.Contains("shooter_") || key.Contains("spell_"));
+            bool named = key.StartsWith("prefabs", StringComparison.Ordinal) && (file.StartsWith("bullet_", StringComparison.Ordinal) || file.Contains("shooter_") || file.Contains("spell_"));
             bool enemyBullet = key.Length >= 19 && key.AsSpan(8, 11).SequenceEqual("spell/enemy") && cached is SceneObject { Tag: "Bullet" };
             if (named || enemyBullet)
             {

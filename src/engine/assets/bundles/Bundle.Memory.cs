@@ -15,7 +15,14 @@ public sealed partial class Bundle
     /// that the loaded scenes, the assets of open bundles, or what those hold reach through their fields. An asset that
     /// only a script holds counts as unused; keep it on a component to keep it.
     /// </summary>
-    public static UnloadUnusedAssetsOperation UnloadUnusedAssets() => UnloadUnusedAssetsOperation.Start();
+    public static UnloadUnusedAssetsOperation UnloadUnusedAssets() => UnloadUnusedAssetsOperation.Start([]);
+
+    /// <summary>
+    /// As <see cref="UnloadUnusedAssets()"/>, with <paramref name="alsoInUse"/> counted as used too, and what they hold:
+    /// a cache of loaded assets passes its values, which are read when the sweep runs.
+    /// </summary>
+    [NotForScripts]
+    public static UnloadUnusedAssetsOperation UnloadUnusedAssets(IEnumerable<EngineObject?> alsoInUse) => UnloadUnusedAssetsOperation.Start(alsoInUse);
 
     /// <summary>Live assets of a type made by bundles, open or closed: for leak checks.</summary>
     [NotForScripts]
@@ -52,12 +59,12 @@ public sealed class UnloadUnusedAssetsOperation : BackgroundOperation
     /// <summary>How many assets the sweep destroyed.</summary>
     public int Destroyed { get; private set; }
 
-    internal static UnloadUnusedAssetsOperation Start()
+    internal static UnloadUnusedAssetsOperation Start(IEnumerable<EngineObject?> alsoInUse)
     {
         var op = new UnloadUnusedAssetsOperation();
         MainThread.Post(() =>
         {
-            op.Destroyed = UnusedAssets.Sweep();
+            op.Destroyed = UnusedAssets.Sweep(alsoInUse);
             op.Finish();
         });
         return op;

@@ -110,7 +110,7 @@ public sealed partial class Bundle : EngineObject, ISceneSource
 
     /// <summary>
     /// Closes the bundle. With <paramref name="unloadAllLoadedObjects"/> everything made from it is destroyed; without,
-    /// what was made stays usable until <see cref="UnloadUnusedAssets"/> finds nothing that uses it.
+    /// what was made stays usable until <see cref="UnloadUnusedAssets()"/> finds nothing that uses it.
     /// </summary>
     public void Unload(bool unloadAllLoadedObjects)
     {

@@ -5,8 +5,8 @@ namespace Engine;
 
 /// <summary>
 /// Assets made by bundles that have closed without destroying them. They stay usable while something uses them;
-/// <see cref="Bundle.UnloadUnusedAssets"/> destroys those that nothing reaches from the loaded scenes, the assets
-/// of open bundles and the objects that kept ones reach in turn.
+/// <see cref="Bundle.UnloadUnusedAssets()"/> destroys those that nothing reaches from the loaded scenes, the assets
+/// of open bundles, what its caller names as still in use and the objects that kept ones reach in turn.
 /// </summary>
 internal static class UnusedAssets
 {
@@ -28,8 +28,8 @@ internal static class UnusedAssets
         }
     }
 
-    /// <summary>Destroys every orphan that nothing reaches; answers how many.</summary>
-    internal static int Sweep()
+    /// <summary>Destroys every orphan that nothing reaches, <paramref name="alsoInUse"/> counted; answers how many.</summary>
+    internal static int Sweep(IEnumerable<EngineObject?> alsoInUse)
     {
         orphans.RemoveWhere(static o => o.IsDestroyed);
         if (orphans.Count == 0)
@@ -47,6 +47,14 @@ internal static class UnusedAssets
         foreach (Bundle b in Bundle.AllOpen)
         {
             foreach (EngineObject a in b.Made)
+            {
+                pending.Push(a);
+            }
+        }
+
+        foreach (EngineObject? a in alsoInUse)
+        {
+            if (a is { IsDestroyed: false })
             {
                 pending.Push(a);
             }
