@@ -93,6 +93,32 @@ public sealed unsafe partial class LuaState : IDisposable
         return CallAndCollect(L, top, args.Length);
     }
 
+    /// <summary>
+    /// Calls a global function, looked up by name now, in protected mode with a text and a byte string, and drops its
+    /// results. Allocates nothing unless the call fails; the stack ends as it began either way.
+    /// </summary>
+    public void CallGlobal(string globalFunction, string text, ReadOnlySpan<byte> bytes)
+    {
+        nint L = Live();
+        int top = lua_gettop(L);
+        lua_rawgeti(L, LUA_REGISTRYINDEX, TracebackRef);
+        PushGlobal(L, globalFunction);
+        PushString(L, text);
+        fixed (byte* p = bytes)
+        {
+            lua_pushlstring(L, p, (nuint)bytes.Length);
+        }
+
+        if (lua_pcall(L, 2, 0, top + 1) != LUA_OK)
+        {
+            LuaException e = ErrorAt(L, -1);
+            lua_settop(L, top);
+            throw e;
+        }
+
+        lua_settop(L, top);
+    }
+
     object?[] CallAndCollect(nint L, int top, int nargs)
     {
         if (lua_pcall(L, nargs, LUA_MULTRET, top + 1) != LUA_OK)
