@@ -1,0 +1,6 @@
+namespace HLib.Net.Tests;
+
+internal static class MissingLibraryCheck
+{
+    internal static int Run() => 0;
+}
