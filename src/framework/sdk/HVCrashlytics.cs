@@ -9,6 +9,7 @@ public class HVCrashlytics : Component
     public static readonly string kitName = "HVCrashlytics";
 
     static HVCrashlytics? instance;
+    static bool subscribed;
     static readonly List<nint> references = [];
 
     /// <summary>One debug line in the device log, through android.util.Log.d.</summary>
@@ -40,7 +41,13 @@ public class HVCrashlytics : Component
         {
             Log(kitName, "AwakeOnce");
             Log(kitName, "Registering exception handlers");
-            EngineLog.MessageLogged += HandleLog;
+            if (!subscribed)
+            {
+                // The subscription lasts for the process; a reporter made after the first one's object ended reuses it.
+                EngineLog.MessageLogged += HandleLog;
+                subscribed = true;
+            }
+
             instance = this;
             Scenes.KeepAcrossLoads(SceneObject);
         }
@@ -66,7 +73,7 @@ public class HVCrashlytics : Component
     }
 
     /// <summary>Name and reason: the message split at its first colon and trimmed, or "Exception" and the whole message.</summary>
-    static string[] getMessageParts(string message)
+    internal static string[] getMessageParts(string message)
     {
         string[] parts = message.Split(':', 2);
         return parts.Length == 2 ? [parts[0].Trim(), parts[1].Trim()] : ["Exception", message];
