@@ -5,6 +5,8 @@ var all = new List<Bench>
     new("lua-static", 1.5, LuaBenches.Static),
     new("lua-member", 3.0, LuaBenches.Member),
     new("idle", 1.2, EngineBenches.Idle),
+    new("receive", 3.0, NetBenches.Receive),
+    new("crc", 1.5, NetBenches.Crc),
 };
 
 var unknown = args.Where(a => all.All(b => b.Name != a)).ToList();

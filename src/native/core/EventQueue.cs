@@ -22,6 +22,17 @@ internal static unsafe class EventQueue
         }
     }
 
+    internal static void AddRange(List<NetEvent> events)
+    {
+        lock (gate)
+        {
+            foreach (NetEvent e in events)
+            {
+                pending.Enqueue(e);
+            }
+        }
+    }
+
     internal static void Post(EventKind kind, long id, Session? session, int code = 0, string? text = null) =>
         Add(new NetEvent { Kind = kind, Id = id, Session = session, Code = code, Text = text });
 
@@ -41,8 +52,24 @@ internal static unsafe class EventQueue
                 (pending, draining) = (draining, pending);
             }
 
+            Session? counted = null;
+            int delivered = 0;
             while (draining.TryDequeue(out NetEvent e))
             {
+                if (e.Kind == EventKind.Release)
+                {
+                    e.Session!.Recycle(e.Buffer!);
+                    continue;
+                }
+
+                // The backlog is counted down once for each run of a session's events, not for every event.
+                if (e.Session != counted)
+                {
+                    counted?.Delivered(delivered);
+                    (counted, delivered) = (e.Session, 0);
+                }
+
+                delivered += e.Kind == EventKind.Data ? e.Length : 0;
                 try
                 {
                     if (e.Session is null || !e.Session.Closed)
@@ -53,9 +80,10 @@ internal static unsafe class EventQueue
                 finally
                 {
                     e.ReturnBuffer();
-                    e.Session?.Delivered(e.Length);
                 }
             }
+
+            counted?.Delivered(delivered);
         }
         finally
         {
@@ -117,7 +145,7 @@ internal static unsafe class EventQueue
                 {
                     fixed (byte* p = e.Length == 0 ? empty : e.Buffer)
                     {
-                        Callbacks.Receive(id, p, e.Length);
+                        Callbacks.Receive(id, e.Length == 0 ? p : p + e.Offset, e.Length);
                     }
                 }
 

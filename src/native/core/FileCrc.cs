@@ -1,16 +1,20 @@
 using System.IO.Hashing;
+using Microsoft.Win32.SafeHandles;
 
 namespace HLib.Native.Core;
 
 /// <summary>The CRC-32 of a file (the zlib variant, as the version lists carry it), with its size and time.</summary>
 internal static class FileCrc
 {
-    const int Chunk = 1 << 20;
+    const int Chunk = 4 << 20;
 
     [ThreadStatic]
-    static byte[]? buffer;
+    static byte[]? front, back;
 
-    /// <summary>Reads the whole file; false when it can't be opened.</summary>
+    /// <summary>
+    /// Reads the whole file; false when it can't be opened. A file of more than one chunk is read by a second thread
+    /// while this one hashes, so a check costs little more than reading the file.
+    /// </summary>
     internal static bool TryCompute(string path, out uint crc, out long size, out long modified)
     {
         crc = 0;
@@ -18,16 +22,9 @@ internal static class FileCrc
         modified = 0;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.SequentialScan);
+            using SafeFileHandle file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, FileOptions.SequentialScan);
             var hash = new Crc32();
-            byte[] b = buffer ??= GC.AllocateUninitializedArray<byte>(Chunk);
-            int n;
-            while ((n = stream.Read(b, 0, b.Length)) > 0)
-            {
-                hash.Append(b.AsSpan(0, n));
-                size += n;
-            }
-
+            size = RandomAccess.GetLength(file) > Chunk ? HashWhileReading(file, hash) : HashInTurn(file, hash);
             crc = hash.GetCurrentHashAsUInt32();
             modified = File.GetLastWriteTimeUtc(path).Ticks;
             return true;
@@ -36,6 +33,76 @@ internal static class FileCrc
         {
             return false;
         }
+    }
+
+    static long HashInTurn(SafeFileHandle file, Crc32 hash)
+    {
+        byte[] chunk = front ??= GC.AllocateUninitializedArray<byte>(Chunk);
+        long size = 0;
+        for (int n; (n = RandomAccess.Read(file, chunk, size)) > 0; size += n)
+        {
+            hash.Append(chunk.AsSpan(0, n));
+        }
+
+        return size;
+    }
+
+    // Two buffers change hands: the reader fills one while the hasher works through the other.
+    static long HashWhileReading(SafeFileHandle file, Crc32 hash)
+    {
+        byte[][] buffers = [front ??= GC.AllocateUninitializedArray<byte>(Chunk), back ??= GC.AllocateUninitializedArray<byte>(Chunk)];
+        int[] filled = new int[2];
+        using var full = new SemaphoreSlim(0);
+        using var empty = new SemaphoreSlim(2);
+        Exception? failure = null;
+        var reader = new Thread(() =>
+        {
+            try
+            {
+                long at = 0;
+                for (int i = 0; ; i ^= 1)
+                {
+                    empty.Wait();
+                    int n = RandomAccess.Read(file, buffers[i], at);
+                    filled[i] = n;
+                    at += n;
+                    full.Release();
+                    if (n == 0)
+                    {
+                        return;
+                    }
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                failure = e;
+                full.Release();
+            }
+        })
+        { IsBackground = true, Name = "core file check" };
+        reader.Start();
+        long size = 0;
+        for (int i = 0; ; i ^= 1)
+        {
+            full.Wait();
+            if (failure is not null)
+            {
+                throw failure;
+            }
+
+            int n = filled[i];
+            if (n == 0)
+            {
+                break;
+            }
+
+            hash.Append(buffers[i].AsSpan(0, n));
+            size += n;
+            empty.Release();
+        }
+
+        reader.Join();
+        return size;
     }
 
     /// <summary>The file's size and time without reading it; false when there is no such file.</summary>

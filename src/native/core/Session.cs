@@ -198,8 +198,10 @@ internal sealed class Session
     async Task ReceiveLoopAsync(Socket s)
     {
         byte[] buffer = new byte[64 * 1024];
+        var frames = new FrameStore();
+        var batch = new List<NetEvent>();
         int start = 0, end = 0;
-        byte[]? body = null;
+        Slot? body = null;
         int bodyLength = 0, bodyHave = 0;
         while (true)
         {
@@ -213,9 +215,9 @@ internal sealed class Session
             int n = await s.ReceiveAsync(buffer.AsMemory(end), SocketFlags.None, stop.Token);
             if (n == 0)
             {
+                Hand(batch);
                 if (body is not null || end > start)
                 {
-                    ReturnBody(body);
                     Fail(ErrorCode.Reset, "the server closed the connection in the middle of a frame");
                 }
                 else
@@ -240,17 +242,18 @@ internal sealed class Session
                     start += 4;
                     if (announced > Limits.MaxFrame)
                     {
+                        Hand(batch);
                         Fail(ErrorCode.FrameTooLarge, $"the server announced a frame of {announced} bytes; the most is {Limits.MaxFrame}");
                         return;
                     }
 
                     bodyLength = (int)announced;
                     bodyHave = 0;
-                    body = bodyLength == 0 ? [] : ArrayPool<byte>.Shared.Rent(bodyLength);
+                    body = frames.Reserve(bodyLength, batch, id, this);
                 }
 
                 int take = Math.Min(bodyLength - bodyHave, end - start);
-                buffer.AsSpan(start, take).CopyTo(body.AsSpan(bodyHave));
+                buffer.AsSpan(start, take).CopyTo(body.Value.Span(bodyHave));
                 start += take;
                 bodyHave += take;
                 if (bodyHave < bodyLength)
@@ -258,36 +261,64 @@ internal sealed class Session
                     break;
                 }
 
-                byte[] frame = body;
+                Frame(body.Value, bodyLength, batch);
                 body = null;
-                await FrameAsync(frame, bodyLength);
             }
 
             if (start == end)
             {
                 start = end = 0;
             }
+
+            await HandAsync(batch);
         }
     }
 
-    async ValueTask FrameAsync(byte[] frame, int length)
+    /// <summary>One received frame: the greeting makes the session ready; every later frame is an event.</summary>
+    void Frame(Slot slot, int length, List<NetEvent> batch)
     {
         if (!ready)
         {
             ready = true;
             timeout?.Dispose();
-            ReturnBody(frame);
-            EventQueue.Post(EventKind.Ready, id, this);
+            slot.ReturnIfOwned();
+            batch.Add(new NetEvent { Kind = EventKind.Ready, Id = id, Session = this });
             return;
         }
 
-        Interlocked.Add(ref received, length);
-        EventQueue.Add(new NetEvent { Kind = EventKind.Data, Id = id, Session = this, Buffer = frame, Length = length });
+        batch.Add(new NetEvent { Kind = EventKind.Data, Id = id, Session = this, Buffer = slot.Array, Offset = slot.Offset, Length = length, Owned = slot.Owned });
+    }
+
+    /// <summary>Hands a read's events to the queue at once, then waits while too many received bytes wait for the loop call.</summary>
+    async ValueTask HandAsync(List<NetEvent> batch)
+    {
+        Hand(batch);
         while (Volatile.Read(ref received) > Limits.ReceiveBacklog)
         {
             await room.WaitAsync(stop.Token);
         }
     }
+
+    void Hand(List<NetEvent> batch)
+    {
+        if (batch.Count == 0)
+        {
+            return;
+        }
+
+        int bytes = 0;
+        foreach (NetEvent e in batch)
+        {
+            bytes += e.Kind == EventKind.Data ? e.Length : 0;
+        }
+
+        Interlocked.Add(ref received, bytes);
+        EventQueue.AddRange(batch);
+        batch.Clear();
+    }
+
+    /// <summary>The loop call is done with a block of received frames: the reader may fill it again.</summary>
+    internal void Recycle(byte[] block) => FrameStore.Recycle(this, block);
 
     async Task SendLoopAsync(Socket s)
     {
@@ -387,11 +418,5 @@ internal sealed class Session
         }
     }
 
-    static void ReturnBody(byte[]? body)
-    {
-        if (body is { Length: > 0 })
-        {
-            ArrayPool<byte>.Shared.Return(body);
-        }
-    }
+    internal readonly System.Collections.Concurrent.ConcurrentQueue<byte[]> FreeBlocks = new();
 }
