@@ -7,7 +7,8 @@ public sealed class MissingLibraryTests
     [Fact]
     public async Task AMissingLibraryOrEntryIsAScriptErrorThatNamesItAndOtherEntriesKeepWorking()
     {
-        string program = MissingLibraryCheck.Prepare(Path.Combine(World.Root, "missing-" + Guid.NewGuid().ToString("N")));
+        string folder = Path.Combine(World.Root, "missing-" + Guid.NewGuid().ToString("N"));
+        string program = MissingLibraryCheck.Prepare(folder);
         string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } p ? p : "dotnet";
         using Process child = Process.Start(new ProcessStartInfo(host, [program, "missing"]) { RedirectStandardOutput = true, RedirectStandardError = true })!;
         Task<string> output = child.StandardOutput.ReadToEndAsync();
@@ -17,6 +18,7 @@ public sealed class MissingLibraryTests
         string text = await output;
         Assert.True(child.ExitCode == 0, await errors + text);
         string[] lines = text.Split('\n');
+        Directory.Delete(folder, recursive: true);
 
         string Line(string name) => lines.Single(l => l.StartsWith(name + ": "));
         Assert.Matches("^channel: error .*hvsdk: the native library was not found", Line("channel"));

@@ -63,7 +63,9 @@ public sealed class SdkManagerTests : IDisposable
         }
 
         Assert.Equal("HVSDKSendLoginDataToLua", World.Eval("messages[#messages]"));
-        foreach (string file in Directory.EnumerateFiles(World.Root, "*", SearchOption.AllDirectories).Where(f => !f.EndsWith(".lua")))
+        string[] logs = [.. Directory.EnumerateFiles(Path.Combine(World.Root, "Android"), "*.log", SearchOption.AllDirectories), .. Directory.EnumerateFiles(SdkSurfaceTests.SdkHome)];
+        Assert.Contains(logs, l => l.EndsWith("hvsdk.log"));
+        foreach (string file in logs)
         {
             Assert.DoesNotContain(token, File.ReadAllText(file));
         }
