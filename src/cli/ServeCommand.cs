@@ -3,18 +3,18 @@ using HLib.Cli.Servers;
 
 namespace HLib.Cli;
 
-/// <summary>"serve DIR [--port N]": the sample's game servers on loopback until the command is stopped.</summary>
+/// <summary>"serve DIR [--port N]": DIR/server as the download root and the sample's game servers on loopback, until stopped.</summary>
 internal static class ServeCommand
 {
     internal static Command Build()
     {
         var dir = new Argument<string>("DIR") { Description = "the folder that 'hlib pack' wrote (DIR/package and DIR/server)" };
-        var port = new Option<int>("--port") { Description = "the login server's port; the world, society and zone servers take the next three (default: free ports)" };
+        var port = new Option<int>("--port") { Description = "the download root's port; the login, world, society and zone servers take the next four (default: free ports)" };
         port.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<int>() is < 0 or > 65532)
+            if (r.GetValueOrDefault<int>() is < 0 or > 65531)
             {
-                r.AddError("--port takes a port from 1 to 65532, or 0 for free ports");
+                r.AddError("--port takes a port from 1 to 65531, or 0 for free ports");
             }
         });
         var cmd = new Command("serve", "serve DIR/server and the sample's game servers on loopback");
@@ -26,25 +26,31 @@ internal static class ServeCommand
 
     static int Serve(string dir, int port)
     {
-        if (!Directory.Exists(dir))
+        string downloads = Path.Combine(dir, "server");
+        if (!Directory.Exists(downloads))
         {
-            Console.Error.WriteLine($"hlib: {dir} is no folder; pack a game with 'hlib pack GAME --out DIR' and serve DIR.");
+            Console.Error.WriteLine($"hlib: {dir} has no server folder; pack a game with 'hlib pack GAME --out DIR' and serve DIR.");
             return 2;
         }
 
         GameServers servers;
+        DownloadRoot? root = null;
         try
         {
-            servers = GameServers.Start(port);
+            root = DownloadRoot.Start(downloads, port);
+            servers = GameServers.Start(port == 0 ? 0 : port + 1);
         }
-        catch (System.Net.Sockets.SocketException e)
+        catch (Exception e) when (e is System.Net.Sockets.SocketException or System.Net.HttpListenerException)
         {
-            Console.Error.WriteLine($"hlib: the servers could not listen on port {port} and the three after it ({e.Message}); choose another --port.");
+            root?.Dispose();
+            Console.Error.WriteLine($"hlib: the servers could not listen on port {port} and the four after it ({e.Message}); choose another --port.");
             return 1;
         }
 
+        using (root)
         using (servers)
         {
+            Console.WriteLine($"download root: {root.Url} ({Path.GetFullPath(downloads)})");
             foreach (string line in servers.Describe())
             {
                 Console.WriteLine(line);
