@@ -47,9 +47,13 @@ internal static unsafe class EventQueue
         delivering = true;
         try
         {
+            // What a failed delivery left in the draining queue goes first, before anything newer.
             lock (gate)
             {
-                (pending, draining) = (draining, pending);
+                if (draining.Count == 0)
+                {
+                    (pending, draining) = (draining, pending);
+                }
             }
 
             Session? counted = null;

@@ -57,6 +57,12 @@ internal sealed class Session
     internal void Send(ReadOnlySpan<byte> data, int flag)
     {
         bool begin = (flag & 1) != 0, end = (flag & 2) != 0;
+        if (Volatile.Read(ref ended) != 0)
+        {
+            EventQueue.Post(EventKind.Error, id, this, (int)ErrorCode.UnknownSession, "the session has ended; the bytes are dropped");
+            return;
+        }
+
         lock (outgoing)
         {
             if (begin)
