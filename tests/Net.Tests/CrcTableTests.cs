@@ -81,6 +81,17 @@ public sealed class CrcTableTests : IDisposable
         Assert.Equal(Crc32.HashToUInt32(new byte[3000]), disk);
     }
 
+    [Theory]
+    [InlineData(1 << 20)]
+    [InlineData((1 << 20) + 1)]
+    [InlineData((40 << 20) + 3)]
+    public void LargeFilesHashedInPlaceAndInHalvesGiveTheSameCrc(int size)
+    {
+        var big = File("big.ab", size);
+        Assert.Equal(big.Crc, CNetworkDll.Crc32FromFile(big.Path, out uint length, out _));
+        Assert.Equal(big.Size, length);
+    }
+
     [Fact]
     public void AFileCrcCarriesSizeAndTimeAndFreeSpaceIsInKibibytes()
     {

@@ -1,19 +1,24 @@
 using System.IO.Hashing;
+using System.IO.MemoryMappedFiles;
 using Microsoft.Win32.SafeHandles;
 
 namespace HLib.Native.Core;
 
 /// <summary>The CRC-32 of a file (the zlib variant, as the version lists carry it), with its size and time.</summary>
-internal static class FileCrc
+internal static unsafe class FileCrc
 {
-    const int Chunk = 4 << 20;
+    const int Chunk = 1 << 20;
+
+    /// <summary>Files at least this long are hashed in two halves at once.</summary>
+    const long SplitAbove = 32L << 20;
 
     [ThreadStatic]
-    static byte[]? front, back;
+    static byte[]? buffer;
 
     /// <summary>
-    /// Reads the whole file; false when it can't be opened. A file of more than one chunk is read by a second thread
-    /// while this one hashes, so a check costs little more than reading the file.
+    /// Reads the whole file; false when it can't be opened. A file of more than one chunk is hashed where the system
+    /// keeps it, mapped into memory, with no copy: the files checked are replaced whole, by renaming, and never cut
+    /// short while mapped. A large one is hashed in two halves at once, and the halves' CRCs joined.
     /// </summary>
     internal static bool TryCompute(string path, out uint crc, out long size, out long modified)
     {
@@ -22,10 +27,12 @@ internal static class FileCrc
         modified = 0;
         try
         {
-            using SafeFileHandle file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, FileOptions.SequentialScan);
-            var hash = new Crc32();
-            size = RandomAccess.GetLength(file) > Chunk ? HashWhileReading(file, hash) : HashInTurn(file, hash);
-            crc = hash.GetCurrentHashAsUInt32();
+            using (SafeFileHandle file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, FileOptions.SequentialScan))
+            {
+                size = RandomAccess.GetLength(file);
+                crc = size > Chunk ? HashMapped(file, size) : HashInTurn(file, out size);
+            }
+
             modified = File.GetLastWriteTimeUtc(path).Ticks;
             return true;
         }
@@ -33,76 +40,6 @@ internal static class FileCrc
         {
             return false;
         }
-    }
-
-    static long HashInTurn(SafeFileHandle file, Crc32 hash)
-    {
-        byte[] chunk = front ??= GC.AllocateUninitializedArray<byte>(Chunk);
-        long size = 0;
-        for (int n; (n = RandomAccess.Read(file, chunk, size)) > 0; size += n)
-        {
-            hash.Append(chunk.AsSpan(0, n));
-        }
-
-        return size;
-    }
-
-    // Two buffers change hands: the reader fills one while the hasher works through the other.
-    static long HashWhileReading(SafeFileHandle file, Crc32 hash)
-    {
-        byte[][] buffers = [front ??= GC.AllocateUninitializedArray<byte>(Chunk), back ??= GC.AllocateUninitializedArray<byte>(Chunk)];
-        int[] filled = new int[2];
-        using var full = new SemaphoreSlim(0);
-        using var empty = new SemaphoreSlim(2);
-        Exception? failure = null;
-        var reader = new Thread(() =>
-        {
-            try
-            {
-                long at = 0;
-                for (int i = 0; ; i ^= 1)
-                {
-                    empty.Wait();
-                    int n = RandomAccess.Read(file, buffers[i], at);
-                    filled[i] = n;
-                    at += n;
-                    full.Release();
-                    if (n == 0)
-                    {
-                        return;
-                    }
-                }
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                failure = e;
-                full.Release();
-            }
-        })
-        { IsBackground = true, Name = "core file check" };
-        reader.Start();
-        long size = 0;
-        for (int i = 0; ; i ^= 1)
-        {
-            full.Wait();
-            if (failure is not null)
-            {
-                throw failure;
-            }
-
-            int n = filled[i];
-            if (n == 0)
-            {
-                break;
-            }
-
-            hash.Append(buffers[i].AsSpan(0, n));
-            size += n;
-            empty.Release();
-        }
-
-        reader.Join();
-        return size;
     }
 
     /// <summary>The file's size and time without reading it; false when there is no such file.</summary>
@@ -118,5 +55,59 @@ internal static class FileCrc
         size = info.Length;
         modified = info.LastWriteTimeUtc.Ticks;
         return true;
+    }
+
+    static uint HashInTurn(SafeFileHandle file, out long size)
+    {
+        byte[] chunk = buffer ??= GC.AllocateUninitializedArray<byte>(Chunk);
+        var hash = new Crc32();
+        size = 0;
+        for (int n; (n = RandomAccess.Read(file, chunk, size)) > 0; size += n)
+        {
+            hash.Append(chunk.AsSpan(0, n));
+        }
+
+        return hash.GetCurrentHashAsUInt32();
+    }
+
+    static uint HashMapped(SafeFileHandle file, long size)
+    {
+        using var map = MemoryMappedFile.CreateFromFile(file, null, 0, MemoryMappedFileAccess.Read, HandleInheritability.None, leaveOpen: true);
+        using MemoryMappedViewAccessor view = map.CreateViewAccessor(0, size, MemoryMappedFileAccess.Read);
+        byte* start = null;
+        view.SafeMemoryMappedViewHandle.AcquirePointer(ref start);
+        try
+        {
+            nint at = (nint)(start + view.PointerOffset);
+            if (size < SplitAbove)
+            {
+                return Hash(at, size);
+            }
+
+            long half = size / 2;
+            uint second = 0;
+            var helper = new Thread(() => second = Hash(at + (nint)half, size - half)) { IsBackground = true, Name = "core file check" };
+            helper.Start();
+            uint first = Hash(at, half);
+            helper.Join();
+            return CrcCombine.Combine(first, second, size - half);
+        }
+        finally
+        {
+            view.SafeMemoryMappedViewHandle.ReleasePointer();
+        }
+    }
+
+    static uint Hash(nint at, long length)
+    {
+        var hash = new Crc32();
+        for (long done = 0; done < length;)
+        {
+            int n = (int)Math.Min(length - done, 1 << 30);
+            hash.Append(new ReadOnlySpan<byte>((byte*)(at + (nint)done), n));
+            done += n;
+        }
+
+        return hash.GetCurrentHashAsUInt32();
     }
 }
