@@ -87,6 +87,19 @@ public sealed unsafe class CallbackTests : IDisposable
     }
 
     [Fact]
+    public void OnlyTheFirstSdkComponentToStartMakesAHandlerObject()
+    {
+        HVSDKCall first = new SceneObject("First").AddComponent<HVSDKCall>();
+        world.Host.RunFrame();
+        HVSDKCallBackBase? made = HVSDKCall.HVSDKCallBack;
+        new SceneObject("Second").AddComponent<HVSDKCall>();
+        world.Host.RunFrame();
+        Assert.Same(first, HVSDKCall.instance);
+        Assert.NotNull(made);
+        Assert.Same(made, HVSDKCall.HVSDKCallBack);
+    }
+
+    [Fact]
     public void TheLibraryCallsBackFromAThreadOfItsOwnAndNeverClaimsAPurchase()
     {
         var handler = new RecordingHandler();

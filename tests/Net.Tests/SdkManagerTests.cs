@@ -159,3 +159,17 @@ public sealed class SdkManagerTests : IDisposable
         Assert.DoesNotContain("Server Name", line);
     }
 }
+
+public sealed class LanguageTests
+{
+    [Theory]
+    [InlineData("zh-Hant-TW", 0)]
+    [InlineData("zh-HK", 0)]
+    [InlineData("zh_mo", 0)]
+    [InlineData("zh-CN", 2)]
+    [InlineData("zh-Hans", 2)]
+    [InlineData("en-US", 2)]
+    [InlineData("", 2)]
+    public void TheDeviceTagGivesTraditionalChineseOrTheDefault(string tag, int language) =>
+        Assert.Equal(language, CHVSDKManager.LanguageIETFStrToID(tag));
+}

@@ -189,7 +189,7 @@ public partial class CHVSDKManager : Component
     }
 
     /// <summary>0 for a Traditional Chinese tag ("zh" with "hant", "tw", "mo" or "hk"), else 2.</summary>
-    static int LanguageIETFStrToID(string lang)
+    internal static int LanguageIETFStrToID(string lang)
     {
         string l = lang.ToLowerInvariant();
         bool traditional = l.Contains("zh") && (l.Contains("hant") || l.Contains("tw") || l.Contains("mo") || l.Contains("hk"));
