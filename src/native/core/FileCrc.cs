@@ -86,10 +86,10 @@ internal static unsafe class FileCrc
 
             long half = size / 2;
             uint second = 0;
-            var helper = new Thread(() => second = Hash(at + (nint)half, size - half)) { IsBackground = true, Name = "core file check" };
-            helper.Start();
+            var otherHalf = new Thread(() => second = Hash(at + (nint)half, size - half)) { IsBackground = true, Name = "core file check" };
+            otherHalf.Start();
             uint first = Hash(at, half);
-            helper.Join();
+            otherHalf.Join();
             return CrcCombine.Combine(first, second, size - half);
         }
         finally
