@@ -4,7 +4,10 @@ var all = new List<Bench>
 {
     new("lua-static", 1.5, LuaBenches.Static),
     new("lua-member", 3.0, LuaBenches.Member),
+    new("sprites", 1.0, SpritesBench.Run),
     new("idle", 1.2, EngineBenches.Idle),
+    new("bundle-open", 2.0, ContentBenches.BundleOpen),
+    new("repack", 0.2, ContentBenches.Repack),
     new("receive", 3.0, NetBenches.Receive),
     new("crc", 1.5, NetBenches.Crc),
 };

@@ -47,6 +47,17 @@ public sealed class BridgeTests : IDisposable
     }
 
     [Fact]
+    public void AGenericBaseClassIsReachedThroughTheTypesThatDeriveFromIt()
+    {
+        object?[] r = lua.DoString("""
+            local gear = HLib.Lua.Tests.Fixtures.Gear.Make()
+            gear.Uses = 2
+            return gear.Uses, gear:Kind(), gear:Describe(), gear.Label
+            """);
+        Assert.Equal([2L, "gear", "gear", "part"], r);
+    }
+
+    [Fact]
     public void EventsTakeFunctionsAndLetThemGoAgain()
     {
         object?[] r = lua.DoString("""
@@ -184,10 +195,28 @@ public sealed class BridgeTests : IDisposable
     }
 
     [Fact]
+    public void LuaFunctionsAreLetGoOnceTheHostDropsThem()
+    {
+        lua.DoString("Held = setmetatable({}, { __mode = 'v' })");
+        Hold(lua);
+        lua.FullCollect();
+        Assert.Equal(false, lua.DoString("return Held[1] == nil")[0]);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        lua.FullCollect();
+        lua.DoString("collectgarbage()");
+        Assert.Equal(true, lua.DoString("return Held[1] == nil")[0]);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static void Hold(LuaState lua) => Assert.IsType<LuaFunction>(lua.DoString("local f = function() end; Held[1] = f; return f")[0]);
+
+    [Fact]
     public void HostObjectsAreLetGoWhenLuaCollectsThem()
     {
         int before = lua.HeldObjectCount;
-        lua.DoString("for i = 1, 100 do local c = HLib.Lua.Tests.Fixtures.Counter(i) end");
+        lua.DoString("collectgarbage('stop') for i = 1, 100 do local c = HLib.Lua.Tests.Fixtures.Counter(i) end collectgarbage('restart')");
         Assert.True(lua.HeldObjectCount >= before + 100);
         lua.FullCollect();
         Assert.Equal(before, lua.HeldObjectCount);

@@ -1,16 +1,22 @@
 namespace Engine;
 
-/// <summary>Makes an asset of <paramref name="type"/> from a content file's bytes; null when it can't.</summary>
+/// <summary>
+/// Makes an asset of <paramref name="type"/> from a content file's bytes; null when it can't. Background loads call
+/// it on a worker thread, so it touches nothing but its arguments.
+/// </summary>
 public delegate Asset? AssetFileReader(Stream data, string assetPath, Type type);
 
 /// <summary>
 /// The makers of assets that come from plain files (images, sounds) rather than compiled values, by file ending.
-/// The parts of the engine that own those assets register theirs.
+/// The engine's own kinds are there from the start; the parts of the program that own other kinds register theirs.
 /// </summary>
 [NotForScripts]
 public static class AssetFileReaders
 {
-    static readonly Dictionary<string, AssetFileReader> readers = new(StringComparer.OrdinalIgnoreCase);
+    static readonly Dictionary<string, AssetFileReader> readers = new(StringComparer.OrdinalIgnoreCase)
+    {
+        [".ogg"] = static (data, path, type) => type.IsAssignableFrom(typeof(AudioClip)) ? new AudioClip(ReadAll(data)) : null,
+    };
 
     /// <summary>Sets the maker for files with an ending such as ".png"; a later call replaces it.</summary>
     public static void Register(string ending, AssetFileReader reader)
@@ -27,5 +33,18 @@ public static class AssetFileReaders
         {
             return readers.GetValueOrDefault(ending);
         }
+    }
+
+    /// <summary>The rest of a stream's bytes.</summary>
+    internal static byte[] ReadAll(Stream data)
+    {
+        if (data is MemoryStream memory && memory.TryGetBuffer(out ArraySegment<byte> whole) && memory.Position == 0)
+        {
+            return whole.Count == whole.Array!.Length ? whole.Array : whole.ToArray();
+        }
+
+        using var copy = new MemoryStream();
+        data.CopyTo(copy);
+        return copy.ToArray();
     }
 }

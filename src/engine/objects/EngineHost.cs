@@ -202,6 +202,7 @@ public sealed class EngineHost
     /// <summary>Forgets every object, task and time so that a test can boot a fresh world in the same process.</summary>
     public static void ResetWorld()
     {
+        Bundle.CloseAll();
         Scenes.DestroyAll();
         TaskScheduler.Clear();
         Time.Reset();
