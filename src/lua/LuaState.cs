@@ -21,6 +21,8 @@ public sealed unsafe partial class LuaState : IDisposable
     readonly List<Type> classTypes = new() { typeof(void) };
     readonly Dictionary<int, string> heldFunctions = new();
     byte[] utf8 = new byte[256];
+    readonly (string? Text, int Reference)[] kept = new (string?, int)[8];
+    int keptNext;
 
     internal readonly ObjectTable Objects = new();
     internal readonly Dictionary<(object? Target, string Event, nint Function), Delegate> EventHandlers = new();
@@ -102,13 +104,16 @@ public sealed unsafe partial class LuaState : IDisposable
         nint L = Live();
         int top = lua_gettop(L);
         lua_rawgeti(L, LUA_REGISTRYINDEX, TracebackRef);
-        PushGlobal(L, globalFunction);
-        PushString(L, text);
+        lua_rawgeti(L, LUA_REGISTRYINDEX, LUA_RIDX_GLOBALS);
+        PushKept(L, globalFunction);
+        lua_rawget(L, top + 2);
+        PushKept(L, text);
         fixed (byte* p = bytes)
         {
             lua_pushlstring(L, p, (nuint)bytes.Length);
         }
 
+        // The globals table stays below the function; the call takes only the function and its two arguments.
         if (lua_pcall(L, 2, 0, top + 1) != LUA_OK)
         {
             LuaException e = ErrorAt(L, -1);
@@ -117,6 +122,32 @@ public sealed unsafe partial class LuaState : IDisposable
         }
 
         lua_settop(L, top);
+    }
+
+    /// <summary>
+    /// Pushes a text that the host passes again and again (a function's name, a proxy name) from a Lua string kept
+    /// for it, found by the text's identity, so it is neither encoded nor hashed again.
+    /// </summary>
+    void PushKept(nint L, string text)
+    {
+        for (int i = 0; i < kept.Length && kept[i].Text is { } k; i++)
+        {
+            if (ReferenceEquals(k, text))
+            {
+                lua_rawgeti(L, LUA_REGISTRYINDEX, kept[i].Reference);
+                return;
+            }
+        }
+
+        PushString(L, text);
+        int slot = keptNext++ % kept.Length;
+        if (kept[slot].Reference > 0)
+        {
+            luaL_unref(L, LUA_REGISTRYINDEX, kept[slot].Reference);
+        }
+
+        lua_pushvalue(L, -1);
+        kept[slot] = (text, luaL_ref(L, LUA_REGISTRYINDEX));
     }
 
     object?[] CallAndCollect(nint L, int top, int nargs)
