@@ -7,9 +7,15 @@ namespace HLib.Net.Tests;
 
 public sealed class CodecTests : IDisposable
 {
+    // The engine log tells its listeners only of lines logged on the main thread: the test's thread becomes it.
+    readonly EngineHost host = new(new ManualClock());
     readonly LogRecorder log = new();
 
-    public void Dispose() => log.Dispose();
+    public void Dispose()
+    {
+        log.Dispose();
+        EngineHost.ResetWorld();
+    }
 
     const string Letters = "aZ9 é中\u0416\n\"\\";
 
