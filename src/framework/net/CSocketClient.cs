@@ -34,6 +34,13 @@ public class CSocketClient
     public void ConnectServer(string host, int port)
     {
         Close();
+        if (string.IsNullOrWhiteSpace(host) || port is <= 0 or > 65535)
+        {
+            // A connect that can't start queues no event.
+            EngineLog.Error($"CSocketClient: no connection to '{host}:{port}': a host and a port from 1 to 65535 are needed.");
+            return;
+        }
+
         var client = new TcpClient { SendTimeout = 1000, ReceiveTimeout = 1000, NoDelay = true };
         var connection = new Connection(this, client);
         lock (gate)
@@ -41,15 +48,7 @@ public class CSocketClient
             current = connection;
         }
 
-        try
-        {
-            _ = connection.RunAsync(host, port);
-        }
-        catch (Exception e) when (e is ArgumentException or SocketException)
-        {
-            Close();
-            EngineLog.Error(e.Message);
-        }
+        _ = connection.RunAsync(host, port);
     }
 
     public void SendConnect() => ConnectServer(AppConst.SocketAddress, AppConst.SocketPort);
