@@ -10,6 +10,8 @@ var all = new List<Bench>
     new("repack", 0.2, ContentBenches.Repack),
     new("mixer", 0.02, SoundBenches.Mixer),
     new("skeletons", 12, SkeletonBench.Run),
+    new("receive", 3.0, NetBenches.Receive),
+    new("crc", 1.5, NetBenches.Crc),
 };
 
 var unknown = args.Where(a => all.All(b => b.Name != a)).ToList();

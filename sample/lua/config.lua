@@ -5,6 +5,9 @@ local screens = require("game/screens")
 
 screens.register("sprites", require("screens/sprites"))
 screens.register("content", require("screens/content"))
+local lobby = require("screens/lobby")
+screens.register("lobby", lobby)
+screens.register("lobby-drop", setmetatable({ open = function() lobby.dropOnce = true lobby.open() end }, { __index = lobby }))
 
 function FacadeLobbyInit()
     print("FacadeLobbyInit: " .. _VERSION .. ", screen " .. Engine.Screen.Width .. "x" .. Engine.Screen.Height)
