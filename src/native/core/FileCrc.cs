@@ -1,11 +1,9 @@
 using System.IO.Hashing;
-using System.IO.MemoryMappedFiles;
-using Microsoft.Win32.SafeHandles;
 
 namespace HLib.Native.Core;
 
 /// <summary>The CRC-32 of a file (the zlib variant, as the version lists carry it), with its size and time.</summary>
-internal static unsafe class FileCrc
+internal static class FileCrc
 {
     const int Chunk = 1 << 20;
 
@@ -15,10 +13,13 @@ internal static unsafe class FileCrc
     [ThreadStatic]
     static byte[]? buffer;
 
+    /// <summary>The buffer for the other half of a large file, lent to one check at a time.</summary>
+    static byte[]? spare;
+
     /// <summary>
-    /// Reads the whole file; false when it can't be opened. A file of more than one chunk is hashed where the system
-    /// keeps it, mapped into memory, with no copy: the files checked are replaced whole, by renaming, and never cut
-    /// short while mapped. A large one is hashed in two halves at once, and the halves' CRCs joined.
+    /// Reads the whole file through a stream into a reused buffer; false when it can't be opened or read. The file may
+    /// change or be cut short while it is read: the CRC and size are then those of the bytes read, never a fault. A
+    /// large file is read as two halves at once, each through its own stream, and the halves' CRCs joined.
     /// </summary>
     internal static bool TryCompute(string path, out uint crc, out long size, out long modified)
     {
@@ -27,10 +28,10 @@ internal static unsafe class FileCrc
         modified = 0;
         try
         {
-            using (SafeFileHandle file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, FileOptions.SequentialScan))
+            using (FileStream file = Open(path))
             {
-                size = RandomAccess.GetLength(file);
-                crc = size > Chunk ? HashMapped(file, size) : HashInTurn(file, out size);
+                long length = file.Length;
+                crc = length >= SplitAbove ? HashInHalves(path, file, length, out size) : HashInTurn(file, long.MaxValue, out size);
             }
 
             modified = File.GetLastWriteTimeUtc(path).Ticks;
@@ -38,6 +39,8 @@ internal static unsafe class FileCrc
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
+            crc = 0;
+            size = 0;
             return false;
         }
     }
@@ -57,12 +60,21 @@ internal static unsafe class FileCrc
         return true;
     }
 
-    static uint HashInTurn(SafeFileHandle file, out long size)
+    // No stream buffer of its own: the reads go straight into the chunk.
+    static FileStream Open(string path) =>
+        new(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0, FileOptions.SequentialScan);
+
+    /// <summary>Hashes from the stream's position up to <paramref name="limit"/> bytes or its end, whichever is first.</summary>
+    static uint HashInTurn(FileStream file, long limit, out long read)
     {
-        byte[] chunk = buffer ??= GC.AllocateUninitializedArray<byte>(Chunk);
+        return HashInTurn(file, limit, buffer ??= GC.AllocateUninitializedArray<byte>(Chunk), out read);
+    }
+
+    static uint HashInTurn(FileStream file, long limit, byte[] chunk, out long read)
+    {
         var hash = new Crc32();
-        size = 0;
-        for (int n; (n = RandomAccess.Read(file, chunk, size)) > 0; size += n)
+        read = 0;
+        for (int n; read < limit && (n = file.Read(chunk, 0, (int)Math.Min(chunk.Length, limit - read))) > 0; read += n)
         {
             hash.Append(chunk.AsSpan(0, n));
         }
@@ -70,44 +82,57 @@ internal static unsafe class FileCrc
         return hash.GetCurrentHashAsUInt32();
     }
 
-    static uint HashMapped(SafeFileHandle file, long size)
+    static uint HashInHalves(string path, FileStream first, long length, out long size)
     {
-        using var map = MemoryMappedFile.CreateFromFile(file, null, 0, MemoryMappedFileAccess.Read, HandleInheritability.None, leaveOpen: true);
-        using MemoryMappedViewAccessor view = map.CreateViewAccessor(0, size, MemoryMappedFileAccess.Read);
-        byte* start = null;
-        view.SafeMemoryMappedViewHandle.AcquirePointer(ref start);
+        long half = length / 2;
+        uint secondCrc = 0;
+        long secondRead = 0;
+        Exception? failure = null;
+        byte[] otherChunk = Interlocked.Exchange(ref spare, null) ?? GC.AllocateUninitializedArray<byte>(Chunk);
+        var otherHalf = new Thread(() =>
+        {
+            // Nothing may escape this thread: a fault here is the check's failure, reported by the caller.
+            try
+            {
+                using FileStream second = Open(path);
+                second.Position = half;
+                secondCrc = HashInTurn(second, long.MaxValue, otherChunk, out secondRead);
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+        })
+        {
+            IsBackground = true,
+            Name = "core file check, second half",
+        };
+        otherHalf.Start();
+        uint firstCrc;
+        long firstRead;
         try
         {
-            nint at = (nint)(start + view.PointerOffset);
-            if (size < SplitAbove)
-            {
-                return Hash(at, size);
-            }
-
-            long half = size / 2;
-            uint second = 0;
-            var otherHalf = new Thread(() => second = Hash(at + (nint)half, size - half)) { IsBackground = true, Name = "core file check" };
-            otherHalf.Start();
-            uint first = Hash(at, half);
-            otherHalf.Join();
-            return CrcCombine.Combine(first, second, size - half);
+            firstCrc = HashInTurn(first, half, out firstRead);
         }
         finally
         {
-            view.SafeMemoryMappedViewHandle.ReleasePointer();
+            otherHalf.Join();
+            spare = otherChunk;
         }
-    }
 
-    static uint Hash(nint at, long length)
-    {
-        var hash = new Crc32();
-        for (long done = 0; done < length;)
+        if (failure is not null)
         {
-            int n = (int)Math.Min(length - done, 1 << 30);
-            hash.Append(new ReadOnlySpan<byte>((byte*)(at + (nint)done), n));
-            done += n;
+            throw failure as IOException ?? new IOException(failure.Message, failure);
         }
 
-        return hash.GetCurrentHashAsUInt32();
+        if (firstRead == half)
+        {
+            size = half + secondRead;
+            return CrcCombine.Combine(firstCrc, secondCrc, secondRead);
+        }
+
+        // Cut short under the first half: the halves don't meet, so the rest is read again in turn.
+        first.Position = 0;
+        return HashInTurn(first, long.MaxValue, out size);
     }
 }
