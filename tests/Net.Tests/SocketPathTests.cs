@@ -91,6 +91,27 @@ public sealed class SocketPathTests : IDisposable
     }
 
     [Fact]
+    public void AConnectionClosedByItsClientGivesTheExceptionEventAndOneReplacedGivesNone()
+    {
+        var client = new CSocketClient();
+        client.ConnectServer("127.0.0.1", Port);
+        using TcpClient peer = listener.AcceptTcpClient();
+        world.RunUntil(() => Ids().Contains(CProtocal.Connect));
+        client.Close();
+        world.RunUntil(() => Ids().Contains(CProtocal.Exception));
+
+        client.ConnectServer("127.0.0.1", Port);
+        using TcpClient replaced = listener.AcceptTcpClient();
+        world.RunUntil(() => Ids().Count(i => i == CProtocal.Connect) == 2);
+        client.ConnectServer("127.0.0.1", Port);
+        using TcpClient third = listener.AcceptTcpClient();
+        world.RunUntil(() => Ids().Count(i => i == CProtocal.Connect) == 3);
+        third.Dispose();
+        world.RunUntil(() => Ids().Contains(CProtocal.Disconnect));
+        Assert.Equal([CProtocal.Connect, CProtocal.Exception, CProtocal.Connect, CProtocal.Connect, CProtocal.Disconnect], Ids());
+    }
+
+    [Fact]
     public void TheByteBufferEncodingAndItsLimits()
     {
         var b = new CByteBuffer();

@@ -33,7 +33,19 @@ public class CSocketClient
     /// <summary>Closes a current connection, then connects to host and port in the background.</summary>
     public void ConnectServer(string host, int port)
     {
-        Close();
+        // The connection replaced here completes unheard: it queues nothing and closes nothing.
+        Connection? old;
+        lock (gate)
+        {
+            old = current;
+            current = null;
+            if (old is not null)
+            {
+                old.Replaced = true;
+            }
+        }
+
+        old?.Client.Close();
         if (string.IsNullOrWhiteSpace(host) || port is <= 0 or > 65535)
         {
             // A connect that can't start queues no event.
@@ -102,16 +114,23 @@ public class CSocketClient
         }
     }
 
+    /// <summary>
+    /// Ends a connection with its event. One that a later connect replaced ends silently; one closed by
+    /// <see cref="Close"/> still gives its event, as the read it had pending fails.
+    /// </summary>
     void OnDisconnected(Connection c, DisType dis, string msg)
     {
         lock (gate)
         {
-            if (current != c)
+            if (c.Replaced)
             {
                 return;
             }
 
-            current = null;
+            if (current == c)
+            {
+                current = null;
+            }
         }
 
         c.Client.Close();
@@ -127,10 +146,12 @@ public class CSocketClient
         readonly MemoryStream accumulation = new();
         readonly byte[] readBuffer = new byte[MAX_READ];
         readonly Queue<byte[]> writes = new();
-        NetworkStream? stream;
         bool writing;
 
         internal TcpClient Client => client;
+
+        /// <summary>Set, under the owner's lock, once a later connect has taken this connection's place.</summary>
+        internal bool Replaced { get; set; }
 
         internal async Task RunAsync(string host, int port)
         {
@@ -138,8 +159,8 @@ public class CSocketClient
             try
             {
                 await connecting;
-                stream = client.GetStream();
-                if (!owner.IsCurrent(this))
+                NetworkStream stream = client.GetStream();
+                if (Ended())
                 {
                     return;
                 }
@@ -148,7 +169,7 @@ public class CSocketClient
                 while (true)
                 {
                     int n = await stream.ReadAsync(readBuffer);
-                    if (!owner.IsCurrent(this))
+                    if (Ended())
                     {
                         return;
                     }
@@ -166,6 +187,20 @@ public class CSocketClient
             catch (Exception e)
             {
                 owner.OnDisconnected(this, DisType.Exception, e.Message);
+            }
+        }
+
+        /// <summary>True when a later connect replaced this one; fails, as the closed stream would, when it was closed.</summary>
+        bool Ended()
+        {
+            if (owner.IsCurrent(this))
+            {
+                return false;
+            }
+
+            lock (owner.gate)
+            {
+                return Replaced ? true : throw new ObjectDisposedException(nameof(NetworkStream), "the connection was closed");
             }
         }
 
@@ -201,7 +236,8 @@ public class CSocketClient
 
                 try
                 {
-                    await stream!.WriteAsync(next);
+                    // The stream is asked for here: a send may start just before the connect's completion keeps it.
+                    await client.GetStream().WriteAsync(next);
                 }
                 catch (Exception e)
                 {
