@@ -146,6 +146,15 @@ public sealed class CodecTests : IDisposable
         Assert.Equal([3, 4, 5, 6], b.GetBinary(10));
         Assert.Equal(6, b.m_nPos);
         Assert.Contains("ByteInStream.GetBinary() is out stream! pos:2 len:10", log.Texts(LogKind.Error));
+
+        // Counts so large that position plus count would overflow are short data too.
+        var far = new CByteInStream([1, 2, 3]);
+        far.Seek(1, CByteInStream.ESeekType.eST_Set);
+        Assert.Equal([2, 3], far.GetBinary(int.MaxValue));
+        far.Seek(int.MaxValue, CByteInStream.ESeekType.eST_Set);
+        Assert.Equal(0, far.GetInt());
+        Assert.Equal("", far.GetString(short.MaxValue));
+        Assert.Equal(int.MaxValue, far.m_nPos);
     }
 
     [Fact]

@@ -113,7 +113,7 @@ public class CByteInStream : CByteStream
     {
         CheckPosition();
         ArgumentOutOfRangeException.ThrowIfNegative(_nLen);
-        if (m_byteBuffer.Length < m_nPos + _nLen)
+        if (m_byteBuffer.Length - m_nPos < _nLen)
         {
             EngineLog.Error($"ByteInStream.GetString() get string is out stream! pos:{m_nPos} _nLen:{_nLen}");
             return "";
@@ -132,7 +132,7 @@ public class CByteInStream : CByteStream
             throw new ArgumentOutOfRangeException(nameof(m_nPos), $"ByteInStream.GetBinary(): the position {m_nPos} is past the end ({m_byteBuffer.Length}).");
         }
 
-        if (m_byteBuffer.Length < m_nPos + _nLen)
+        if (m_byteBuffer.Length - m_nPos < _nLen)
         {
             EngineLog.Error($"ByteInStream.GetBinary() is out stream! pos:{m_nPos} len:{_nLen}");
             _nLen = m_byteBuffer.Length - m_nPos;
@@ -166,7 +166,7 @@ public class CByteInStream : CByteStream
     bool Fixed(int width, string operation)
     {
         CheckPosition();
-        if (m_byteBuffer.Length < m_nPos + width)
+        if (m_byteBuffer.Length - m_nPos < width)
         {
             EngineLog.Error($"ByteInStream.{operation}() is out stream! pos:{m_nPos}");
             return false;
@@ -175,6 +175,7 @@ public class CByteInStream : CByteStream
         return true;
     }
 
+    // The position is never negative past this check, so the room left is counted without overflow.
     void CheckPosition()
     {
         if (m_nPos < 0)
