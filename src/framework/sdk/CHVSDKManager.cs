@@ -172,14 +172,23 @@ public partial class CHVSDKManager : Component
     protected override void Awake()
     {
         CLog.Log(ELogType.eLT_App, "HVSDKMgr initial");
+        // Without the SDK library the game still starts; each SDK call names what is missing. The two steps fail
+        // apart: a registration entry missing leaves the language entries their use.
         try
         {
             m_HVSDKCallBack = new HVSDKCallBack();
+        }
+        catch (NativeEntryException e)
+        {
+            EngineLog.Error("CHVSDKManager: " + e.Message);
+        }
+
+        try
+        {
             SetLanguage();
         }
         catch (NativeEntryException e)
         {
-            // Without the SDK library the game still starts; each SDK call names what is missing.
             EngineLog.Error("CHVSDKManager: " + e.Message);
         }
 

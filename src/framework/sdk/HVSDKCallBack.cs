@@ -9,7 +9,7 @@ public unsafe class HVSDKCallBack : HVSDKCallBackBase
 {
     public new string TAG = "HVSDKCallBack:";
 
-    public HVSDKCallBack() => EngineLog.Info(TAG + "HVSDKCallBack Construct");
+    public HVSDKCallBack() => EngineLog.Info("HVSDKCallBack Construct");
 
     public override void CSGetLoginData(IntPtr _kLoginID, IntPtr _kLoginToken) => Log("CSGetLoginData loginID: " + Text(_kLoginID));
 
