@@ -142,12 +142,27 @@ public sealed class SdkManagerTests : IDisposable
         Assert.Null(World.Eval("messages[1]"));
     }
 
-    [Fact]
-    public void AMissingPictureReachesTheScriptsAsNil()
+    [Theory]
+    [InlineData("missing", true)]
+    [InlineData("junk", true)]
+    [InlineData("picture", false)]
+    public void APictureThatCantBeReadOrDecodedReachesTheScriptsAsNil(string file, bool nil)
     {
-        sdk.StartTask(sdk.IOtherEvent("HVSDK_PHOTO_GET_PATH", Path.Combine(World.Root, "no-such.png")));
+        string path = Path.Combine(World.Root, "photo-" + file + ".png");
+        File.Delete(path);
+        if (file == "junk")
+        {
+            File.WriteAllBytes(path, [0x89, 0x50, 0x4E, 0x47, 1, 2, 3]);
+        }
+        else if (file == "picture")
+        {
+            File.WriteAllBytes(path, new Texture2D(3, 2).EncodeToPng());
+        }
+
+        sdk.StartTask(sdk.IOtherEvent("HVSDK_PHOTO_GET_PATH", path));
         world.Host.RunFrame();
-        Assert.Equal("HVSDK_PhotoGetPath nil", World.Eval("messages[1]"));
+        Assert.Equal(nil, World.Eval("messages[1]") as string == "HVSDK_PhotoGetPath nil");
+        Assert.StartsWith("HVSDK_PhotoGetPath", World.Eval("messages[1]") as string);
     }
 
     [Fact]

@@ -68,21 +68,21 @@ public partial class CHVSDKManager
     /// <summary>The picture at the path as a texture, or null when it can't be read or decoded; no texture is left behind.</summary>
     static Texture2D? LoadPicture(string path)
     {
-        Texture2D? texture = null;
+        var texture = new Texture2D(2, 2) { Name = Path.GetFileName(path) };
         try
         {
-            texture = Texture2D.Decode(File.ReadAllBytes(path), Path.GetFileName(path));
-            return texture;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            EngineLog.Exception(e);
-            if (texture is not null)
+            if (texture.LoadImage(File.ReadAllBytes(path)))
             {
-                EngineObject.Destroy(texture);
+                return texture;
             }
-
-            return null;
         }
+        catch (Exception e)
+        {
+            // Whatever the file holds, the scripts get nil: a broken picture is no reason to stop the event.
+            EngineLog.Exception(e);
+        }
+
+        EngineObject.Destroy(texture);
+        return null;
     }
 }
