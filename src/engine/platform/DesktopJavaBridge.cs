@@ -21,7 +21,7 @@ public sealed class DesktopJavaBridge : IJavaBridge
         [CrashClass] = [("recordException", "([Ljava/lang/String;)V")],
     };
 
-    static readonly HashSet<string> classes = [LogClass, CrashClass, StringClass, "com/hv/sdk/HvUtil", "com.hv.sdk.HvUtil", JavaBridge.PlayerClass];
+    static readonly HashSet<string> classes = [LogClass, CrashClass, StringClass, "com/hv/sdk/HvUtil", JavaBridge.PlayerClass];
 
     readonly object gate = new();
     readonly Dictionary<nint, object> locals = new();

@@ -20,7 +20,7 @@ public class HVUtilPlugin : Component
         nint player = java.FindClass(JavaBridge.PlayerClass);
         nint activity = player == 0 ? 0 : java.GetStaticObjectField(player, "currentActivity", "Landroid/app/Activity;");
         currentActivity = activity == 0 ? 0 : java.NewGlobalRef(activity);
-        nint utilClass = java.FindClass("com.hv.sdk.HvUtil");
+        nint utilClass = java.FindClass("com/hv/sdk/HvUtil");
         nint util = utilClass == 0 ? 0 : java.NewObject(utilClass, "()V");
         UtilPlugin = util == 0 ? 0 : java.NewGlobalRef(util);
         foreach (nint r in new[] { player, activity, utilClass, util })
