@@ -85,7 +85,7 @@ public sealed class CrcTableTests : IDisposable
     [InlineData(1 << 20)]
     [InlineData((1 << 20) + 1)]
     [InlineData((40 << 20) + 3)]
-    public void LargeFilesHashedInTurnAndInHalvesGiveTheSameCrc(int size)
+    public void LargeFilesHashedInTurnAndInPiecesGiveTheSameCrc(int size)
     {
         var big = File("big.ab", size);
         Assert.Equal(big.Crc, CNetworkDll.Crc32FromFile(big.Path, out uint length, out _));

@@ -5,21 +5,24 @@ namespace HLib.Native.Core;
 /// <summary>The CRC-32 of a file (the zlib variant, as the version lists carry it), with its size and time.</summary>
 internal static class FileCrc
 {
-    const int Chunk = 1 << 20;
+    const int Chunk = 1 << 18;
 
-    /// <summary>Files at least this long are hashed in two halves at once.</summary>
+    /// <summary>Files at least this long are hashed in pieces at once.</summary>
     const long SplitAbove = 32L << 20;
 
     [ThreadStatic]
     static byte[]? buffer;
 
-    /// <summary>The buffer for the other half of a large file, lent to one check at a time.</summary>
-    static byte[]? spare;
+    /// <summary>Files at least <see cref="SplitAbove"/> long are read as this many pieces at once.</summary>
+    const int Pieces = 4;
+
+    /// <summary>Buffers for the other pieces of a large file, lent out and given back.</summary>
+    static readonly byte[]?[] spares = new byte[]?[2 * (Pieces - 1)];
 
     /// <summary>
     /// Reads the whole file through a stream into a reused buffer; false when it can't be opened or read. The file may
     /// change or be cut short while it is read: the CRC and size are then those of the bytes read, never a fault. A
-    /// large file is read as two halves at once, each through its own stream, and the halves' CRCs joined.
+    /// large file is read as several pieces at once, each through its own stream, and the pieces' CRCs joined.
     /// </summary>
     internal static bool TryCompute(string path, out uint crc, out long size, out long modified)
     {
@@ -31,7 +34,7 @@ internal static class FileCrc
             using (FileStream file = Open(path))
             {
                 long length = file.Length;
-                crc = length >= SplitAbove ? HashInHalves(path, file, length, out size) : HashInTurn(file, long.MaxValue, out size);
+                crc = length >= SplitAbove ? HashInPieces(path, file, length, out size) : HashInTurn(file, long.MaxValue, out size);
             }
 
             modified = File.GetLastWriteTimeUtc(path).Ticks;
@@ -82,57 +85,108 @@ internal static class FileCrc
         return hash.GetCurrentHashAsUInt32();
     }
 
-    static uint HashInHalves(string path, FileStream first, long length, out long size)
+    /// <summary>
+    /// Reads the file as <see cref="Pieces"/> pieces at once, the first on the caller's stream and each other on a
+    /// stream and thread of its own, and joins their CRCs in order. When a piece but the last comes up short, the
+    /// file was cut short under the check: the pieces don't meet, so it is read again in turn.
+    /// </summary>
+    static uint HashInPieces(string path, FileStream first, long length, out long size)
     {
-        long half = length / 2;
-        uint secondCrc = 0;
-        long secondRead = 0;
-        Exception? failure = null;
-        byte[] otherChunk = Interlocked.Exchange(ref spare, null) ?? GC.AllocateUninitializedArray<byte>(Chunk);
-        var otherHalf = new Thread(() =>
+        long piece = length / Pieces;
+        var crcs = new uint[Pieces];
+        var read = new long[Pieces];
+        var failures = new Exception?[Pieces];
+        var threads = new Thread[Pieces - 1];
+        for (int i = 1; i < Pieces; i++)
         {
-            // Nothing may escape this thread: a fault here is the check's failure, reported by the caller.
-            try
+            int at = i;
+            byte[] chunk = TakeSpare();
+            threads[i - 1] = new Thread(() =>
             {
-                using FileStream second = Open(path);
-                second.Position = half;
-                secondCrc = HashInTurn(second, long.MaxValue, otherChunk, out secondRead);
-            }
-            catch (Exception e)
+                // Nothing may escape this thread: a fault here is the check's failure, reported by the caller.
+                try
+                {
+                    using FileStream stream = Open(path);
+                    stream.Position = at * piece;
+                    crcs[at] = HashInTurn(stream, at == Pieces - 1 ? long.MaxValue : piece, chunk, out read[at]);
+                }
+                catch (Exception e)
+                {
+                    failures[at] = e;
+                }
+                finally
+                {
+                    GiveBack(chunk);
+                }
+            })
             {
-                failure = e;
-            }
-        })
-        {
-            IsBackground = true,
-            Name = "core file check, second half",
-        };
-        otherHalf.Start();
-        uint firstCrc;
-        long firstRead;
+                IsBackground = true,
+                Name = "core file check, piece " + at,
+            };
+            threads[i - 1].Start();
+        }
+
         try
         {
-            firstCrc = HashInTurn(first, half, out firstRead);
+            crcs[0] = HashInTurn(first, piece, out read[0]);
         }
         finally
         {
-            otherHalf.Join();
-            spare = otherChunk;
+            foreach (Thread t in threads)
+            {
+                t.Join();
+            }
         }
 
-        if (failure is not null)
+        foreach (Exception? failure in failures)
         {
-            throw failure as IOException ?? new IOException(failure.Message, failure);
+            if (failure is not null)
+            {
+                throw failure as IOException ?? new IOException(failure.Message, failure);
+            }
         }
 
-        if (firstRead == half)
+        for (int i = 0; i < Pieces - 1; i++)
         {
-            size = half + secondRead;
-            return CrcCombine.Combine(firstCrc, secondCrc, secondRead);
+            if (read[i] != piece)
+            {
+                first.Position = 0;
+                return HashInTurn(first, long.MaxValue, out size);
+            }
         }
 
-        // Cut short under the first half: the halves don't meet, so the rest is read again in turn.
-        first.Position = 0;
-        return HashInTurn(first, long.MaxValue, out size);
+        uint crc = crcs[0];
+        size = read[0];
+        for (int i = 1; i < Pieces; i++)
+        {
+            crc = CrcCombine.Combine(crc, crcs[i], read[i]);
+            size += read[i];
+        }
+
+        return crc;
+    }
+
+    static byte[] TakeSpare()
+    {
+        for (int i = 0; i < spares.Length; i++)
+        {
+            if (Interlocked.Exchange(ref spares[i], null) is { } b)
+            {
+                return b;
+            }
+        }
+
+        return GC.AllocateUninitializedArray<byte>(Chunk);
+    }
+
+    static void GiveBack(byte[] chunk)
+    {
+        for (int i = 0; i < spares.Length; i++)
+        {
+            if (Interlocked.CompareExchange(ref spares[i], chunk, null) is null)
+            {
+                return;
+            }
+        }
     }
 }
