@@ -52,6 +52,8 @@ public sealed class EngineHost
 
         MainThread.Claim();
         Current = this;
+        AddHook(FramePhase.Animation, GraphicTweens.Run);
+        AddHook(FramePhase.Layout, CanvasUpdates.Run);
     }
 
     /// <summary>The host that runs the frames of this process.</summary>
@@ -204,6 +206,7 @@ public sealed class EngineHost
     {
         Scenes.DestroyAll();
         TaskScheduler.Clear();
+        CanvasUpdates.Reset();
         Time.Reset();
         Application.Reset();
         Current = null;

@@ -147,7 +147,22 @@ internal sealed class DrawRenderersPass : RenderPass
         c = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
         if (c != 0) return c;
         c = b.Depth.CompareTo(a.Depth);
-        return c != 0 ? c : CompareState(a, b);
+        return c != 0 ? c : CompareParts(a, b);
+    }
+
+    /// <summary>
+    /// Among equals, a renderer whose parts keep their order (a canvas) draws them one after another in that
+    /// order, after the renderers made before it; other parts are regrouped by state.
+    /// </summary>
+    static int CompareParts(in DrawItem a, in DrawItem b)
+    {
+        if (a.Renderer.KeepsPartOrder || b.Renderer.KeepsPartOrder)
+        {
+            int c = a.Renderer.InstanceId.CompareTo(b.Renderer.InstanceId);
+            return c != 0 ? c : a.Part.CompareTo(b.Part);
+        }
+
+        return CompareState(a, b);
     }
 
     /// <summary>Among equals, parts that share state come together (fewer batches), then the older object first, so the order is stable.</summary>

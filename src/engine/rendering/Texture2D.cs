@@ -97,6 +97,9 @@ public sealed class Texture2D : Texture
 
     internal ReadOnlySpan<byte> Pixels => pixels;
 
+    /// <summary>The pixels to write in place; <see cref="Apply"/> sends them on.</summary>
+    internal Span<byte> PixelBuffer => pixels;
+
     internal override bool WritePixels(IGraphicsDevice device, TextureHandle handle)
     {
         device.UploadTexture(handle, width, height, pixels);

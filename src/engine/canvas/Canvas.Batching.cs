@@ -1,0 +1,477 @@
+using NMatrix = System.Numerics.Matrix4x4;
+using NVector3 = System.Numerics.Vector3;
+
+namespace Engine;
+
+/// <summary>
+/// The canvas's batch: the graphics in hierarchy order with the masks and groups above each, and the triangles of
+/// all of them in canvas space, cut into parts where material or texture changes. The order is collected again
+/// only when the hierarchy below changed; the triangles only when a graphic moved, changed or was recoloured.
+/// </summary>
+public sealed partial class Canvas
+{
+    readonly List<Graphic> graphics = new();
+    readonly List<int> graphicMask = new();
+    readonly List<int> graphicGroup = new();
+    readonly List<bool> graphicHidden = new();
+    readonly List<MaskNode> masks = new();
+    readonly List<GroupNode> groups = new();
+    readonly List<Canvas> nestedBatches = new();
+    Rect[] maskRects = new Rect[4];
+    float[] groupAlpha = new float[4];
+    Vertex[] vertices = new Vertex[256];
+    Vertex[] clipped = new Vertex[64];
+    uint[] indices = new uint[384];
+    BatchPart[] parts = new BatchPart[8];
+    int vertexCount;
+    int indexCount;
+    int partCount;
+    Bounds localBounds;
+    bool orderDirty = true;
+    bool batchDirty = true;
+
+    /// <summary>How many times the batch was rebuilt; tests read it to see that unchanged frames rebuild nothing.</summary>
+    internal int BatchBuilds { get; private set; }
+
+    /// <summary>The graphics this canvas draws, in the order it draws them.</summary>
+    internal List<Graphic> Graphics => graphics;
+
+    internal override bool HasGeometry => isBatching && partCount > 0;
+
+    internal override int PartCount => partCount;
+
+    internal override Material PartMaterial(int part) => parts[part].Material;
+
+    internal override Texture? PartTexture(int part) => parts[part].Texture;
+
+    internal override Bounds ComputeBounds()
+    {
+        NMatrix m = Transform.LocalToWorld;
+        Vector3 min = localBounds.Min, max = localBounds.Max;
+        var b = new Bounds(Vector3.FromNumerics(NVector3.Transform(min.ToNumerics(), m)), Vector3.Zero);
+        for (int i = 1; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) != 0 ? max.X : min.X, (i & 2) != 0 ? max.Y : min.Y, (i & 4) != 0 ? max.Z : min.Z);
+            b.Encapsulate(Vector3.FromNumerics(NVector3.Transform(corner.ToNumerics(), m)));
+        }
+
+        return b;
+    }
+
+    internal override void WritePart(int part, GeometryWriter writer)
+    {
+        ref BatchPart p = ref parts[part];
+        NMatrix m = Transform.LocalToWorld;
+        Span<Vertex> dst = writer.AddVertices(p.VertexCount, out uint first);
+        ReadOnlySpan<Vertex> src = vertices.AsSpan(p.FirstVertex, p.VertexCount);
+        for (int i = 0; i < src.Length; i++)
+        {
+            ref readonly Vertex v = ref src[i];
+            NVector3 world = NVector3.Transform(new NVector3(v.X, v.Y, v.Z), m);
+            dst[i] = new Vertex(world, v.U, v.V, v.Color);
+        }
+
+        Span<uint> idx = writer.AddIndices(p.IndexCount);
+        ReadOnlySpan<uint> srcIdx = indices.AsSpan(p.FirstIndex, p.IndexCount);
+        uint shift = first - (uint)p.FirstVertex;
+        for (int i = 0; i < srcIdx.Length; i++)
+        {
+            idx[i] = srcIdx[i] + shift;
+        }
+    }
+
+    /// <summary>The effective alpha of the groups above a graphic, from the last batch.</summary>
+    internal float GroupAlphaOf(int graphicIndex)
+    {
+        int g = graphicGroup[graphicIndex];
+        return g < 0 || g >= groupAlpha.Length ? 1 : groupAlpha[g];
+    }
+
+    /// <summary>Whether the groups above a graphic let pointers reach it, and whether they let it be used.</summary>
+    internal void GroupFlagsOf(int graphicIndex, out bool blocksRaycasts, out bool interactable)
+    {
+        blocksRaycasts = true;
+        interactable = true;
+        for (int g = graphicGroup[graphicIndex]; g >= 0; g = groups[g].Parent)
+        {
+            CanvasGroup group = groups[g].Group;
+            if (IsNull(group) || !group.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            blocksRaycasts &= group.BlocksRaycasts;
+            interactable &= group.Interactable;
+            if (group.IgnoreParentGroups)
+            {
+                break;
+            }
+        }
+    }
+
+    void ReleaseBatch()
+    {
+        partCount = 0;
+        vertexCount = 0;
+        indexCount = 0;
+        Array.Clear(parts);
+        foreach (Graphic g in graphics)
+        {
+            if (g.batchCanvas == this)
+            {
+                g.batchIndex = -1;
+            }
+        }
+
+        graphics.Clear();
+        nestedBatches.Clear();
+        orderDirty = true;
+    }
+
+    void CollectOrder()
+    {
+        orderDirty = false;
+        batchDirty = true;
+        foreach (Graphic g in graphics)
+        {
+            if (g.batchCanvas == this)
+            {
+                g.batchIndex = -1;
+                g.batchCanvas = null;
+            }
+        }
+
+        graphics.Clear();
+        graphicMask.Clear();
+        graphicGroup.Clear();
+        graphicHidden.Clear();
+        masks.Clear();
+        groups.Clear();
+        nestedBatches.Clear();
+        int group = CollectGroupsAbove(Transform.Parent);
+        Collect(Transform, -1, group, true);
+    }
+
+    int CollectGroupsAbove(Transform? t)
+    {
+        if (t is null)
+        {
+            return -1;
+        }
+
+        int parent = CollectGroupsAbove(t.Parent);
+        return t.SceneObject.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } g ? AddGroup(g, parent) : parent;
+    }
+
+    int AddGroup(CanvasGroup g, int parent)
+    {
+        groups.Add(new GroupNode(g, parent));
+        return groups.Count - 1;
+    }
+
+    void Collect(Transform t, int mask, int group, bool self)
+    {
+        SceneObject o = t.SceneObject;
+        if (!o.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        Graphic? graphic = null;
+        Mask? maskHere = null;
+        List<Component> list = o.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Component c = list[i];
+            if (!c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            switch (c)
+            {
+                case Canvas nested when !self && nested.overrideSorting:
+                    nestedBatches.Add(nested);
+                    return;
+                case CanvasGroup g:
+                    group = AddGroup(g, group);
+                    break;
+                case Graphic gr:
+                    graphic ??= gr;
+                    break;
+                case Mask m:
+                    maskHere ??= m;
+                    break;
+            }
+        }
+
+        if (graphic is not null)
+        {
+            graphic.batchIndex = graphics.Count;
+            graphic.batchCanvas = this;
+            graphics.Add(graphic);
+            graphicMask.Add(mask);
+            graphicGroup.Add(group);
+            graphicHidden.Add(maskHere is { ShowMaskGraphic: false });
+        }
+
+        if (maskHere is not null)
+        {
+            masks.Add(new MaskNode(maskHere, (RectTransform)t, mask));
+            mask = masks.Count - 1;
+        }
+
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            Collect(t.GetChild(i), mask, group, false);
+        }
+    }
+
+    void RebuildBatch()
+    {
+        batchDirty = false;
+        BatchBuilds++;
+        Changes++;
+        NMatrix toCanvas = Transform.WorldToLocal;
+        ComputeMasks(toCanvas);
+        ComputeGroups();
+        vertexCount = 0;
+        indexCount = 0;
+        partCount = 0;
+        var min = new Vector3(float.MaxValue, float.MaxValue, float.MaxValue);
+        var max = new Vector3(float.MinValue, float.MinValue, float.MinValue);
+        float pixels = ScaleFactor;
+        bool snap = EffectiveMode != CanvasRenderMode.WorldSpace;
+        for (int i = 0; i < graphics.Count; i++)
+        {
+            Graphic g = graphics[i];
+            int mask = graphicMask[i];
+            g.hasClip = mask >= 0;
+            g.clipRect = mask >= 0 ? maskRects[mask] : default;
+            if (IsNull(g) || g.Mesh.VertexCount == 0 || graphicHidden[i])
+            {
+                continue;
+            }
+
+            Color tint = g.Color * g.tint;
+            tint.A *= GroupAlphaOf(i);
+            if (tint.A <= 0)
+            {
+                continue;
+            }
+
+            NMatrix m = g.Transform.LocalToWorld * toCanvas;
+            if (snap && g.SnapsToPixels && m.M12 == 0 && m.M21 == 0)
+            {
+                m.M41 = MathF.Round(m.M41 * pixels) / pixels;
+                m.M42 = MathF.Round(m.M42 * pixels) / pixels;
+            }
+
+            AppendGraphic(g, m, tint, mask >= 0 && g.Maskable ? maskRects[mask] : null, ref min, ref max);
+        }
+
+        localBounds = vertexCount > 0 ? Bounds.FromMinMax(min, max) : default;
+    }
+
+    void ComputeMasks(in NMatrix toCanvas)
+    {
+        if (maskRects.Length < masks.Count)
+        {
+            Array.Resize(ref maskRects, masks.Count * 2);
+        }
+
+        Span<NVector3> corners = stackalloc NVector3[4];
+        for (int i = 0; i < masks.Count; i++)
+        {
+            MaskNode node = masks[i];
+            Rect r = node.Rect.Rect;
+            NMatrix m = node.Rect.LocalToWorld * toCanvas;
+            corners[0] = NVector3.Transform(new NVector3(r.XMin, r.YMin, 0), m);
+            corners[1] = NVector3.Transform(new NVector3(r.XMin, r.YMax, 0), m);
+            corners[2] = NVector3.Transform(new NVector3(r.XMax, r.YMax, 0), m);
+            corners[3] = NVector3.Transform(new NVector3(r.XMax, r.YMin, 0), m);
+            float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+            foreach (NVector3 c in corners)
+            {
+                x0 = MathF.Min(x0, c.X);
+                y0 = MathF.Min(y0, c.Y);
+                x1 = MathF.Max(x1, c.X);
+                y1 = MathF.Max(y1, c.Y);
+            }
+
+            Rect clip = new(x0, y0, x1 - x0, y1 - y0);
+            if (node.Parent >= 0)
+            {
+                clip = Clipping.Intersect(clip, maskRects[node.Parent]);
+            }
+
+            maskRects[i] = clip;
+        }
+    }
+
+    void ComputeGroups()
+    {
+        if (groupAlpha.Length < groups.Count)
+        {
+            Array.Resize(ref groupAlpha, groups.Count * 2);
+        }
+
+        for (int i = 0; i < groups.Count; i++)
+        {
+            GroupNode node = groups[i];
+            float own = IsNull(node.Group) || !node.Group.IsActiveAndEnabled ? 1 : node.Group.Alpha;
+            bool ignore = !IsNull(node.Group) && node.Group.IgnoreParentGroups;
+            groupAlpha[i] = node.Parent >= 0 && !ignore ? own * groupAlpha[node.Parent] : own;
+        }
+    }
+
+    void AppendGraphic(Graphic g, in NMatrix m, Color tint, Rect? clip, ref Vector3 min, ref Vector3 max)
+    {
+        MeshBuilder mesh = g.Mesh;
+        ReadOnlySpan<UiVertex> src = mesh.Vertices;
+        ReadOnlySpan<int> srcIndices = mesh.Indices;
+        Material material = g.Material;
+        Texture? texture = g.MainTexture;
+        int firstVertex = vertexCount;
+        int firstIndex = indexCount;
+        EnsureVertices(vertexCount + src.Length);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < src.Length; i++)
+        {
+            ref readonly UiVertex v = ref src[i];
+            NVector3 p = NVector3.Transform(v.Position.ToNumerics(), m);
+            vertices[vertexCount + i] = new Vertex(p, v.Uv.X, v.Uv.Y, Multiply(v.Color, tint));
+            x0 = MathF.Min(x0, p.X);
+            y0 = MathF.Min(y0, p.Y);
+            x1 = MathF.Max(x1, p.X);
+            y1 = MathF.Max(y1, p.Y);
+        }
+
+        if (clip is { } c && (x1 <= c.XMin || x0 >= c.XMax || y1 <= c.YMin || y0 >= c.YMax))
+        {
+            return;
+        }
+
+        bool inside = clip is not { } cc || (x0 >= cc.XMin && x1 <= cc.XMax && y0 >= cc.YMin && y1 <= cc.YMax);
+        if (inside)
+        {
+            vertexCount += src.Length;
+            EnsureIndices(indexCount + srcIndices.Length);
+            for (int i = 0; i < srcIndices.Length; i++)
+            {
+                indices[indexCount + i] = (uint)(firstVertex + srcIndices[i]);
+            }
+
+            indexCount += srcIndices.Length;
+        }
+        else
+        {
+            ClipTriangles(srcIndices, firstVertex, clip!.Value);
+            x0 = MathF.Max(x0, clip.Value.XMin);
+            y0 = MathF.Max(y0, clip.Value.YMin);
+            x1 = MathF.Min(x1, clip.Value.XMax);
+            y1 = MathF.Min(y1, clip.Value.YMax);
+        }
+
+        if (indexCount == firstIndex)
+        {
+            vertexCount = firstVertex;
+            return;
+        }
+
+        min = Vector3.Min(min, new Vector3(x0, y0, -1));
+        max = Vector3.Max(max, new Vector3(x1, y1, 1));
+        AddToPart(material, texture, firstVertex, firstIndex);
+    }
+
+    /// <summary>Cuts the triangles of the vertices just written (from <paramref name="firstVertex"/>) to the clip rectangle; the pieces take their place.</summary>
+    void ClipTriangles(ReadOnlySpan<int> srcIndices, int firstVertex, Rect clip)
+    {
+        int outCount = 0;
+        Span<Vertex> polygon = stackalloc Vertex[Clipping.MaxPolygon];
+        Span<Vertex> scratch = stackalloc Vertex[Clipping.MaxPolygon];
+        for (int i = 0; i + 2 < srcIndices.Length; i += 3)
+        {
+            polygon[0] = vertices[firstVertex + srcIndices[i]];
+            polygon[1] = vertices[firstVertex + srcIndices[i + 1]];
+            polygon[2] = vertices[firstVertex + srcIndices[i + 2]];
+            int n = Clipping.ClipPolygon(polygon, 3, scratch, clip);
+            if (n < 3)
+            {
+                continue;
+            }
+
+            if (clipped.Length < outCount + n)
+            {
+                Array.Resize(ref clipped, Math.Max(clipped.Length * 2, outCount + n));
+            }
+
+            polygon[..n].CopyTo(clipped.AsSpan(outCount));
+            EnsureIndices(indexCount + (n - 2) * 3);
+            for (int k = 1; k + 1 < n; k++)
+            {
+                indices[indexCount++] = (uint)(firstVertex + outCount);
+                indices[indexCount++] = (uint)(firstVertex + outCount + k);
+                indices[indexCount++] = (uint)(firstVertex + outCount + k + 1);
+            }
+
+            outCount += n;
+        }
+
+        EnsureVertices(firstVertex + outCount);
+        Array.Copy(clipped, 0, vertices, firstVertex, outCount);
+        vertexCount = firstVertex + outCount;
+    }
+
+    void AddToPart(Material material, Texture? texture, int firstVertex, int firstIndex)
+    {
+        if (partCount > 0)
+        {
+            ref BatchPart last = ref parts[partCount - 1];
+            if (last.Material == material && last.Texture == texture)
+            {
+                last.VertexCount = vertexCount - last.FirstVertex;
+                last.IndexCount = indexCount - last.FirstIndex;
+                return;
+            }
+        }
+
+        if (partCount == parts.Length)
+        {
+            Array.Resize(ref parts, parts.Length * 2);
+        }
+
+        parts[partCount++] = new BatchPart(material, texture, firstVertex, vertexCount - firstVertex, firstIndex, indexCount - firstIndex);
+    }
+
+    void EnsureVertices(int n)
+    {
+        if (n > vertices.Length)
+        {
+            Array.Resize(ref vertices, Math.Max(n, vertices.Length * 2));
+        }
+    }
+
+    void EnsureIndices(int n)
+    {
+        if (n > indices.Length)
+        {
+            Array.Resize(ref indices, Math.Max(n, indices.Length * 2));
+        }
+    }
+
+    static uint Multiply(Color32 c, Color tint)
+    {
+        uint r = (uint)(c.R * Mathf.Clamp01(tint.R) + 0.5f);
+        uint g = (uint)(c.G * Mathf.Clamp01(tint.G) + 0.5f);
+        uint b = (uint)(c.B * Mathf.Clamp01(tint.B) + 0.5f);
+        uint a = (uint)(c.A * Mathf.Clamp01(tint.A) + 0.5f);
+        return r | (g << 8) | (b << 16) | (a << 24);
+    }
+
+    readonly record struct MaskNode(Mask Mask, RectTransform Rect, int Parent);
+
+    readonly record struct GroupNode(CanvasGroup Group, int Parent);
+
+    record struct BatchPart(Material Material, Texture? Texture, int FirstVertex, int VertexCount, int FirstIndex, int IndexCount);
+}
