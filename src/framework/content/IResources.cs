@@ -24,5 +24,8 @@ public static class IResources
     /// <summary>The template of that name, or null when it does not load.</summary>
     public static SceneObject? LoadTemplate(string name) => Adapter.Load<SceneObject>(name);
 
+    /// <summary>Loads the template of that name in the background; the callback gets it, or null when it does not load, in a later frame.</summary>
+    public static bool LoadAsyncTemplate(string name, Action<SceneObject?> callback) => Adapter.LoadAsync(name, callback);
+
     public static void AddLoadedPackage(string name) => m_LoadPackage.Add(name);
 }
