@@ -34,7 +34,8 @@ internal static class LuaBenches
         Func<bool> own = Runner(lua, "Own"), host = Runner(lua, "Host");
         var (ratio, _, hostTime) = Measure.Ratio(() => host(), () => own());
         long bytes = Measure.Allocated(() => host());
-        return new BenchResult(ratio, $"{hostTime / Calls * 1e9:0.0} ns a method call and a property read", bytes > 0);
+        double nlua = NLuaMemberTime() / Measure.Time(() => own());
+        return new BenchResult(ratio, $"{hostTime / Calls * 1e9:0.0} ns a method call and a property read; NLua {nlua:0.0}x", bytes > 0);
     }
 
     static Func<bool> Runner(LuaState lua, string function)
@@ -47,6 +48,16 @@ internal static class LuaBenches
             f.EndCall(L, top);
             return true;
         };
+    }
+
+    static double NLuaMemberTime()
+    {
+        using var lua = new NLua.Lua();
+        lua["p"] = new Probes.Probe();
+        lua.DoString($"function Host() local q = p for i = 1, {Calls} do q:Add(1) local c = q.Count end end");
+        var f = (NLua.LuaFunction)lua["Host"];
+        f.Call();
+        return Measure.Time(() => f.Call());
     }
 
     static double NLuaTime()

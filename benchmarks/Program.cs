@@ -4,6 +4,7 @@ var all = new List<Bench>
 {
     new("lua-static", 1.5, LuaBenches.Static),
     new("lua-member", 3.0, LuaBenches.Member),
+    new("sprites", 1.0, SpritesBench.Run),
     new("idle", 1.2, EngineBenches.Idle),
 };
 

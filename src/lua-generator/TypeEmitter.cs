@@ -92,7 +92,7 @@ internal sealed class TypeEmitter
         var constructors = new List<Candidate>();
         var lines = new List<string>();
 
-        foreach (ISymbol member in type.GetMembers())
+        foreach (ISymbol member in OwnAndGenericBaseMembers())
         {
             if (member.DeclaredAccessibility != Accessibility.Public || member.IsImplicitlyDeclared && !(member is IMethodSymbol { MethodKind: MethodKind.Constructor }) || IsHidden(member) || member.Name.StartsWith("<"))
             {
@@ -149,8 +149,9 @@ internal sealed class TypeEmitter
         }
 
         string path = LuaBindingGenerator.LuaPath(type);
-        string baseType = type.BaseType != null && type.BaseType.SpecialType != SpecialType.System_Object && type.BaseType.SpecialType != SpecialType.System_ValueType && !type.BaseType.IsGenericType
-            ? "typeof(" + Shapes.Name(type.BaseType) + ")"
+        INamedTypeSymbol? chained = FirstNonGenericBase();
+        string baseType = chained != null && chained.SpecialType != SpecialType.System_Object && chained.SpecialType != SpecialType.System_ValueType
+            ? "typeof(" + Shapes.Name(chained) + ")"
             : "null";
         registrations.AppendLine("            {");
         registrations.AppendLine(inlineStruct
@@ -162,6 +163,55 @@ internal sealed class TypeEmitter
         }
 
         registrations.AppendLine("            }");
+    }
+
+    // A generic base class is bound on no type of its own, so its members are bound on each type that derives from
+    // it, and the chain of bases goes on at the first base that is not generic. A name that the type binds itself
+    // hides the base's members of that name; an override does not, so the base's slot dispatches to it.
+    IEnumerable<ISymbol> OwnAndGenericBaseMembers()
+    {
+        var named = new HashSet<string>();
+        foreach (ISymbol m in type.GetMembers())
+        {
+            if (m.DeclaredAccessibility == Accessibility.Public && !m.IsOverride)
+            {
+                named.Add(m.Name);
+            }
+
+            yield return m;
+        }
+
+        for (INamedTypeSymbol? b = type.BaseType; b is { IsGenericType: true }; b = b.BaseType)
+        {
+            var level = new List<string>();
+            foreach (ISymbol m in b.GetMembers())
+            {
+                if (m is IMethodSymbol { MethodKind: MethodKind.Constructor or MethodKind.StaticConstructor } || named.Contains(m.Name))
+                {
+                    continue;
+                }
+
+                if (m.DeclaredAccessibility == Accessibility.Public && !m.IsOverride)
+                {
+                    level.Add(m.Name);
+                }
+
+                yield return m;
+            }
+
+            named.UnionWith(level);
+        }
+    }
+
+    INamedTypeSymbol? FirstNonGenericBase()
+    {
+        INamedTypeSymbol? b = type.BaseType;
+        while (b is { IsGenericType: true })
+        {
+            b = b.BaseType;
+        }
+
+        return b;
     }
 
     void CollectMethod(IMethodSymbol m, Dictionary<string, List<Candidate>> instance, Dictionary<string, List<Candidate>> statics, Dictionary<string, List<Candidate>> operators, List<Candidate> constructors)

@@ -37,7 +37,7 @@ public sealed class LuaFunction : LuaReference
     /// <summary>Pushes the error handler and the function; generated callers push the arguments next.</summary>
     public nint BeginCall(out int top)
     {
-        nint L = State.Handle;
+        nint L = State.Live();
         top = lua_gettop(L);
         lua_rawgeti(L, LUA_REGISTRYINDEX, State.TracebackRef);
         lua_rawgeti(L, LUA_REGISTRYINDEX, Reference);

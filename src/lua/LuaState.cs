@@ -373,7 +373,21 @@ public sealed unsafe partial class LuaState : IDisposable
         return p is null ? null : Encoding.UTF8.GetString(p, (int)len);
     }
 
-    nint Live() => Handle != 0 ? Handle : throw new ObjectDisposedException(nameof(LuaState));
+    /// <summary>The state for a call from the host; Lua values that host holders dropped are let go first.</summary>
+    internal nint Live()
+    {
+        if (Handle == 0)
+        {
+            throw new ObjectDisposedException(nameof(LuaState));
+        }
+
+        if (!releases.IsEmpty)
+        {
+            Tick();
+        }
+
+        return Handle;
+    }
 
     static int Claim(LuaState s)
     {

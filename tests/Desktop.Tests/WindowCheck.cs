@@ -1,5 +1,6 @@
 using Desktop;
 using Engine;
+using HLib.TestSupport;
 
 namespace HLib.Desktop.Tests;
 

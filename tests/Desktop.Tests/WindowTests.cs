@@ -1,3 +1,5 @@
+using HLib.TestSupport;
+
 namespace HLib.Desktop.Tests;
 
 /// <summary>A test that needs xvfb-run; it is skipped, saying so, where that isn't installed.</summary>

@@ -82,6 +82,26 @@ public sealed class ManagerFrameworkTests : IDisposable
     }
 
     [Fact]
+    public void ScriptsAddAndFindManagersByTheirClass()
+    {
+        TestWorld.BootFacade();
+        object?[] answers = CAppFacade.Instance.LuaMgr!.DoString("""
+            local facade = CAppFacade.Instance
+            local added = facade:AddManager("Extra", HLib.CTaskManager)
+            return facade:GetManager("CLuaManager", HLib.CLuaManager) == facade.LuaMgr,
+                facade:GetManager("CLuaManager", HLib.CTaskManager) == nil,
+                facade:AddManager("Extra", HLib.CTaskManager) == added,
+                facade:AddManager("Extra", HLib.CLuaManager) == nil,
+                facade:GetManager("Extra", HLib.CManager) == added,
+                CAppFacade():GetManager("Extra", HLib.CManager) == added,
+                not pcall(facade.AddManager, facade, "Nothing", nil)
+            """);
+
+        Assert.Equal([true, true, true, true, true, true, true], answers);
+        CAppFacade.Instance.TickUpdate();
+    }
+
+    [Fact]
     public void EachMessageToARegisteredCommandRunsANewCommandAndAnUnknownNameDoesNothing()
     {
         CountedCommand.Runs.Clear();
@@ -97,6 +117,27 @@ public sealed class ManagerFrameworkTests : IDisposable
         Assert.Equal([1, 2], CountedCommand.Runs.Select(r => r.Message.Body));
         Assert.NotSame(CountedCommand.Runs[0].Command, CountedCommand.Runs[1].Command);
         Assert.False(facade.HasCommand("Close"));
+    }
+
+    sealed class NotACommand
+    {
+        internal static int Made;
+
+        public NotACommand() => Made++;
+    }
+
+    [Theory]
+    [InlineData(typeof(string))]
+    [InlineData(typeof(NotACommand))]
+    public void AMessageToATypeThatIsNoCommandMakesNothing(Type notACommand)
+    {
+        CAppFacade facade = CAppFacade.Instance;
+        facade.RegisterCommand("NoCommand", notACommand);
+
+        facade.SendMessageCommand("NoCommand", null);
+
+        Assert.Equal(0, NotACommand.Made);
+        facade.UnregisterCommand("NoCommand");
     }
 
     [Theory]

@@ -100,16 +100,21 @@ public sealed class PlayerSettingsTests : IDisposable
         store.SetData("[k", "v]");
         store.SetData("fine", "v", "user\n[Global]");
         store.AppSetData!.AddPrefSet("orphan", "v", "");
+        store.AppSetData.SetList[0].PrefList.Add(new ApplcationRecord("ok", "2"));
+        store.AppSetData.SetList.Add(new ApplcationRecordSet { UserName = "Global", PrefList = [new ApplcationRecord("ok", "3"), new ApplcationRecord("new", "v")] });
 
         using var log = new EngineLogRecorder();
         store.SaveData();
 
         Assert.Equal(["[Global]", "ok=1"], File.ReadAllLines(FilePath));
-        Assert.Equal(6, log.Errors.Count(e => e.StartsWith("mobilepack/game.info: the setting ")));
+        Assert.Equal(9, log.Errors.Count(e => e.StartsWith("mobilepack/game.info: the setting ")));
         Assert.Equal("v", store.GetData("a=b"));
+        Assert.Equal("1", store.GetData("ok"));
 
         EngineHost.ResetWorld();
-        Assert.Equal(["ok"], StartStore().AppSetData!.SetList.SelectMany(s => s.PrefList).Select(r => r.strKey));
+        GlobalPlayerSetting reloaded = StartStore();
+        Assert.Equal(["ok"], reloaded.AppSetData!.SetList.SelectMany(s => s.PrefList).Select(r => r.strKey));
+        Assert.Equal("1", reloaded.GetData("ok"));
     }
 
     [Fact]
@@ -123,6 +128,24 @@ public sealed class PlayerSettingsTests : IDisposable
         var second = new SceneObject("second");
         second.AddComponent<GlobalPlayerSetting>();
         Assert.True(second.IsNull());
+        Assert.Same(store, GlobalPlayerSetting.instance);
+    }
+
+    [Fact]
+    public void ScriptsReachTheMembersThatTheStoreTakesFromItsSingletonBase()
+    {
+        TestWorld.BootFacade();
+        GlobalPlayerSetting store = StartStore();
+
+        object?[] answers = CAppFacade.Instance.LuaMgr!.DoString("""
+            local store = GlobalPlayerSetting.instance
+            store:ReInitInstance()
+            local valid = GlobalPlayerSetting.IsValid
+            store:OnFinalize()
+            return valid, GlobalPlayerSetting.IsValid, store.SceneObject.Name
+            """);
+
+        Assert.Equal([true, false, "settings"], answers);
         Assert.Same(store, GlobalPlayerSetting.instance);
     }
 }

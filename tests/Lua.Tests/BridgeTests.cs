@@ -47,6 +47,17 @@ public sealed class BridgeTests : IDisposable
     }
 
     [Fact]
+    public void AGenericBaseClassIsReachedThroughTheTypesThatDeriveFromIt()
+    {
+        object?[] r = lua.DoString("""
+            local gear = HLib.Lua.Tests.Fixtures.Gear.Make()
+            gear.Uses = 2
+            return gear.Uses, gear:Kind(), gear:Describe(), gear.Label
+            """);
+        Assert.Equal([2L, "gear", "gear", "part"], r);
+    }
+
+    [Fact]
     public void EventsTakeFunctionsAndLetThemGoAgain()
     {
         object?[] r = lua.DoString("""
@@ -182,6 +193,24 @@ public sealed class BridgeTests : IDisposable
         Assert.True(bad.MoveNext());
         Assert.Contains("in routine", Assert.Throws<LuaException>(() => bad.MoveNext()).Message);
     }
+
+    [Fact]
+    public void LuaFunctionsAreLetGoOnceTheHostDropsThem()
+    {
+        lua.DoString("Held = setmetatable({}, { __mode = 'v' })");
+        Hold(lua);
+        lua.FullCollect();
+        Assert.Equal(false, lua.DoString("return Held[1] == nil")[0]);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        lua.FullCollect();
+        lua.DoString("collectgarbage()");
+        Assert.Equal(true, lua.DoString("return Held[1] == nil")[0]);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static void Hold(LuaState lua) => Assert.IsType<LuaFunction>(lua.DoString("local f = function() end; Held[1] = f; return f")[0]);
 
     [Fact]
     public void HostObjectsAreLetGoWhenLuaCollectsThem()

@@ -85,3 +85,28 @@ public static class Guarded
         }
     }
 }
+
+public class Part
+{
+    public string Label = "part";
+}
+
+/// <summary>A generic base class, which is bound on the types that derive from it.</summary>
+public abstract class Single<T> : Part
+    where T : Single<T>, new()
+{
+    public int Uses;
+
+    public static T Make() => new();
+
+    public virtual string Kind() => "base";
+
+    public string Describe() => "base";
+}
+
+public sealed class Gear : Single<Gear>
+{
+    public override string Kind() => "gear";
+
+    public new string Describe() => "gear";
+}

@@ -114,15 +114,28 @@ public class Transform : Component
         {
             if (worldDirty)
             {
-                NMatrix local = NMatrix.CreateScale(localScale.ToNumerics())
-                    * NMatrix.CreateFromQuaternion(localRotation.ToNumerics())
-                    * NMatrix.CreateTranslation(localPosition.ToNumerics());
+                NMatrix local = LocalMatrix();
                 localToWorld = Parent is null ? local : local * Parent.LocalToWorld;
                 worldDirty = false;
             }
 
             return localToWorld;
         }
+    }
+
+    /// <summary>Scale, then rotation, then translation, written out: the same matrix as the three multiplied, at a fraction of the work.</summary>
+    NMatrix LocalMatrix()
+    {
+        Quaternion q = localRotation;
+        float xx = q.X * q.X, yy = q.Y * q.Y, zz = q.Z * q.Z;
+        float xy = q.X * q.Y, xz = q.X * q.Z, yz = q.Y * q.Z;
+        float wx = q.W * q.X, wy = q.W * q.Y, wz = q.W * q.Z;
+        float sx = localScale.X, sy = localScale.Y, sz = localScale.Z;
+        return new NMatrix(
+            (1 - 2 * (yy + zz)) * sx, 2 * (xy + wz) * sx, 2 * (xz - wy) * sx, 0,
+            2 * (xy - wz) * sy, (1 - 2 * (xx + zz)) * sy, 2 * (yz + wx) * sy, 0,
+            2 * (xz + wy) * sz, 2 * (yz - wx) * sz, (1 - 2 * (xx + yy)) * sz, 0,
+            localPosition.X, localPosition.Y, localPosition.Z, 1);
     }
 
     internal NMatrix WorldToLocal => NMatrix.Invert(LocalToWorld, out NMatrix inv) ? inv : NMatrix.Identity;
@@ -134,6 +147,13 @@ public class Transform : Component
     public Vector3 TransformDirection(Vector3 d) => Rotation * d;
 
     public Vector3 InverseTransformDirection(Vector3 d) => Quaternion.Inverse(Rotation) * d;
+
+    /// <summary>Sets the local position from three numbers; scripts that move many objects a frame use it to make no vector.</summary>
+    public void SetLocalPosition(float x, float y, float z)
+    {
+        localPosition = new Vector3(x, y, z);
+        MarkDirty();
+    }
 
     public void Translate(Vector3 delta, bool worldSpace = false) =>
         LocalPosition += worldSpace || Parent is null ? (Parent is null ? delta : Parent.InverseTransformDirection(delta)) : localRotation * delta;

@@ -17,15 +17,15 @@ internal enum DrawOrder
 /// </summary>
 internal sealed class DrawRenderersPass : RenderPass
 {
-    static readonly Comparison<DrawItem> frontToBack = CompareFrontToBack;
-    static readonly Comparison<DrawItem> backToFront = CompareBackToFront;
-
     readonly int queueMin;
     readonly int queueMax;
     readonly int layerMask;
     readonly string[] tags;
     readonly DrawOrder order;
     DrawItem[] items = new DrawItem[256];
+    SortKey[] keys = new SortKey[256];
+    DrawState[] states = new DrawState[8];
+    int stateCount;
     Batch[] batches = new Batch[64];
 
     internal DrawRenderersPass(string name, int passEvent, int queueMin, int queueMax, int layerMask, DrawOrder order, params string[] tags)
@@ -41,22 +41,28 @@ internal sealed class DrawRenderersPass : RenderPass
     internal override void Execute(CameraFrame frame)
     {
         int count = Collect(frame);
-        if (count == 0)
+        if (count > 0)
         {
-            return;
+            Sort(frame, count);
+            int batchCount = WriteBatches(frame, count);
+            frame.Owner.DrawBatches(frame, batches.AsSpan(0, batchCount));
+            Array.Clear(batches, 0, batchCount);
         }
 
-        items.AsSpan(0, count).Sort(order == DrawOrder.FrontToBack ? frontToBack : backToFront);
-        int batchCount = WriteBatches(frame, count);
-        frame.Owner.DrawBatches(frame, batches.AsSpan(0, batchCount));
-        Array.Clear(items, 0, count);
-        Array.Clear(batches, 0, batchCount);
+        Array.Clear(states, 0, stateCount);
+        stateCount = 0;
     }
 
+    /// <summary>
+    /// Gathers the parts this pass draws. An item holds only numbers: its renderer by place in the camera's visible
+    /// list, and its state (shader pass, material, texture) by place in a small table, since most parts share a few.
+    /// </summary>
     int Collect(CameraFrame frame)
     {
         int count = 0;
         Texture white = frame.Owner.WhiteTexture;
+        Material? lastMaterial = null;
+        ShaderPass? lastPass = null;
         for (int i = 0; i < frame.VisibleCount; i++)
         {
             Renderer r = frame.Visible(i);
@@ -70,7 +76,13 @@ internal sealed class DrawRenderersPass : RenderPass
             {
                 Material m = r.PartMaterial(part);
                 int queue = m.RenderQueue;
-                if (queue < queueMin || queue > queueMax || FindPass(m.Shader) is not { } pass)
+                if (m != lastMaterial)
+                {
+                    lastMaterial = m;
+                    lastPass = FindPass(m.Shader);
+                }
+
+                if (queue < queueMin || queue > queueMax || lastPass is not { } pass)
                 {
                     continue;
                 }
@@ -78,14 +90,35 @@ internal sealed class DrawRenderersPass : RenderPass
                 if (count == items.Length)
                 {
                     Array.Resize(ref items, items.Length * 2);
+                    Array.Resize(ref keys, items.Length);
                 }
 
                 Texture texture = r.PartTexture(part) ?? m.MainTexture ?? white;
-                items[count++] = new DrawItem(r, part, m, pass, texture, queue, frame.Depth(i));
+                items[count++] = new DrawItem(i, part, queue, frame.Depth(i), StateOf(pass, m, texture));
             }
         }
 
         return count;
+    }
+
+    int StateOf(ShaderPass pass, Material material, Texture texture)
+    {
+        for (int i = stateCount - 1; i >= 0; i--)
+        {
+            ref DrawState s = ref states[i];
+            if (s.Pass == pass && s.Material == material && s.Texture == texture)
+            {
+                return i;
+            }
+        }
+
+        if (stateCount == states.Length)
+        {
+            Array.Resize(ref states, states.Length * 2);
+        }
+
+        states[stateCount] = new DrawState(pass, material, texture);
+        return stateCount++;
     }
 
     ShaderPass? FindPass(Shader shader)
@@ -107,21 +140,25 @@ internal sealed class DrawRenderersPass : RenderPass
         writer.Clear();
         int batchCount = 0;
         int frameNumber = Time.FrameCount;
+        int lastState = -1;
         for (int i = 0; i < count; i++)
         {
-            ref DrawItem item = ref items[i];
-            if (batchCount == 0 || !batches[batchCount - 1].Takes(item))
+            ref DrawItem item = ref items[keys[i].Index];
+            if (item.State != lastState)
             {
                 if (batchCount == batches.Length)
                 {
                     Array.Resize(ref batches, batches.Length * 2);
                 }
 
-                batches[batchCount++] = new Batch(item.Pass, item.Material, item.Texture, writer.IndexCount);
+                ref DrawState s = ref states[item.State];
+                batches[batchCount++] = new Batch(s.Pass, s.Material, s.Texture, writer.IndexCount);
+                lastState = item.State;
             }
 
-            item.Renderer.WritePart(item.Part, writer);
-            item.Renderer.drawnFrame = frameNumber;
+            Renderer r = frame.Visible(item.Visible);
+            r.WritePart(item.Part, writer);
+            r.drawnFrame = frameNumber;
             ref Batch batch = ref batches[batchCount - 1];
             batch.IndexCount = writer.IndexCount - batch.FirstIndex;
             batch.Parts++;
@@ -130,61 +167,70 @@ internal sealed class DrawRenderersPass : RenderPass
         return batchCount;
     }
 
-    static int CompareFrontToBack(DrawItem a, DrawItem b)
+    /// <summary>
+    /// Orders the items by keys of plain numbers, so the sort compares no objects. A scene that keeps its order
+    /// from frame to frame, as most do, costs one pass over the keys.
+    /// </summary>
+    void Sort(CameraFrame frame, int count)
     {
-        int c = a.Queue.CompareTo(b.Queue);
-        if (c != 0) return c;
-        c = a.Depth.CompareTo(b.Depth);
-        return c != 0 ? c : CompareState(a, b);
+        for (int i = 0; i < count; i++)
+        {
+            ref DrawItem item = ref items[i];
+            Renderer r = frame.Visible(item.Visible);
+            ulong first = order == DrawOrder.FrontToBack
+                ? ((ulong)(uint)item.Queue << 32) | SortableDepth(item.Depth)
+                : ((ulong)(uint)item.Queue << 48) | ((ulong)(byte)(r.SortingLayer + 128) << 40)
+                    | ((ulong)(ushort)(r.SortingOrder + 32768) << 24) | (~SortableDepth(item.Depth) >> 8);
+            // A canvas's parts must draw one after another in their own order, so among equals its renderer, not the state, decides.
+            keys[i] = new SortKey(first, r.KeepsPartOrder ? -1 : item.State, r.InstanceId, item.Part, i);
+        }
+
+        Span<SortKey> span = keys.AsSpan(0, count);
+        for (int i = 1; i < count; i++)
+        {
+            if (span[i - 1].CompareTo(span[i]) > 0)
+            {
+                span.Sort();
+                return;
+            }
+        }
     }
 
-    static int CompareBackToFront(DrawItem a, DrawItem b)
+    /// <summary>A depth as an unsigned number that orders like the float does, nearest first.</summary>
+    static uint SortableDepth(float depth)
     {
-        int c = a.Queue.CompareTo(b.Queue);
-        if (c != 0) return c;
-        c = a.Renderer.SortingLayer.CompareTo(b.Renderer.SortingLayer);
-        if (c != 0) return c;
-        c = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
-        if (c != 0) return c;
-        c = b.Depth.CompareTo(a.Depth);
-        return c != 0 ? c : CompareParts(a, b);
+        uint bits = BitConverter.SingleToUInt32Bits(depth);
+        return (bits & 0x8000_0000) != 0 ? ~bits : bits | 0x8000_0000;
     }
 
     /// <summary>
-    /// Among equals, a renderer whose parts keep their order (a canvas) draws them one after another in that
-    /// order, after the renderers made before it; other parts are regrouped by state.
+    /// The order of one item: queue, then (for see-through passes) sorting layer, sorting order and depth farthest
+    /// first, or (for solid passes) depth nearest first; among equals, parts that share state come together, then
+    /// the older object first, so the order is stable.
     /// </summary>
-    static int CompareParts(in DrawItem a, in DrawItem b)
+    readonly record struct SortKey(ulong Order, int State, int Renderer, int Part, int Index) : IComparable<SortKey>
     {
-        if (a.Renderer.KeepsPartOrder || b.Renderer.KeepsPartOrder)
+        public int CompareTo(SortKey other)
         {
-            int c = a.Renderer.InstanceId.CompareTo(b.Renderer.InstanceId);
-            return c != 0 ? c : a.Part.CompareTo(b.Part);
+            int c = Order.CompareTo(other.Order);
+            if (c != 0) return c;
+            c = State.CompareTo(other.State);
+            if (c != 0) return c;
+            c = Renderer.CompareTo(other.Renderer);
+            return c != 0 ? c : Part.CompareTo(other.Part);
         }
-
-        return CompareState(a, b);
-    }
-
-    /// <summary>Among equals, parts that share state come together (fewer batches), then the older object first, so the order is stable.</summary>
-    static int CompareState(in DrawItem a, in DrawItem b)
-    {
-        int c = a.Material.InstanceId.CompareTo(b.Material.InstanceId);
-        if (c != 0) return c;
-        c = a.Texture.InstanceId.CompareTo(b.Texture.InstanceId);
-        if (c != 0) return c;
-        c = a.Renderer.InstanceId.CompareTo(b.Renderer.InstanceId);
-        return c != 0 ? c : a.Part.CompareTo(b.Part);
     }
 }
 
-/// <summary>One renderer part a pass draws, with what it is sorted and batched by.</summary>
-internal readonly record struct DrawItem(Renderer Renderer, int Part, Material Material, ShaderPass Pass, Texture Texture, int Queue, float Depth);
+/// <summary>One renderer part a pass draws: its renderer's place among the visible ones, and its state's place in the pass's table.</summary>
+internal readonly record struct DrawItem(int Visible, int Part, int Queue, float Depth, int State);
+
+/// <summary>What a run of parts must share to be drawn in one call.</summary>
+internal readonly record struct DrawState(ShaderPass Pass, Material Material, Texture Texture);
 
 /// <summary>A run of indices in the pass geometry that one draw call covers.</summary>
 internal record struct Batch(ShaderPass Pass, Material Material, Texture Texture, int FirstIndex)
 {
     internal int IndexCount;
     internal int Parts;
-
-    internal readonly bool Takes(in DrawItem item) => item.Pass == Pass && item.Material == Material && item.Texture == Texture;
 }

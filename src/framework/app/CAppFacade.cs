@@ -23,7 +23,7 @@ public class CAppFacade : CFacade
     CUiManager? m_UiManager;
     CProxyManager? m_ProxyManager;
 
-    [NotForScripts]
+    /// <summary>A facade beside the singleton; it shares the one registry of managers and host object.</summary>
     public CAppFacade()
     {
     }

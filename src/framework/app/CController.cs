@@ -49,7 +49,8 @@ public class CController : IController
             m_CommandMap.TryGetValue(note.Name, out commandType);
         }
 
-        if (commandType is not null && Activator.CreateInstance(commandType) is ICommand command)
+        // A type that is no command is never made: making it could fail, or run a constructor meant for other work.
+        if (commandType is not null && typeof(ICommand).IsAssignableFrom(commandType) && Activator.CreateInstance(commandType) is ICommand command)
         {
             command.Execute(note);
         }

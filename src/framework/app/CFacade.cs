@@ -28,11 +28,18 @@ public class CFacade
     /// The manager registered under the name, as a T (null when it is of another class); when none is, a new T on the
     /// host object, registered under the name when it is a manager.
     /// </summary>
-    public T? AddManager<T>(string typeName) where T : Component, new()
+    public T? AddManager<T>(string typeName) where T : Component, new() => AddManager(typeName, typeof(T)) as T;
+
+    /// <summary>
+    /// <see cref="AddManager{T}(string)"/> for a component class given at run time, as the scripts name it:
+    /// <c>facade:AddManager("CLuaManager", HLib.CLuaManager)</c>.
+    /// </summary>
+    public Component? AddManager(string typeName, Type type)
     {
+        ArgumentNullException.ThrowIfNull(type);
         if (TryGetLive(typeName, out CManager? existing))
         {
-            return existing as T;
+            return type.IsInstanceOfType(existing) ? existing : null;
         }
 
         if (m_GameManagerObj is null)
@@ -40,7 +47,7 @@ public class CFacade
             throw new InvalidOperationException($"AddManager({typeName}): the facade has no host object yet; CAppFacade.Initial sets it.");
         }
 
-        T added = m_GameManagerObj.AddComponent<T>();
+        Component added = m_GameManagerObj.AddComponent(type);
         if (added is CManager manager)
         {
             m_Managers[typeName] = manager;
@@ -52,6 +59,8 @@ public class CFacade
     /// <summary>Registers an existing manager under the name; a taken name keeps its first manager.</summary>
     public void AddManager(string typeName, CManager _Manager)
     {
+        // A script may pass nil; registered, it would end every frame's tick.
+        ArgumentNullException.ThrowIfNull(_Manager);
         if (!TryGetLive(typeName, out _))
         {
             m_Managers[typeName] = _Manager;
@@ -59,7 +68,14 @@ public class CFacade
     }
 
     /// <summary>The manager registered under the name when it is a T, else null.</summary>
-    public T? GetManager<T>(string typeName) where T : class => TryGetLive(typeName, out CManager? m) ? m as T : null;
+    public T? GetManager<T>(string typeName) where T : class => GetManager(typeName, typeof(T)) as T;
+
+    /// <summary><see cref="GetManager{T}(string)"/> for a class given at run time, as the scripts name it.</summary>
+    public CManager? GetManager(string typeName, Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        return TryGetLive(typeName, out CManager? m) && type.IsInstanceOfType(m) ? m : null;
+    }
 
     /// <summary>Destroys the manager registered under the name and forgets the name; an unknown name does nothing.</summary>
     public void RemoveManager(string typeName)

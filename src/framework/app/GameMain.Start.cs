@@ -41,7 +41,8 @@ public partial class GameMain
         Scenes.KeepAcrossLoads(SceneObject);
     }
 
-    // Reached only by name from the engine's editor tools: takes the redirect address from the install folder's "havrel.ini".
+    // No sequence calls this: a host that sends the entry object a message by this name has the redirect address taken
+    // from the install folder's "havrel.ini". The engine sends no such message yet, so nothing in this program does.
     void CheckWindowSetup()
     {
         try

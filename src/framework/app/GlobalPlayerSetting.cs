@@ -19,14 +19,6 @@ public class GlobalPlayerSetting : ComponentSingleton<GlobalPlayerSetting>
     string appsetdatapath = "";
     int m_nCurrLanguage = -1;
 
-    // The bindings skip generic base classes, so the store names its singleton members itself for the scripts.
-
-    /// <summary>The current store; when there is none, one in the loaded scenes, or a new object carrying a new one.</summary>
-    public static new GlobalPlayerSetting instance => ComponentSingleton<GlobalPlayerSetting>.instance;
-
-    /// <summary>Whether there is a live current store.</summary>
-    public static new bool IsValid => ComponentSingleton<GlobalPlayerSetting>.IsValid;
-
     public string GlobalName => m_GlobalName;
 
     /// <summary>The language id, -1 when none was ever chosen. Setting it saves the file and passes the id to the SDK.</summary>

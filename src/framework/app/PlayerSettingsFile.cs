@@ -30,25 +30,29 @@ internal static class PlayerSettingsFile
     /// <summary>Writes every section and record that reads back as itself; <paramref name="fileName"/> names the file in the error lines.</summary>
     internal static void Write(ApplcationSetData data, TextWriter writer, string fileName)
     {
+        var sections = new HashSet<string>(StringComparer.Ordinal);
+        var keys = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < data.SetList.Count; i++)
         {
             ApplcationRecordSet set = data.SetList[i];
             string name = set.UserName ?? "";
-            string? sectionFault = SectionFault(name, i);
+            string? sectionFault = SectionFault(name, i) ?? (sections.Add(name) ? null : "an earlier section has its name, and reads find that one");
             if (sectionFault is null && name.Length > 0)
             {
                 writer.WriteLine("[" + name + "]");
             }
 
+            keys.Clear();
             foreach (ApplcationRecord record in set.PrefList)
             {
                 string key = record.strKey ?? "";
                 string value = record.strValue ?? "";
-                string? fault = sectionFault ?? RecordFault(key, value);
+                bool repeated = !keys.Add(key);
+                string? fault = sectionFault ?? RecordFault(key, value) ?? (repeated ? "an earlier record of its section has its key, and reads find that one" : null);
                 if (fault is not null)
                 {
                     EngineLog.Error($"{fileName}: the setting '{Shown(key)}' of section '{Shown(name)}' was not saved, because {fault}. " +
-                        "It stays in memory for this run; give it a key without '=' and texts without line breaks to keep it.");
+                        "It stays in memory for this run; a setting is saved when its key holds no '=', no text of it holds a line break, and neither its section nor its key repeats an earlier one.");
                     continue;
                 }
 

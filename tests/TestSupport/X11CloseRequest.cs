@@ -1,17 +1,17 @@
 using System.Runtime.InteropServices;
 
-namespace HLib.Desktop.Tests;
+namespace HLib.TestSupport;
 
 /// <summary>
 /// Asks an X11 window to close the way a window manager does when its close button is pressed: a
 /// WM_PROTOCOLS client message carrying WM_DELETE_WINDOW, sent over a connection of its own.
 /// </summary>
-internal static partial class X11CloseRequest
+public static partial class X11CloseRequest
 {
     const string X11 = "libX11.so.6";
     const int ClientMessage = 33;
 
-    internal static void Send(ulong window)
+    public static void Send(ulong window)
     {
         if (window == 0)
         {

@@ -1,0 +1,55 @@
+-- The game's start: the entry functions that the host calls by name.
+local debugging = require("lua_debug")
+local events = require("game/events")
+local screens = require("game/screens")
+
+screens.register("sprites", require("screens/sprites"))
+
+function FacadeLobbyInit()
+    print("FacadeLobbyInit: " .. _VERSION .. ", screen " .. Engine.Screen.Width .. "x" .. Engine.Screen.Height)
+    local first = Engine.Application.StartScreen
+    if first == "" then
+        first = "sprites"
+    end
+    screens.open(first)
+end
+
+function FacadeUpdate(deltaTime, unscaledDeltaTime)
+    screens.update(deltaTime, unscaledDeltaTime)
+end
+
+function FacadeLateUpdate()
+end
+
+function FacadeRelease()
+    screens.closeAll()
+    print("FacadeRelease")
+end
+
+function LuaSendMessage(name, args)
+    return events.send(name, args)
+end
+
+function LuaGetMessage(name, args)
+    return events.ask(name, args)
+end
+
+function LuaQueryGameData(kind, tableName, id, column, value)
+    return nil
+end
+
+function OnAppQuit()
+    print("OnAppQuit")
+end
+
+function OnApplicationPause(paused)
+    events.send("ApplicationPause", paused)
+end
+
+function OnApplicationFocus(focused)
+    events.send("ApplicationFocus", focused)
+end
+
+function FacadeSendCommand(command)
+    events.send(command)
+end

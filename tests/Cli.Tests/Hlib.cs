@@ -1,0 +1,37 @@
+using HLib.TestSupport;
+
+namespace HLib.Cli.Tests;
+
+/// <summary>The built command, run as a program from the repository.</summary>
+internal static class Hlib
+{
+    internal static readonly string Root = FindRoot();
+
+    static string Dll => Path.Combine(Root, "artifacts", "bin", "Cli", "debug", "HLib.Cli.dll");
+
+    internal static string Sample => Path.Combine(Root, "sample");
+
+    internal static Program Start(params string[] args) =>
+        Program.Start("dotnet", [Dll, .. args], new Dictionary<string, string> { ["HLIB_ROOT"] = Root });
+
+    /// <summary>Runs the command to its end (at most two minutes).</summary>
+    internal static (int ExitCode, string Output, string Errors) Run(params string[] args)
+    {
+        using Program p = Start(args);
+        int code = p.WaitForExit(TimeSpan.FromMinutes(2));
+        return (code, p.Output, p.Errors);
+    }
+
+    static string FindRoot()
+    {
+        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
+        {
+            if (File.Exists(Path.Combine(d.FullName, "HLib.slnx")))
+            {
+                return d.FullName;
+            }
+        }
+
+        throw new InvalidOperationException("The tests run from inside the repository, which holds HLib.slnx.");
+    }
+}
