@@ -4,6 +4,8 @@ local events = require("game/events")
 local screens = require("game/screens")
 
 screens.register("sprites", require("screens/sprites"))
+screens.register("login", require("screens/login"))
+screens.register("settings", require("screens/settings"))
 
 function FacadeLobbyInit()
     print("FacadeLobbyInit: " .. _VERSION .. ", screen " .. Engine.Screen.Width .. "x" .. Engine.Screen.Height)

@@ -23,7 +23,14 @@ public sealed class BundleLoadResources : ILoadAdapter
             return null;
         }
 
-        return folder.LoadTemplate(PackageLayout.AssetRoot + name.ToLowerInvariant() + PackageLayout.TemplateEnding) as T;
+        string path = PackageLayout.AssetRoot + name.ToLowerInvariant() + PackageLayout.TemplateEnding;
+        if (!folder.Has(path))
+        {
+            EngineLog.Error($"Load<T>:{name} failed!");
+            return null;
+        }
+
+        return folder.LoadTemplate(path) as T;
     }
 
     /// <summary>Queues the load; <see cref="Update"/> completes one queued load a frame, in request order.</summary>
