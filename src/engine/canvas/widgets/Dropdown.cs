@@ -262,8 +262,16 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
         itemTemplate.SetActive(false);
         if (content is RectTransform contentRect)
         {
-            float height = options.Count * itemHeight + MathF.Max(0, contentRect.Rect.Height - itemHeight);
+            float before = contentRect.Rect.Height;
+            float height = options.Count * itemHeight + MathF.Max(0, before - itemHeight);
             contentRect.SetSizeWithCurrentAnchors(RectAxis.Vertical, height);
+
+            // A list that doesn't scroll grows with its items, so that every one of them shows.
+            if (copy.GetComponentInChildren<ScrollView>(includeInactive: true) is null)
+            {
+                var listRect = (RectTransform)copy.Transform;
+                listRect.SetSizeWithCurrentAnchors(RectAxis.Vertical, listRect.Rect.Height + height - before);
+            }
         }
     }
 
