@@ -283,6 +283,19 @@ public sealed class RectTransform : Transform
 
     protected internal override void OnChildrenChanged() => CanvasHierarchy.ChildrenChanged(this);
 
+    protected internal override void OnEnable() => ActiveChanged();
+
+    protected internal override void OnDisable() => ActiveChanged();
+
+    /// <summary>A layout group lays its children out again when one of them comes or goes.</summary>
+    void ActiveChanged()
+    {
+        if (Parent is RectTransform parent && parent.SceneObject.ActiveInHierarchy && !parent.IsDestroyed)
+        {
+            LayoutRebuild.ChildRectChanged(parent);
+        }
+    }
+
     protected override void OnMoved() => graphic?.OnTransformMoved();
 
     Vector2 AnchorReference(Rect parent) => new(
