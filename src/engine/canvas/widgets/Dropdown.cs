@@ -267,9 +267,9 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
             contentRect.SetSizeWithCurrentAnchors(RectAxis.Vertical, height);
 
             // A list that doesn't scroll grows with its items, so that every one of them shows.
-            if (copy.GetComponentInChildren<ScrollView>(includeInactive: true) is null)
+            var listRect = (RectTransform)copy.Transform;
+            if (listRect != contentRect && copy.GetComponentInChildren<ScrollView>(includeInactive: true) is null)
             {
-                var listRect = (RectTransform)copy.Transform;
                 listRect.SetSizeWithCurrentAnchors(RectAxis.Vertical, listRect.Rect.Height + height - before);
             }
         }
