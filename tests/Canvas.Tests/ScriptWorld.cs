@@ -13,8 +13,9 @@ internal sealed class ScriptWorld : IDisposable
     const string Config = """
         messages = {}
         local function describe(name, args)
-            local a = args and args.Length > 0 and args[0]
-            if a == nil then a = "nil" elseif type(a) == "userdata" then a = "record" end
+            local a = "nil"
+            if args and args.Length > 0 and args[0] ~= nil then a = args[0] end
+            if type(a) == "userdata" then a = "record" end
             messages[#messages + 1] = name .. " " .. tostring(a)
         end
         function LuaSendMessage(name, args) describe(name, args) return true end

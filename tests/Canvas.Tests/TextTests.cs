@@ -90,6 +90,7 @@ public sealed class TextTests : IDisposable
     [Fact]
     public void ALoneSurrogateAGlyphNoFontHasAndAHundredThousandCharactersNeitherCrashNorHang()
     {
+        int exceptions = EngineLog.ExceptionCount;
         Label odd = Show("a\uD800b\uDC00c \U000F0000 \U0001F600 end");
         Assert.Equal(1, odd.TextInfo.LineCount);
 
@@ -106,7 +107,7 @@ public sealed class TextTests : IDisposable
         Label label = Show(big.ToString(), width: 300, height: 200);
         Assert.True(label.TextInfo.VisibleCharacterCount is > 50 and < 1000, label.TextInfo.VisibleCharacterCount.ToString());
         Assert.True(label.Mesh.VertexCount < 4000, "lines below the rectangle are not meshed");
-        Assert.Equal(0, EngineLog.ExceptionCount);
+        Assert.Equal(exceptions, EngineLog.ExceptionCount);
     }
 
     [Fact]

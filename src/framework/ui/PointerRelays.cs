@@ -12,7 +12,7 @@ public class PointClickListener : Component, IPointerClickHandler
 
     public event PointerEventDelegate? onPointerClick
     {
-        add => Subscribers.Add(ref m_OnPointerClick, value);
+        add => Subscribers.Add(this, ref m_OnPointerClick, value);
         remove => Subscribers.Remove(ref m_OnPointerClick, value);
     }
 
@@ -30,7 +30,7 @@ public class PointDownListener : Component, IPointerDownHandler
 
     public event PointerEventDelegate? onPointerDown
     {
-        add => Subscribers.Add(ref m_OnPointerDown, value);
+        add => Subscribers.Add(this, ref m_OnPointerDown, value);
         remove => Subscribers.Remove(ref m_OnPointerDown, value);
     }
 
@@ -48,7 +48,7 @@ public class PointUpListener : Component, IPointerUpHandler
 
     public event PointerEventDelegate? onPointerUp
     {
-        add => Subscribers.Add(ref m_OnPointerUp, value);
+        add => Subscribers.Add(this, ref m_OnPointerUp, value);
         remove => Subscribers.Remove(ref m_OnPointerUp, value);
     }
 
@@ -66,7 +66,7 @@ public class PointEnterListener : Component, IPointerEnterHandler
 
     public event PointerEventDelegate? onPointerEnter
     {
-        add => Subscribers.Add(ref m_OnPointerEnter, value);
+        add => Subscribers.Add(this, ref m_OnPointerEnter, value);
         remove => Subscribers.Remove(ref m_OnPointerEnter, value);
     }
 
@@ -84,7 +84,7 @@ public class PointExitListener : Component, IPointerExitHandler
 
     public event PointerEventDelegate? onPointerExit
     {
-        add => Subscribers.Add(ref m_OnPointerExit, value);
+        add => Subscribers.Add(this, ref m_OnPointerExit, value);
         remove => Subscribers.Remove(ref m_OnPointerExit, value);
     }
 
@@ -105,25 +105,25 @@ public class PointerDragListener : Component, IDragHandler, IBeginDragHandler, I
 
     public event PointerEventDelegate? onDrag
     {
-        add => Subscribers.Add(ref m_OnDrag, value);
+        add => Subscribers.Add(this, ref m_OnDrag, value);
         remove => Subscribers.Remove(ref m_OnDrag, value);
     }
 
     public event PointerEventDelegate? onBeginDrag
     {
-        add => Subscribers.Add(ref m_OnBeginDrag, value);
+        add => Subscribers.Add(this, ref m_OnBeginDrag, value);
         remove => Subscribers.Remove(ref m_OnBeginDrag, value);
     }
 
     public event PointerEventDelegate? onEndDrag
     {
-        add => Subscribers.Add(ref m_OnEndDrag, value);
+        add => Subscribers.Add(this, ref m_OnEndDrag, value);
         remove => Subscribers.Remove(ref m_OnEndDrag, value);
     }
 
     public event PointerEventDelegate? onDrop
     {
-        add => Subscribers.Add(ref m_OnDrop, value);
+        add => Subscribers.Add(this, ref m_OnDrop, value);
         remove => Subscribers.Remove(ref m_OnDrop, value);
     }
 

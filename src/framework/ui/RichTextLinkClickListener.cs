@@ -10,7 +10,7 @@ public class RichTextLinkClickListener : Component, IPointerClickHandler
 
     public event LinkEventDelegate? onLinkClick
     {
-        add => Subscribers.Add(ref m_OnLinkClick, value);
+        add => Subscribers.Add(this, ref m_OnLinkClick, value);
         remove => Subscribers.Remove(ref m_OnLinkClick, value);
     }
 

@@ -27,37 +27,37 @@ public class UITouchInputPassThrough : Component, IPointerClickHandler, IPointer
 
     public event PointerEventDelegate? onPointerClick
     {
-        add => Subscribers.Add(ref m_OnPointerClick, value);
+        add => Subscribers.Add(this, ref m_OnPointerClick, value);
         remove => Subscribers.Remove(ref m_OnPointerClick, value);
     }
 
     public event PointerEventDelegate? onPointerDown
     {
-        add => Subscribers.Add(ref m_OnPointerDown, value);
+        add => Subscribers.Add(this, ref m_OnPointerDown, value);
         remove => Subscribers.Remove(ref m_OnPointerDown, value);
     }
 
     public event PointerEventDelegate? onPointerUp
     {
-        add => Subscribers.Add(ref m_OnPointerUp, value);
+        add => Subscribers.Add(this, ref m_OnPointerUp, value);
         remove => Subscribers.Remove(ref m_OnPointerUp, value);
     }
 
     public event PointerEventDelegate? onDrag
     {
-        add => Subscribers.Add(ref m_OnDrag, value);
+        add => Subscribers.Add(this, ref m_OnDrag, value);
         remove => Subscribers.Remove(ref m_OnDrag, value);
     }
 
     public event PointerEventDelegate? onBeginDrag
     {
-        add => Subscribers.Add(ref m_OnBeginDrag, value);
+        add => Subscribers.Add(this, ref m_OnBeginDrag, value);
         remove => Subscribers.Remove(ref m_OnBeginDrag, value);
     }
 
     public event PointerEventDelegate? onEndDrag
     {
-        add => Subscribers.Add(ref m_OnEndDrag, value);
+        add => Subscribers.Add(this, ref m_OnEndDrag, value);
         remove => Subscribers.Remove(ref m_OnEndDrag, value);
     }
 

@@ -11,11 +11,19 @@ public delegate void PointerEventDelegate(SceneObject go, PointerEventRecord eve
 /// <summary>What the link relay passes: its own object, the event record, the link's id and text, and its index in the text's link table.</summary>
 public delegate void LinkEventDelegate(SceneObject go, PointerEventRecord eventData, string linkID, string linkText, int _nLinkIndex);
 
-/// <summary>Adds and removes subscribers by swapping the whole list at once, so that two subscriptions never lose one another.</summary>
+/// <summary>
+/// Adds and removes subscribers by swapping the whole list at once, so that two subscriptions never lose one another.
+/// A relay whose object is gone takes no new subscribers, so a script that kept it is never called.
+/// </summary>
 internal static class Subscribers
 {
-    internal static void Add<T>(ref T? list, T? value) where T : Delegate
+    internal static void Add<T>(Component owner, ref T? list, T? value) where T : Delegate
     {
+        if (owner.IsDestroyed)
+        {
+            return;
+        }
+
         T? seen = list;
         while (true)
         {
