@@ -6,6 +6,8 @@ var all = new List<Bench>
     new("lua-member", 3.0, LuaBenches.Member),
     new("sprites", 1.0, SpritesBench.Run),
     new("idle", 1.2, EngineBenches.Idle),
+    new("canvas-still", 1.5, CanvasBenches.Still),
+    new("canvas-one", 0.1, CanvasBenches.One),
 };
 
 var unknown = args.Where(a => all.All(b => b.Name != a)).ToList();

@@ -20,7 +20,6 @@ public sealed partial class Canvas
     Rect[] maskRects = new Rect[4];
     float[] groupAlpha = new float[4];
     Vertex[] vertices = new Vertex[256];
-    Vertex[] clipped = new Vertex[64];
     uint[] indices = new uint[384];
     BatchPart[] parts = new BatchPart[8];
     int vertexCount;
@@ -260,14 +259,21 @@ public sealed partial class Canvas
                 continue;
             }
 
-            NMatrix m = g.Transform.LocalToWorld * toCanvas;
-            if (snap && g.SnapsToPixels && m.M12 == 0 && m.M21 == 0)
+            Rect? clip = mask >= 0 && g.Maskable ? maskRects[mask] : null;
+            GraphicBatch cache = g.Batch;
+            if (!cache.IsCurrent(g.Transform.version, Transform.version, g.MeshBuilds, tint, clip, pixels))
             {
-                m.M41 = MathF.Round(m.M41 * pixels) / pixels;
-                m.M42 = MathF.Round(m.M42 * pixels) / pixels;
+                NMatrix m = g.Transform.LocalToWorld * toCanvas;
+                if (snap && g.SnapsToPixels && m.M12 == 0 && m.M21 == 0)
+                {
+                    m.M41 = MathF.Round(m.M41 * pixels) / pixels;
+                    m.M42 = MathF.Round(m.M42 * pixels) / pixels;
+                }
+
+                cache.Build(g.Mesh, m, tint, clip, g.Transform.version, Transform.version, g.MeshBuilds, pixels);
             }
 
-            AppendGraphic(g, m, tint, mask >= 0 && g.Maskable ? maskRects[mask] : null, ref min, ref max);
+            Append(g, cache, ref min, ref max);
         }
 
         localBounds = vertexCount > 0 ? Bounds.FromMinMax(min, max) : default;
@@ -325,102 +331,30 @@ public sealed partial class Canvas
         }
     }
 
-    void AppendGraphic(Graphic g, in NMatrix m, Color tint, Rect? clip, ref Vector3 min, ref Vector3 max)
+    void Append(Graphic g, GraphicBatch cache, ref Vector3 min, ref Vector3 max)
     {
-        MeshBuilder mesh = g.Mesh;
-        ReadOnlySpan<UiVertex> src = mesh.Vertices;
-        ReadOnlySpan<int> srcIndices = mesh.Indices;
-        Material material = g.Material;
-        Texture? texture = g.MainTexture;
-        int firstVertex = vertexCount;
-        int firstIndex = indexCount;
-        EnsureVertices(vertexCount + src.Length);
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        if (cache.VertexCount == 0)
+        {
+            return;
+        }
+
+        int firstVertex = vertexCount, firstIndex = indexCount;
+        EnsureVertices(vertexCount + cache.VertexCount);
+        EnsureIndices(indexCount + cache.IndexCount);
+        cache.Vertices.AsSpan(0, cache.VertexCount).CopyTo(vertices.AsSpan(vertexCount));
+        uint shift = (uint)firstVertex;
+        Span<uint> dst = indices.AsSpan(indexCount, cache.IndexCount);
+        ReadOnlySpan<uint> src = cache.Indices.AsSpan(0, cache.IndexCount);
         for (int i = 0; i < src.Length; i++)
         {
-            ref readonly UiVertex v = ref src[i];
-            NVector3 p = NVector3.Transform(v.Position.ToNumerics(), m);
-            vertices[vertexCount + i] = new Vertex(p, v.Uv.X, v.Uv.Y, Multiply(v.Color, tint));
-            x0 = MathF.Min(x0, p.X);
-            y0 = MathF.Min(y0, p.Y);
-            x1 = MathF.Max(x1, p.X);
-            y1 = MathF.Max(y1, p.Y);
+            dst[i] = src[i] + shift;
         }
 
-        if (clip is { } c && (x1 <= c.XMin || x0 >= c.XMax || y1 <= c.YMin || y0 >= c.YMax))
-        {
-            return;
-        }
-
-        bool inside = clip is not { } cc || (x0 >= cc.XMin && x1 <= cc.XMax && y0 >= cc.YMin && y1 <= cc.YMax);
-        if (inside)
-        {
-            vertexCount += src.Length;
-            EnsureIndices(indexCount + srcIndices.Length);
-            for (int i = 0; i < srcIndices.Length; i++)
-            {
-                indices[indexCount + i] = (uint)(firstVertex + srcIndices[i]);
-            }
-
-            indexCount += srcIndices.Length;
-        }
-        else
-        {
-            ClipTriangles(srcIndices, firstVertex, clip!.Value);
-            x0 = MathF.Max(x0, clip.Value.XMin);
-            y0 = MathF.Max(y0, clip.Value.YMin);
-            x1 = MathF.Min(x1, clip.Value.XMax);
-            y1 = MathF.Min(y1, clip.Value.YMax);
-        }
-
-        if (indexCount == firstIndex)
-        {
-            vertexCount = firstVertex;
-            return;
-        }
-
-        min = Vector3.Min(min, new Vector3(x0, y0, -1));
-        max = Vector3.Max(max, new Vector3(x1, y1, 1));
-        AddToPart(material, texture, firstVertex, firstIndex);
-    }
-
-    /// <summary>Cuts the triangles of the vertices just written (from <paramref name="firstVertex"/>) to the clip rectangle; the pieces take their place.</summary>
-    void ClipTriangles(ReadOnlySpan<int> srcIndices, int firstVertex, Rect clip)
-    {
-        int outCount = 0;
-        Span<Vertex> polygon = stackalloc Vertex[Clipping.MaxPolygon];
-        Span<Vertex> scratch = stackalloc Vertex[Clipping.MaxPolygon];
-        for (int i = 0; i + 2 < srcIndices.Length; i += 3)
-        {
-            polygon[0] = vertices[firstVertex + srcIndices[i]];
-            polygon[1] = vertices[firstVertex + srcIndices[i + 1]];
-            polygon[2] = vertices[firstVertex + srcIndices[i + 2]];
-            int n = Clipping.ClipPolygon(polygon, 3, scratch, clip);
-            if (n < 3)
-            {
-                continue;
-            }
-
-            if (clipped.Length < outCount + n)
-            {
-                Array.Resize(ref clipped, Math.Max(clipped.Length * 2, outCount + n));
-            }
-
-            polygon[..n].CopyTo(clipped.AsSpan(outCount));
-            EnsureIndices(indexCount + (n - 2) * 3);
-            for (int k = 1; k + 1 < n; k++)
-            {
-                indices[indexCount++] = (uint)(firstVertex + outCount);
-                indices[indexCount++] = (uint)(firstVertex + outCount + k);
-                indices[indexCount++] = (uint)(firstVertex + outCount + k + 1);
-            }
-
-            outCount += n;
-        }
-
-        EnsureVertices(firstVertex + outCount);
-        Array.Copy(clipped, 0, vertices, firstVertex, outCount);
-        vertexCount = firstVertex + outCount;
+        vertexCount += cache.VertexCount;
+        indexCount += cache.IndexCount;
+        min = Vector3.Min(min, new Vector3(cache.MinX, cache.MinY, -1));
+        max = Vector3.Max(max, new Vector3(cache.MaxX, cache.MaxY, 1));
+        AddToPart(g.Material, g.MainTexture, firstVertex, firstIndex);
     }
 
     void AddToPart(Material material, Texture? texture, int firstVertex, int firstIndex)
@@ -458,15 +392,6 @@ public sealed partial class Canvas
         {
             Array.Resize(ref indices, Math.Max(n, indices.Length * 2));
         }
-    }
-
-    static uint Multiply(Color32 c, Color tint)
-    {
-        uint r = (uint)(c.R * Mathf.Clamp01(tint.R) + 0.5f);
-        uint g = (uint)(c.G * Mathf.Clamp01(tint.G) + 0.5f);
-        uint b = (uint)(c.B * Mathf.Clamp01(tint.B) + 0.5f);
-        uint a = (uint)(c.A * Mathf.Clamp01(tint.A) + 0.5f);
-        return r | (g << 8) | (b << 16) | (a << 24);
     }
 
     readonly record struct MaskNode(Mask Mask, RectTransform Rect, int Parent);

@@ -95,6 +95,9 @@ public abstract class Graphic : Component, IRectListener
     /// <summary>The mesh of the last rebuild, in the graphic's own space.</summary>
     internal MeshBuilder Mesh { get; } = new();
 
+    /// <summary>The mesh as its canvas last batched it, kept while nothing it depends on changed.</summary>
+    internal GraphicBatch Batch { get; } = new();
+
     /// <summary>True for graphics whose mesh depends on the canvas's scale factor (text, rasterised at its pixel size).</summary>
     internal virtual bool DependsOnScale => false;
 
