@@ -5,7 +5,7 @@ namespace HLib.Benchmarks;
 /// <summary>The canvas's own cost: frames in which nothing changes, and a change of one label among many.</summary>
 internal static class CanvasBenches
 {
-    const int Few = 20, Many = 2000, Frames = 1000;
+    const int Few = 20, Many = 2000, Frames = 5000;
 
     /// <summary>
     /// The update time of a frame (drawing aside: no renderer is attached) with 2,000 unchanged buttons, each an image
@@ -77,8 +77,14 @@ internal static class CanvasBenches
             }
         }
 
-        Run();
-        double seconds = Measure.Median([.. Enumerable.Range(0, 7).Select(_ => Measure.Time(Run))]);
+        // Long enough a warm-up that the frame's code has reached its final tier before anything is timed.
+        var warm = System.Diagnostics.Stopwatch.StartNew();
+        while (warm.Elapsed < TimeSpan.FromSeconds(1))
+        {
+            Run();
+        }
+
+        double seconds = Measure.Median([.. Enumerable.Range(0, 15).Select(_ => Measure.Time(Run))]);
         long bytes = Measure.Allocated(Run);
         EngineHost.ResetWorld();
         return (seconds, bytes);

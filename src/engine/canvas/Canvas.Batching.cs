@@ -5,8 +5,9 @@ namespace Engine;
 
 /// <summary>
 /// The canvas's batch: the graphics in hierarchy order with the masks and groups above each, and the triangles of
-/// all of them in canvas space, cut into parts where material or texture changes. The order is collected again
-/// only when the hierarchy below changed; the triangles only when a graphic moved, changed or was recoloured.
+/// all of them in canvas space, in chunks cut into parts where material or texture changes. The order is collected
+/// again only when the hierarchy below changed; a chunk is copied again only when one of its graphics moved, changed
+/// or was recoloured, and only that graphic's triangles are worked out again.
 /// </summary>
 public sealed partial class Canvas
 {
@@ -19,11 +20,8 @@ public sealed partial class Canvas
     readonly List<Canvas> nestedBatches = new();
     Rect[] maskRects = new Rect[4];
     float[] groupAlpha = new float[4];
-    Vertex[] vertices = new Vertex[256];
-    uint[] indices = new uint[384];
-    BatchPart[] parts = new BatchPart[8];
-    int vertexCount;
-    int indexCount;
+    readonly List<BatchChunk> chunks = new();
+    (int Chunk, int Part)[] partRefs = new (int, int)[8];
     int partCount;
     Bounds localBounds;
     bool orderDirty = true;
@@ -39,9 +37,9 @@ public sealed partial class Canvas
 
     internal override int PartCount => partCount;
 
-    internal override Material PartMaterial(int part) => parts[part].Material;
+    internal override Material PartMaterial(int part) => chunks[partRefs[part].Chunk].Part(partRefs[part].Part).Material;
 
-    internal override Texture? PartTexture(int part) => parts[part].Texture;
+    internal override Texture? PartTexture(int part) => chunks[partRefs[part].Chunk].Part(partRefs[part].Part).Texture;
 
     internal override Bounds ComputeBounds()
     {
@@ -59,23 +57,29 @@ public sealed partial class Canvas
 
     internal override void WritePart(int part, GeometryWriter writer)
     {
-        ref BatchPart p = ref parts[part];
-        NMatrix m = Transform.LocalToWorld;
-        Span<Vertex> dst = writer.AddVertices(p.VertexCount, out uint first);
-        ReadOnlySpan<Vertex> src = vertices.AsSpan(p.FirstVertex, p.VertexCount);
-        for (int i = 0; i < src.Length; i++)
+        (int chunk, int local) = partRefs[part];
+        chunks[chunk].Write(local, Transform.LocalToWorld, writer);
+    }
+
+    /// <summary>Queues the chunk that holds a graphic, alone, to be copied again; a graphic not collected yet queues the whole order.</summary>
+    internal void MarkGraphicDirty(Graphic g)
+    {
+        if (g.batchCanvas != this || g.batchIndex < 0 || orderDirty)
         {
-            ref readonly Vertex v = ref src[i];
-            NVector3 world = NVector3.Transform(new NVector3(v.X, v.Y, v.Z), m);
-            dst[i] = new Vertex(world, v.U, v.V, v.Color);
+            MarkOrderDirty();
+            return;
         }
 
-        Span<uint> idx = writer.AddIndices(p.IndexCount);
-        ReadOnlySpan<uint> srcIdx = indices.AsSpan(p.FirstIndex, p.IndexCount);
-        uint shift = first - (uint)p.FirstVertex;
-        for (int i = 0; i < srcIdx.Length; i++)
+        int chunk = g.batchIndex / BatchChunk.Size;
+        if (chunk < chunks.Count)
         {
-            idx[i] = srcIdx[i] + shift;
+            chunks[chunk].Dirty = true;
+        }
+
+        if (!queued && isBatching)
+        {
+            queued = true;
+            CanvasUpdates.QueueCanvas(this);
         }
     }
 
@@ -111,9 +115,7 @@ public sealed partial class Canvas
     void ReleaseBatch()
     {
         partCount = 0;
-        vertexCount = 0;
-        indexCount = 0;
-        Array.Clear(parts);
+        chunks.Clear();
         foreach (Graphic g in graphics)
         {
             if (g.batchCanvas == this)
@@ -226,7 +228,7 @@ public sealed partial class Canvas
         }
     }
 
-    void RebuildBatch()
+    void RebuildBatch(bool all)
     {
         batchDirty = false;
         BatchBuilds++;
@@ -234,14 +236,32 @@ public sealed partial class Canvas
         NMatrix toCanvas = Transform.WorldToLocal;
         ComputeMasks(toCanvas);
         ComputeGroups();
-        vertexCount = 0;
-        indexCount = 0;
-        partCount = 0;
-        var min = new Vector3(float.MaxValue, float.MaxValue, float.MaxValue);
-        var max = new Vector3(float.MinValue, float.MinValue, float.MinValue);
+        int chunkCount = (graphics.Count + BatchChunk.Size - 1) / BatchChunk.Size;
+        while (chunks.Count < chunkCount)
+        {
+            chunks.Add(new BatchChunk());
+        }
+
+        chunks.RemoveRange(chunkCount, chunks.Count - chunkCount);
         float pixels = ScaleFactor;
         bool snap = EffectiveMode != CanvasRenderMode.WorldSpace;
-        for (int i = 0; i < graphics.Count; i++)
+        for (int c = 0; c < chunkCount; c++)
+        {
+            BatchChunk chunk = chunks[c];
+            if (all || chunk.Dirty)
+            {
+                RebuildChunk(chunk, c * BatchChunk.Size, Math.Min(graphics.Count, (c + 1) * BatchChunk.Size), toCanvas, pixels, snap);
+            }
+        }
+
+        CollectParts();
+    }
+
+    void RebuildChunk(BatchChunk chunk, int from, int to, in NMatrix toCanvas, float pixels, bool snap)
+    {
+        chunk.Dirty = false;
+        chunk.Clear();
+        for (int i = from; i < to; i++)
         {
             Graphic g = graphics[i];
             int mask = graphicMask[i];
@@ -273,10 +293,37 @@ public sealed partial class Canvas
                 cache.Build(g.Mesh, m, tint, clip, g.Transform.version, Transform.version, g.MeshBuilds, pixels);
             }
 
-            Append(g, cache, ref min, ref max);
+            chunk.Append(cache, g.Material, g.MainTexture);
+        }
+    }
+
+    /// <summary>The parts of all chunks in order, and the box around them.</summary>
+    void CollectParts()
+    {
+        partCount = 0;
+        var min = new Vector3(float.MaxValue, float.MaxValue, float.MaxValue);
+        var max = new Vector3(float.MinValue, float.MinValue, float.MinValue);
+        for (int c = 0; c < chunks.Count; c++)
+        {
+            BatchChunk chunk = chunks[c];
+            for (int p = 0; p < chunk.PartCount; p++)
+            {
+                if (partCount == partRefs.Length)
+                {
+                    Array.Resize(ref partRefs, partRefs.Length * 2);
+                }
+
+                partRefs[partCount++] = (c, p);
+            }
+
+            if (chunk.VertexCount > 0)
+            {
+                min = Vector3.Min(min, chunk.Min);
+                max = Vector3.Max(max, chunk.Max);
+            }
         }
 
-        localBounds = vertexCount > 0 ? Bounds.FromMinMax(min, max) : default;
+        localBounds = partCount > 0 ? Bounds.FromMinMax(min, max) : default;
     }
 
     void ComputeMasks(in NMatrix toCanvas)
@@ -331,72 +378,8 @@ public sealed partial class Canvas
         }
     }
 
-    void Append(Graphic g, GraphicBatch cache, ref Vector3 min, ref Vector3 max)
-    {
-        if (cache.VertexCount == 0)
-        {
-            return;
-        }
-
-        int firstVertex = vertexCount, firstIndex = indexCount;
-        EnsureVertices(vertexCount + cache.VertexCount);
-        EnsureIndices(indexCount + cache.IndexCount);
-        cache.Vertices.AsSpan(0, cache.VertexCount).CopyTo(vertices.AsSpan(vertexCount));
-        uint shift = (uint)firstVertex;
-        Span<uint> dst = indices.AsSpan(indexCount, cache.IndexCount);
-        ReadOnlySpan<uint> src = cache.Indices.AsSpan(0, cache.IndexCount);
-        for (int i = 0; i < src.Length; i++)
-        {
-            dst[i] = src[i] + shift;
-        }
-
-        vertexCount += cache.VertexCount;
-        indexCount += cache.IndexCount;
-        min = Vector3.Min(min, new Vector3(cache.MinX, cache.MinY, -1));
-        max = Vector3.Max(max, new Vector3(cache.MaxX, cache.MaxY, 1));
-        AddToPart(g.Material, g.MainTexture, firstVertex, firstIndex);
-    }
-
-    void AddToPart(Material material, Texture? texture, int firstVertex, int firstIndex)
-    {
-        if (partCount > 0)
-        {
-            ref BatchPart last = ref parts[partCount - 1];
-            if (last.Material == material && last.Texture == texture)
-            {
-                last.VertexCount = vertexCount - last.FirstVertex;
-                last.IndexCount = indexCount - last.FirstIndex;
-                return;
-            }
-        }
-
-        if (partCount == parts.Length)
-        {
-            Array.Resize(ref parts, parts.Length * 2);
-        }
-
-        parts[partCount++] = new BatchPart(material, texture, firstVertex, vertexCount - firstVertex, firstIndex, indexCount - firstIndex);
-    }
-
-    void EnsureVertices(int n)
-    {
-        if (n > vertices.Length)
-        {
-            Array.Resize(ref vertices, Math.Max(n, vertices.Length * 2));
-        }
-    }
-
-    void EnsureIndices(int n)
-    {
-        if (n > indices.Length)
-        {
-            Array.Resize(ref indices, Math.Max(n, indices.Length * 2));
-        }
-    }
-
     readonly record struct MaskNode(Mask Mask, RectTransform Rect, int Parent);
 
     readonly record struct GroupNode(CanvasGroup Group, int Parent);
 
-    record struct BatchPart(Material Material, Texture? Texture, int FirstVertex, int VertexCount, int FirstIndex, int IndexCount);
 }

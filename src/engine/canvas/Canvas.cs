@@ -318,10 +318,7 @@ public sealed partial class Canvas : Renderer
             CollectOrder();
         }
 
-        if (batchDirty || force)
-        {
-            RebuildBatch();
-        }
+        RebuildBatch(all: batchDirty || force);
     }
 
     void RescaleGraphics()

@@ -44,7 +44,7 @@ public abstract class Graphic : Component, IRectListener
             }
 
             color = value;
-            canvas?.MarkBatchDirty();
+            canvas?.MarkGraphicDirty(this);
         }
     }
 
@@ -56,7 +56,7 @@ public abstract class Graphic : Component, IRectListener
         set
         {
             material = value;
-            canvas?.MarkBatchDirty();
+            canvas?.MarkGraphicDirty(this);
         }
     }
 
@@ -126,10 +126,10 @@ public abstract class Graphic : Component, IRectListener
             CanvasUpdates.QueueGraphic(this);
         }
 
-        canvas?.MarkBatchDirty();
+        canvas?.MarkGraphicDirty(this);
     }
 
-    public void SetMaterialDirty() => canvas?.MarkBatchDirty();
+    public void SetMaterialDirty() => canvas?.MarkGraphicDirty(this);
 
     /// <summary>Tells the layout above it that its preferred size may have changed.</summary>
     public void SetLayoutDirty()
@@ -210,7 +210,7 @@ public abstract class Graphic : Component, IRectListener
         canvas?.MarkOrderDirty();
     }
 
-    internal void OnTransformMoved() => canvas?.MarkBatchDirty();
+    internal void OnTransformMoved() => canvas?.MarkGraphicDirty(this);
 
     void IRectListener.OnRectChanged() => OnRectChanged();
 
@@ -221,7 +221,7 @@ public abstract class Graphic : Component, IRectListener
     internal void SetTint(Color value)
     {
         tint = value;
-        canvas?.MarkBatchDirty();
+        canvas?.MarkGraphicDirty(this);
     }
 
     /// <summary>Fills the mesh and lets the mesh effects on the object change it.</summary>
