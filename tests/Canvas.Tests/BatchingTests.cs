@@ -106,4 +106,25 @@ public sealed class BatchingTests : IDisposable
         Assert.Equal(["popup image"], nested.Graphics.Select(g => g.Name));
         Assert.Equal(2, renderer.LastFrame.Drawn);
     }
+
+    [Fact]
+    public void AWindowAndRectanglesOfSizeZeroDrawNothingAndTheNextFrameOfNormalSizeDraws()
+    {
+        Engine.Canvas canvas = TestUi.Canvas();
+        CanvasScaler scaler = canvas.SceneObject.AddComponent<CanvasScaler>();
+        scaler.UiScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        TestUi.Add<Image>(canvas, "flat", 100, 100, 0, 0);
+        Label label = TestUi.Add<Label>(canvas, "narrow", 100, 100, 0, 100);
+        label.text = "a text in a rectangle of no width";
+        TestUi.Add<Image>(canvas, "normal", 300, 300, 40, 40);
+        Screen.SetSize(0, 0, 96);
+
+        ui.Frames(2);
+        Assert.Equal(0, renderer.LastFrame.Batches);
+
+        Screen.SetSize(TestUi.Width, TestUi.Height, 96);
+        ui.Frames();
+        Assert.Equal(2, renderer.LastFrame.Batches);
+        Assert.True(label.TextInfo.LineCount > 5, "a rectangle of no width holds a character a line");
+    }
 }
