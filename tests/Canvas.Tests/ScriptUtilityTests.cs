@@ -108,6 +108,10 @@ public sealed class ScriptUtilityTests : IDisposable
         label.FontSize = 20;
         world.Ui.Frames();
         Assert.Equal("short", CUtil.FixTextWidth(label, "short", "…"));
+
+        // Tags of the rich-text label's own markup take no room in its layout, so from the scripts too its own overload answers.
+        ScriptWorld.Lua.DoString("function cutFrom(label) return HLib.CUtil.FixTextWidth(label, '<b>ww</b>', '…') end");
+        Assert.Equal("<b>ww</b>", ScriptWorld.Lua.LuaEnv!.Call("cutFrom", label)[0]);
         string cut = CUtil.FixTextWidth(label, "<color=#ff0>considerably longer</color>", "…");
         Assert.EndsWith("…", cut);
         Assert.True(cut.Length < 30);

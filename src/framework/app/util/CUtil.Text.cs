@@ -84,6 +84,49 @@ public static partial class CUtil
         }
     }
 
+    // The rich-text overload comes first: the bindings try overloads of equal standing in the order they are
+    // written, and a rich-text label is a label too.
+    /// <summary>
+    /// The word cut with the rich-text label's own layout: the first characters up to (not including) the last
+    /// visible one that still fits on the first line with <paramref name="fix"/> after it, then <paramref name="fix"/>.
+    /// A word that fits is answered unchanged; one whose first character alone is too wide becomes empty.
+    /// </summary>
+    public static string FixTextWidth(RichTextLabel label, string word, string fix)
+    {
+        float maxWidth = label.RectTransform.Rect.Width;
+        TextLayoutInfo fixInfo = label.LayOut(fix);
+        float fixAdvance = fixInfo.CharacterCount > 0 ? fixInfo.GetCharacter(fixInfo.CharacterCount - 1).XAdvance : 0;
+        TextLayoutInfo info = label.LayOut(word);
+        if (info.CharacterCount == 0)
+        {
+            return word;
+        }
+
+        int cut = 0;
+        for (int i = 0; i < info.CharacterCount; i++)
+        {
+            TextCharacter c = info.GetCharacter(i);
+            if (!c.IsVisible)
+            {
+                continue;
+            }
+
+            if (fixAdvance + c.XAdvance > maxWidth || c.Line != 0)
+            {
+                return word[..KeepPairs(word, cut)] + fix;
+            }
+
+            if (c.XAdvance > maxWidth)
+            {
+                return "";
+            }
+
+            cut = c.Index;
+        }
+
+        return word;
+    }
+
     /// <summary>The word cut to fit the width of the label's rectangle with <paramref name="fix"/> appended; a word that fits is answered unchanged.</summary>
     public static string FixTextWidth(Label label, string word, string fix) => FixTextWidth(label, label.RectTransform.SizeDelta.X, word, fix);
 
@@ -173,47 +216,6 @@ public static partial class CUtil
 
             width += a;
         }
-    }
-
-    /// <summary>
-    /// The word cut with the rich-text label's own layout: the first characters up to (not including) the last
-    /// visible one that still fits on the first line with <paramref name="fix"/> after it, then <paramref name="fix"/>.
-    /// A word that fits is answered unchanged; one whose first character alone is too wide becomes empty.
-    /// </summary>
-    public static string FixTextWidth(RichTextLabel label, string word, string fix)
-    {
-        float maxWidth = label.RectTransform.Rect.Width;
-        TextLayoutInfo fixInfo = label.LayOut(fix);
-        float fixAdvance = fixInfo.CharacterCount > 0 ? fixInfo.GetCharacter(fixInfo.CharacterCount - 1).XAdvance : 0;
-        TextLayoutInfo info = label.LayOut(word);
-        if (info.CharacterCount == 0)
-        {
-            return word;
-        }
-
-        int cut = 0;
-        for (int i = 0; i < info.CharacterCount; i++)
-        {
-            TextCharacter c = info.GetCharacter(i);
-            if (!c.IsVisible)
-            {
-                continue;
-            }
-
-            if (fixAdvance + c.XAdvance > maxWidth || c.Line != 0)
-            {
-                return word[..KeepPairs(word, cut)] + fix;
-            }
-
-            if (c.XAdvance > maxWidth)
-            {
-                return "";
-            }
-
-            cut = c.Index;
-        }
-
-        return word;
     }
 
     /// <summary>Sets the label's text, cut to its first characters and "…" when the label's layout shows fewer characters than the text has.</summary>
