@@ -108,7 +108,7 @@ def panel():
         if c == 0:
             return (0, 0, 0, 0)
         base = mix(NIGHT_TOP, NIGHT_BOTTOM, y / size)
-        colour = (base[0] / 255, base[1] / 255, base[2] / 255, 0.96 * c)
+        colour = (base[0] / 255, base[1] / 255, base[2] / 255, c)
         edge = coverage(rim, x, y)
         light = 0.3 + 0.3 * (1 - y / size)
         colour = over((RIM[0] / 255, RIM[1] / 255, RIM[2] / 255, edge * light * c), colour)

@@ -39,6 +39,7 @@ local TEXTS = {
     ["settings.high"] = { "High", "高", "สูง", "Élevé", "Hoch", "Yüksek" },
     ["settings.vibration"] = { "Vibration", "振动", "การสั่น", "Vibrations", "Vibration", "Titreşim" },
     ["settings.vibrate_on_hits"] = { "Vibrate on hits", "受击时振动", "สั่นเมื่อโดนโจมตี", "Vibrer aux impacts", "Bei Treffern vibrieren", "Darbelerde titre" },
+    ["settings.vibration_off"] = { "Never vibrate", "从不振动", "ไม่สั่นเลย", "Jamais de vibration", "Nie vibrieren", "Asla titreme" },
     ["settings.vibration_info"] = { "Only phones and tablets vibrate.", "只有手机和平板会振动。", "เฉพาะโทรศัพท์และแท็บเล็ตเท่านั้นที่สั่นได้", "Seuls les téléphones et tablettes vibrent.", "Nur Telefone und Tablets vibrieren.", "Yalnızca telefonlar ve tabletler titrer." },
     ["settings.preview"] = { "Preview", "预览", "ตัวอย่าง", "Aperçu", "Vorschau", "Önizleme" },
     ["settings.preview_text"] = {

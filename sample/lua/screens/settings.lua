@@ -12,9 +12,11 @@ local function relabel()
     -- Authored labels took their texts when they started; after a change of language each asks again.
     for _, path in ipairs({ "Panel/Header/Title", ROWS .. "Music/Name", ROWS .. "Sound/Name", ROWS .. "Language/Name",
         ROWS .. "Quality/Name", ROWS .. "Quality/Low/Text", ROWS .. "Quality/Medium/Text", ROWS .. "Quality/High/Text",
-        ROWS .. "Vibration/Name", ROWS .. "Vibration/Toggle/Text", ROWS .. "Preview/Name", "Panel/Footer/Apply/Text" }) do
+        ROWS .. "Vibration/Name", ROWS .. "Preview/Name", "Panel/Footer/Apply/Text" }) do
         windows.find(window, path, Engine.Label).text = texts.get(M.keys[path])
     end
+    local vibration = windows.find(window, ROWS .. "Vibration/Toggle", MobileToggle)
+    windows.find(window, ROWS .. "Vibration/Toggle/Text", UITextSelecter):SetIndex(vibration.IsOn and 1 or 0)
     windows.find(window, "Panel/Footer/Reset/Text", Engine.RichTextLabel).text = texts.get("settings.reset")
     windows.find(window, ROWS .. "Preview/Text", Engine.RichTextLabel).text = texts.get("settings.preview_text")
 end
@@ -29,7 +31,6 @@ M.keys = {
     [ROWS .. "Quality/Medium/Text"] = "settings.medium",
     [ROWS .. "Quality/High/Text"] = "settings.high",
     [ROWS .. "Vibration/Name"] = "settings.vibration",
-    [ROWS .. "Vibration/Toggle/Text"] = "settings.vibrate_on_hits",
     [ROWS .. "Preview/Name"] = "settings.preview",
     ["Panel/Footer/Apply/Text"] = "settings.apply",
 }
@@ -72,8 +73,10 @@ local function wire(w)
         end)
     end
 
+    local vibrationText = windows.find(w, ROWS .. "Vibration/Toggle/Text", UITextSelecter)
     windows.find(w, ROWS .. "Vibration/Toggle", MobileToggle).OnValueChanged:Add(function(on)
         print("settings: vibration " .. tostring(on))
+        vibrationText:SetIndex(on and 1 or 0)
     end)
 
     windows.find(w, "Panel/Footer/Apply", MobileButton).OnClick:Add(function()
