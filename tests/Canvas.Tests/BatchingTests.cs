@@ -127,4 +127,53 @@ public sealed class BatchingTests : IDisposable
         Assert.Equal(2, renderer.LastFrame.Batches);
         Assert.True(label.TextInfo.LineCount > 5, "a rectangle of no width holds a character a line");
     }
+
+    [Fact]
+    public void AShadowDrawsAMovedCopyBehindItsGraphicAndAnOutlineFour()
+    {
+        Engine.Canvas canvas = TestUi.Canvas();
+        Image plain = TestUi.Add<Image>(canvas, "plain", 100, 100, 20, 20);
+        Image shadowed = TestUi.Add<Image>(canvas, "shadowed", 100, 100, 20, 20);
+        Shadow shadow = shadowed.SceneObject.AddComponent<Shadow>();
+        shadow.EffectDistance = new Vector2(3, -2);
+        Image outlined = TestUi.Add<Image>(canvas, "outlined", 100, 100, 20, 20);
+        outlined.SceneObject.AddComponent<Outline>();
+        ui.Frames();
+
+        Assert.Equal(4, plain.Mesh.VertexCount);
+        Assert.Equal(8, shadowed.Mesh.VertexCount);
+        Assert.Equal(20, outlined.Mesh.VertexCount);
+        Assert.Equal(plain.Mesh.GetVertex(0).Position + new Vector3(3, -2, 0), shadowed.Mesh.GetVertex(0).Position);
+        Assert.Equal(plain.Mesh.GetVertex(0).Position, shadowed.Mesh.GetVertex(4).Position);
+        Assert.Equal(new Color32(0, 0, 0, 128), shadowed.Mesh.GetVertex(0).Color);
+        Assert.Equal(Color32.White, shadowed.Mesh.GetVertex(4).Color);
+    }
+
+    [Theory]
+    [InlineData(FillMethod.Horizontal, 0, 0.25f, 0.25f)]
+    [InlineData(FillMethod.Vertical, 1, 0.5f, 0.5f)]
+    [InlineData(FillMethod.Radial360, 0, 0.25f, 0.25f)]
+    [InlineData(FillMethod.Radial360, 2, 0.625f, 0.625f)]
+    [InlineData(FillMethod.Radial90, 0, 0.5f, 0.5f)]
+    [InlineData(FillMethod.Radial180, 3, 1f, 1f)]
+    public void AFilledImageCoversTheShareOfItsRectangleThatItsAmountSays(FillMethod method, int origin, float amount, float share)
+    {
+        Engine.Canvas canvas = TestUi.Canvas();
+        Image image = TestUi.Add<Image>(canvas, "filled", 100, 100, 40, 40);
+        image.Type = ImageType.Filled;
+        image.FillMethod = method;
+        image.FillOrigin = origin;
+        image.FillAmount = amount;
+        ui.Frames();
+
+        float area = 0;
+        MeshBuilder m = image.Mesh;
+        for (int i = 0; i < m.IndexCount; i += 3)
+        {
+            Vector3 a = m.GetVertex(m.GetIndex(i)).Position, b = m.GetVertex(m.GetIndex(i + 1)).Position, c = m.GetVertex(m.GetIndex(i + 2)).Position;
+            area += MathF.Abs((b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y)) / 2;
+        }
+
+        Assert.Equal(share * 40 * 40, area, 0.5);
+    }
 }
