@@ -7,8 +7,8 @@ namespace HLib.Canvas.Tests;
 /// <summary>
 /// The child process of <see cref="RealWindowTests"/>: packs the sample and runs it with the hlib command's own entry,
 /// on the display of the run, while a second thread asks the engine where the settings window's widgets are and
-/// works them with xdotool (a click, a drag, a pick from a dropdown, the Escape key), each time waiting for the line
-/// the scripts print. Everything the game prints goes to the standard output as usual.
+/// works them with xdotool (a click, a drag, a pick from a dropdown, the Escape key, and a click through the login's
+/// hint), each time waiting for the line the scripts print. Everything the game prints goes to the standard output.
 /// </summary>
 internal static class RealWindowDrive
 {
@@ -88,6 +88,12 @@ internal static class RealWindowDrive
         Xdotool("key", "Escape");
         output.WaitFor("settings: back", Patience);
         output.WaitFor("screen: login", Patience);
+
+        // The first login shows a hint over everything that lets touches through only to the guest button.
+        WaitUntil(() => SceneObject.Find("GameMain/login/Hint") is not null);
+        Click(window, Centre("GameMain/login/Panel/GuestLogin"));
+        output.WaitFor("login: guest", Patience);
+        output.WaitFor("screen: settings", Patience, times: 2);
     }
 
     static void Click(string window, (int X, int Y) at)
@@ -215,14 +221,22 @@ internal static class RealWindowDrive
 
         public override void Flush() => inner.Flush();
 
-        internal void WaitFor(string text, TimeSpan limit)
+        /// <summary>Waits until the text has been printed <paramref name="times"/> times in all.</summary>
+        internal void WaitFor(string text, TimeSpan limit, int times = 1)
         {
             var watch = Stopwatch.StartNew();
             while (watch.Elapsed < limit)
             {
                 lock (seen)
                 {
-                    if (seen.ToString().Contains(text, StringComparison.Ordinal))
+                    string all = seen.ToString();
+                    int count = 0;
+                    for (int at = all.IndexOf(text, StringComparison.Ordinal); at >= 0; at = all.IndexOf(text, at + text.Length, StringComparison.Ordinal))
+                    {
+                        count++;
+                    }
+
+                    if (count >= times)
                     {
                         return;
                     }
