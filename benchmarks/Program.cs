@@ -12,6 +12,8 @@ var all = new List<Bench>
     new("skeletons", 12, SkeletonBench.Run),
     new("receive", 3.0, NetBenches.Receive),
     new("crc", 1.5, NetBenches.Crc),
+    new("canvas-still", 1.5, CanvasBenches.Still),
+    new("canvas-one", 0.1, CanvasBenches.One),
 };
 
 var unknown = args.Where(a => all.All(b => b.Name != a)).ToList();

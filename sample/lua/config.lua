@@ -8,6 +8,8 @@ screens.register("content", require("screens/content"))
 local lobby = require("screens/lobby")
 screens.register("lobby", lobby)
 screens.register("lobby-drop", setmetatable({ open = function() lobby.dropOnce = true lobby.open() end }, { __index = lobby }))
+screens.register("login", require("screens/login"))
+screens.register("settings", require("screens/settings"))
 
 function FacadeLobbyInit()
     print("FacadeLobbyInit: " .. _VERSION .. ", screen " .. Engine.Screen.Width .. "x" .. Engine.Screen.Height)

@@ -199,11 +199,11 @@ internal sealed class DeclaredTree
                 continue;
             }
 
-            if (type == typeof(Transform))
+            if (typeof(Transform).IsAssignableFrom(type))
             {
                 if (o.Components[0].Fields is not null)
                 {
-                    diag.At(file, entry.NameNode, "An object has one Transform; merge its fields into the first.");
+                    diag.At(file, entry.NameNode, "An object has one transform (a Transform or a RectTransform); merge its fields into the first.");
                 }
 
                 o.Components[0] = new DeclaredComponent(type, entry.NameNode, fields);
@@ -230,7 +230,7 @@ internal sealed class DeclaredTree
         {
             diag.At(file, node, $"'{name}' is not a component, so it can't go on an object.");
         }
-        else if (typeof(Transform).IsAssignableFrom(type) && type != typeof(Transform))
+        else if (typeof(Transform).IsAssignableFrom(type) && type != typeof(Transform) && type != typeof(RectTransform))
         {
             diag.At(file, node, $"'{name}' is a kind of transform, which an object can't take in place of its own.");
         }

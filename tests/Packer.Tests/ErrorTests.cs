@@ -10,20 +10,20 @@ public sealed class ErrorTests : IDisposable
     public static TheoryData<string, string, string> Faults => new()
     {
         {
-            "templates/bad.yaml", "name: Bad\ncomponents: [\n  - Label\n",
+            "templates/bad.yaml", "name: Bad\ncomponents: [\n  - Caption\n",
             "tiny/templates/bad.yaml:3: This is not valid YAML"
         },
         {
-            "templates/bad.yaml", "name: Bad\ncomponents:\n  - Label: { text: a, text: b }\n",
+            "templates/bad.yaml", "name: Bad\ncomponents:\n  - Caption: { text: a, text: b }\n",
             "tiny/templates/bad.yaml:3: This is not valid YAML: Duplicate key text. Each key may appear once in a map; remove or rename one."
         },
         {
-            "templates/bad.yaml", "name: Bad\ncomponents:\n  - Labl: { text: x }\n",
-            "tiny/templates/bad.yaml:3: No component class 'Labl'. Did you mean 'Label'?"
+            "templates/bad.yaml", "name: Bad\ncomponents:\n  - Captin: { text: x }\n",
+            "tiny/templates/bad.yaml:3: No component class 'Captin'. Did you mean 'Caption'?"
         },
         {
-            "templates/bad.yaml", "name: Bad\ncomponents:\n  - Label:\n      txet: x\n",
-            "tiny/templates/bad.yaml:4: Label has no field 'txet'. Did you mean 'text'?"
+            "templates/bad.yaml", "name: Bad\ncomponents:\n  - Caption:\n      txet: x\n",
+            "tiny/templates/bad.yaml:4: Caption has no field 'txet'. Did you mean 'text'?"
         },
         {
             "templates/bad.yaml", "name: Bad\ncomponents:\n  - AllKinds: { octet: 256 }\n",
@@ -42,16 +42,16 @@ public sealed class ErrorTests : IDisposable
             "tiny/templates/bad.yaml:4: Bad:AllKinds.tint: 'banana' is not a colour. Write \"#RRGGBB\", \"#RRGGBBAA\" (quoted) or [r, g, b, a] from 0 to 1."
         },
         {
-            "templates/bad.yaml", "name: Bad\nchildren:\n  - name: Title\n    components:\n      - Label: { owner: Bad/Titel }\n",
-            "tiny/templates/bad.yaml:5: Bad/Title:Label.owner: no object 'Titel' under 'Bad', so 'Bad/Titel' leads nowhere. Did you mean 'Bad/Title'?"
+            "templates/bad.yaml", "name: Bad\nchildren:\n  - name: Title\n    components:\n      - Caption: { owner: Bad/Titel }\n",
+            "tiny/templates/bad.yaml:5: Bad/Title:Caption.owner: no object 'Titel' under 'Bad', so 'Bad/Titel' leads nowhere. Did you mean 'Bad/Title'?"
         },
         {
             "templates/bad.yaml", "name: Bad\ncomponents:\n  - Spawner: { log: Bad }\n",
             "tiny/templates/bad.yaml:3: Bad:Spawner.log: 'Bad' has no Recorder. Add one to it, or point at the object that has it."
         },
         {
-            "templates/bad.yaml", "name: Bad\ncomponents:\n  - Label: { icon: assets/design/rawresources/sprite/icon.jpg }\n",
-            "tiny/templates/bad.yaml:3: Bad:Label.icon: no asset is at 'assets/design/rawresources/sprite/icon.jpg'. Did you mean 'assets/design/rawresources/sprite/icon.png'?"
+            "templates/bad.yaml", "name: Bad\ncomponents:\n  - Caption: { icon: assets/design/rawresources/sprite/icon.jpg }\n",
+            "tiny/templates/bad.yaml:3: Bad:Caption.icon: no asset is at 'assets/design/rawresources/sprite/icon.jpg'. Did you mean 'assets/design/rawresources/sprite/icon.png'?"
         },
         {
             "templates/bad.yaml", "name: Bad\ncomponents:\n  - Spawner: { items: assets/design/ui/panel.prefab }\n",
@@ -96,7 +96,7 @@ public sealed class ErrorTests : IDisposable
     [Fact]
     public void OneRunReportsEveryFaultOfEveryFile()
     {
-        game.Write("templates/a.yaml", "name: A\ncomponents:\n  - Label: { txet: x, owner: Nowhere }\n  - Nothing\n");
+        game.Write("templates/a.yaml", "name: A\ncomponents:\n  - Caption: { txet: x, owner: Nowhere }\n  - Nothing\n");
         game.Write("data/b.yaml", "ItemTable:\n  items: 3\n");
 
         PackResult result = game.Pack();
@@ -104,8 +104,8 @@ public sealed class ErrorTests : IDisposable
         Assert.Equal(
             [
                 "tiny/data/b.yaml:2: ItemTable.items: a list is wanted, such as [a, b] or lines starting with '- ', not '3'.",
-                "tiny/templates/a.yaml:3: Label has no field 'txet'. Did you mean 'text'?",
-                "tiny/templates/a.yaml:3: A:Label.owner: no object 'Nowhere' at the root, so 'Nowhere' leads nowhere. Names at the root: A.",
+                "tiny/templates/a.yaml:3: Caption has no field 'txet'. Did you mean 'text'?",
+                "tiny/templates/a.yaml:3: A:Caption.owner: no object 'Nowhere' at the root, so 'Nowhere' leads nowhere. Names at the root: A.",
                 "tiny/templates/a.yaml:4: No component class 'Nothing'. Check the spelling, and that its assembly is registered.",
             ],
             result.Errors.Select(e => e.ToString()));

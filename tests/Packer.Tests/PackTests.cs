@@ -9,7 +9,7 @@ public sealed class PackTests : IDisposable
 
     public PackTests()
     {
-        Label.Awakened = 0;
+        Caption.Awakened = 0;
         AssetFileReaders.Register(".png", (data, path, type) => new TestTexture { Bytes = (int)data.Length });
     }
 
@@ -89,10 +89,10 @@ public sealed class PackTests : IDisposable
         Assert.Equal("items", spawner.items.Name);
         Assert.False(Scenes.Active.GetRootObjects()[1].ActiveSelf);
 
-        Assert.Same(spawner.template!.GetComponent<Label>(), spawner.label);
+        Assert.Same(spawner.template!.GetComponent<Caption>(), spawner.label);
         Assert.Null(spawner.template.Scene);
         Assert.False(spawner.template.ActiveInHierarchy);
-        Assert.Equal(0, Label.Awakened);
+        Assert.Equal(0, Caption.Awakened);
     }
 
     [Fact]
@@ -106,13 +106,13 @@ public sealed class PackTests : IDisposable
         SceneObject copy = SceneObject.Instantiate(original);
         host.RunFrame();
 
-        Label root = copy.GetComponent<Label>()!;
-        Label title = copy.Transform.GetChild(0).SceneObject.GetComponent<Label>()!;
-        Assert.Equal(2, Label.Awakened);
+        Caption root = copy.GetComponent<Caption>()!;
+        Caption title = copy.Transform.GetChild(0).SceneObject.GetComponent<Caption>()!;
+        Assert.Equal(2, Caption.Awakened);
         Assert.True(copy.ActiveInHierarchy);
         Assert.Equal(5, copy.Layer);
         Assert.Same(root, title.owner);
-        Assert.Same(original.GetComponent<Label>()!.icon, root.icon);
+        Assert.Same(original.GetComponent<Caption>()!.icon, root.icon);
         Assert.True(root.icon!.Bytes > 8);
         Assert.False(original.ActiveInHierarchy);
     }

@@ -21,13 +21,13 @@ public sealed class ItemTable : DataAsset
     public List<Item> items = new();
 }
 
-public sealed class Label : Component
+public sealed class Caption : Component
 {
     public static int Awakened;
 
     public string text = "";
     public TestTexture? icon;
-    public Label? owner;
+    public Caption? owner;
 
     protected override void Awake() => Awakened++;
 }
@@ -36,7 +36,7 @@ public sealed class Label : Component
 public sealed class Spawner : Component
 {
     public SceneObject? template;
-    public Label? label;
+    public Caption? label;
     public ItemTable? items;
     public SceneObject? target;
     public Recorder? log;

@@ -1,7 +1,10 @@
--- The screens of the sample: one is open at a time; each is a module with open, update and close.
+-- The screens of the sample: one is open at a time; each is a module with open, update, close and back.
+local events = require("game/events")
+
 local M = {}
 local registry = {}
 local current, currentName
+local later, laterIn
 
 function M.register(name, screen)
     registry[name] = screen
@@ -21,7 +24,20 @@ function M.open(name)
     screen.open()
 end
 
+-- Opens a screen after some seconds of real time, as after a wait on the waiting mask.
+function M.openAfter(name, seconds)
+    later, laterIn = name, seconds
+end
+
 function M.update(deltaTime, unscaledDeltaTime)
+    if later then
+        laterIn = laterIn - unscaledDeltaTime
+        if laterIn <= 0 then
+            local name = later
+            later = nil
+            M.open(name)
+        end
+    end
     if current and current.update then
         current.update(deltaTime, unscaledDeltaTime)
     end
@@ -33,6 +49,15 @@ function M.closeAll()
     end
     current, currentName = nil, nil
 end
+
+-- The back key (Escape on the desktop) goes to the open screen's back, when it has one.
+events.on("BackKeyPress", function()
+    if current and current.back then
+        current.back()
+        return true
+    end
+    return false
+end)
 
 function M.currentName()
     return currentName

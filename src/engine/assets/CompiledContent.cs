@@ -48,6 +48,7 @@ public static class CompiledContent
         }
 
         reader.Fill(assets);
+        asset?.Loaded();
         return asset;
     }
 

@@ -113,7 +113,7 @@ internal sealed class CompiledReader
             {
                 int s = src.Index(schemas.Length);
                 componentSchemas[i][c] = s;
-                components[i][c] = c == 0 ? o.Transform : AddComponent(o, schemas[s].Type);
+                components[i][c] = c == 0 ? TransformOf(o, schemas[s].Type) : AddComponent(o, schemas[s].Type);
             }
 
             open.Push((o, children));
@@ -181,6 +181,17 @@ internal sealed class CompiledReader
         }
 
         return o.AddComponent(type);
+    }
+
+    /// <summary>The object's transform, made a rectangle transform when the content says so.</summary>
+    Transform TransformOf(SceneObject o, Type? type)
+    {
+        if (type is not null && type != typeof(Transform) && typeof(Transform).IsAssignableFrom(type) && !type.IsAbstract)
+        {
+            return o.UseTransform(type);
+        }
+
+        return o.Transform;
     }
 
     string Text() => strings[src.Index(strings.Length)];

@@ -52,6 +52,9 @@ public sealed class ContentFolder : ISceneSource, IAssetResolver, IDisposable
 
     public DataAsset? LoadData(string assetPath) => Resolve(assetPath, typeof(DataAsset)) as DataAsset;
 
+    /// <summary>True when the content holds a file at the asset path.</summary>
+    public bool Has(string assetPath) => File.Exists(FileOf(PackageLayout.NormalizeAssetPath(assetPath)));
+
     /// <summary>The asset at an asset path: a template's original, a data asset, or what a file reader makes.</summary>
     public EngineObject? Load(string assetPath) => Resolve(assetPath, typeof(EngineObject));
 

@@ -6,4 +6,10 @@ namespace Engine;
 /// </summary>
 public abstract class DataAsset : Asset
 {
+    /// <summary>Called once every authored value has been set, when the asset is built from content or copied.</summary>
+    protected virtual void OnLoaded()
+    {
+    }
+
+    internal void Loaded() => OnLoaded();
 }

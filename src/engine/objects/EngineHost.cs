@@ -52,6 +52,8 @@ public sealed class EngineHost
 
         MainThread.Claim();
         Current = this;
+        AddHook(FramePhase.Animation, GraphicTweens.Run);
+        AddHook(FramePhase.Layout, CanvasUpdates.Run);
     }
 
     /// <summary>The host that runs the frames of this process.</summary>
@@ -207,6 +209,7 @@ public sealed class EngineHost
         SoundSystem.Detach();
         SoundListener.Volume = 1;
         TaskScheduler.Clear();
+        CanvasUpdates.Reset();
         Time.Reset();
         Application.Reset();
         Current = null;

@@ -38,7 +38,8 @@ public sealed class SceneObject : EngineObject
     [NotForScripts]
     public static SceneObject CreateDormant(string name, Scene? scene) => new(name, scene, wake: false);
 
-    public Transform Transform { get; }
+    /// <summary>Its place in the hierarchy: a plain transform, or a rectangle transform on the canvas.</summary>
+    public Transform Transform { get; private set; }
 
     /// <summary>The layer from 0 to 31; see <see cref="Layers"/>.</summary>
     public int Layer { get; set; }
@@ -87,6 +88,11 @@ public sealed class SceneObject : EngineObject
         if (IsDestroyed || destroying)
         {
             throw new InvalidOperationException($"AddComponent: the object '{Name}' has been destroyed.");
+        }
+
+        if (c is Transform replacement)
+        {
+            return ReplaceTransform(replacement);
         }
 
         c.SceneObject = this;
@@ -382,6 +388,41 @@ public sealed class SceneObject : EngineObject
                 Transform.GetChild(i).SceneObject.RefreshActive();
             }
         }
+    }
+
+    /// <summary>
+    /// Makes the object's transform one of <paramref name="type"/> (a rectangle transform), keeping its place,
+    /// parent, children and local values; an object whose transform is of that type already keeps it.
+    /// </summary>
+    internal Transform UseTransform(Type type)
+    {
+        if (Transform.GetType() == type)
+        {
+            return Transform;
+        }
+
+        return ReplaceTransform((Transform)Activator.CreateInstance(type)!);
+    }
+
+    Transform ReplaceTransform(Transform replacement)
+    {
+        Transform old = Transform;
+        if (old.GetType() == replacement.GetType())
+        {
+            return old;
+        }
+
+        if (old.GetType() != typeof(Transform))
+        {
+            throw new InvalidOperationException($"AddComponent: '{Name}' has a {old.GetType().Name} already, which a {replacement.GetType().Name} can't replace.");
+        }
+
+        replacement.TakeOver(old);
+        components[0] = replacement;
+        Transform = replacement;
+        old.MarkDestroyed();
+        replacement.OnTransformReplaced();
+        return replacement;
     }
 
     internal void SetRootScene(Scene? s)

@@ -44,6 +44,7 @@ public class Transform : Component
         set
         {
             localPosition = value;
+            OnLocalPositionAssigned();
             MarkDirty();
         }
     }
@@ -294,6 +295,54 @@ public class Transform : Component
     /// <summary>Called when this transform or an ancestor moved.</summary>
     protected virtual void OnMoved()
     {
+    }
+
+    /// <summary>Called when the local position was set from outside, before the move spreads to the children.</summary>
+    internal virtual void OnLocalPositionAssigned()
+    {
+    }
+
+    /// <summary>Called once this transform has taken the place of the object's previous one.</summary>
+    internal virtual void OnTransformReplaced()
+    {
+    }
+
+    /// <summary>Sets the local position without telling <see cref="OnLocalPositionAssigned"/>; a transform that computes its own position uses it.</summary>
+    internal void SetLocalPositionQuietly(Vector3 value)
+    {
+        if (localPosition == value)
+        {
+            return;
+        }
+
+        localPosition = value;
+        MarkDirty();
+    }
+
+    /// <summary>Takes the place of <paramref name="old"/> in the hierarchy: its parent's child list, its children and its local values.</summary>
+    internal void TakeOver(Transform old)
+    {
+        SceneObject = old.SceneObject;
+        flags = old.flags;
+        localPosition = old.localPosition;
+        localRotation = old.localRotation;
+        localScale = old.localScale;
+        version = old.version + 1;
+        worldDirty = true;
+        Parent = old.Parent;
+        if (Parent is not null)
+        {
+            Parent.children[Parent.children.IndexOf(old)] = this;
+            old.Parent = null;
+        }
+
+        children.AddRange(old.children);
+        old.children.Clear();
+        foreach (Transform c in children)
+        {
+            c.Parent = this;
+            c.MarkDirty();
+        }
     }
 
     internal void DetachFromParent()

@@ -15,7 +15,8 @@ internal sealed class CameraFrame
 
     internal SceneRenderer Owner { get; }
 
-    internal Camera Camera { get; private set; } = null!;
+    /// <summary>The camera that draws, or null while what draws over the screen does.</summary>
+    internal Camera? Camera { get; private set; }
 
     internal NMatrix ViewProjection { get; private set; }
 
@@ -32,15 +33,36 @@ internal sealed class CameraFrame
     internal void Begin(Camera camera, ref RenderStats stats)
     {
         Camera = camera;
-        NMatrix view = camera.WorldToCamera;
-        ViewProjection = view * camera.Projection;
+        Collect(camera.WorldToCamera, camera.Projection, camera.CullingMask, overScreen: false, ref stats);
+    }
+
+    /// <summary>
+    /// Finds what draws over the screen after the cameras. Its world space is the screen: pixels from the lower
+    /// left, so the view is the identity and the projection maps the screen to the view volume.
+    /// </summary>
+    internal void BeginOverScreen(int width, int height, ref RenderStats stats)
+    {
+        Camera = null;
+        var projection = new NMatrix(
+            2f / width, 0, 0, 0,
+            0, 2f / height, 0, 0,
+            0, 0, 1f / OverScreenDepth, 0,
+            -1, -1, 0, 1);
+        Collect(NMatrix.Identity, projection, -1, overScreen: true, ref stats);
+    }
+
+    /// <summary>How far in front of and behind the screen's plane what draws over the screen may reach, in pixels.</summary>
+    const float OverScreenDepth = 10000;
+
+    void Collect(NMatrix view, NMatrix projection, int mask, bool overScreen, ref RenderStats stats)
+    {
+        ViewProjection = view * projection;
         var frustum = new Frustum(ViewProjection);
-        int mask = camera.CullingMask;
         VisibleCount = 0;
         for (int i = 0; i < RendererRegistry.Count; i++)
         {
             Renderer r = RendererRegistry.At(i);
-            if ((mask & (1 << r.SceneObject.Layer)) == 0 || !r.HasGeometry)
+            if ((mask & (1 << r.SceneObject.Layer)) == 0 || r.DrawsOverScreen != overScreen || !r.HasGeometry)
             {
                 continue;
             }

@@ -181,7 +181,8 @@ internal sealed class DrawRenderersPass : RenderPass
                 ? ((ulong)(uint)item.Queue << 32) | SortableDepth(item.Depth)
                 : ((ulong)(uint)item.Queue << 48) | ((ulong)(byte)(r.SortingLayer + 128) << 40)
                     | ((ulong)(ushort)(r.SortingOrder + 32768) << 24) | (~SortableDepth(item.Depth) >> 8);
-            keys[i] = new SortKey(first, item.State, r.InstanceId, item.Part, i);
+            // A canvas's parts must draw one after another in their own order, so among equals its renderer, not the state, decides.
+            keys[i] = new SortKey(first, r.KeepsPartOrder ? -1 : item.State, r.InstanceId, item.Part, i);
         }
 
         Span<SortKey> span = keys.AsSpan(0, count);

@@ -29,7 +29,8 @@ internal static class ImageFiles
 
         if (type == typeof(Sprite))
         {
-            Sprite sprite = Sprite.Create(texture);
+            Vector4 border = PngText.Border(buffer.GetBuffer().AsSpan(0, (int)buffer.Length), texture.Width, texture.Height, assetPath);
+            Sprite sprite = Sprite.Create(texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), 100, border);
             sprite.Name = texture.Name;
             return sprite;
         }

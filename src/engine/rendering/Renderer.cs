@@ -48,6 +48,12 @@ public abstract class Renderer : Component
     /// <summary>True when a camera drew it in this frame or the one before.</summary>
     public bool IsVisible => drawnFrame >= Time.FrameCount - 1;
 
+    /// <summary>True for what draws over the screen after every camera (canvases in screen-space overlay), which no camera draws itself.</summary>
+    internal bool DrawsOverScreen { get; set; }
+
+    /// <summary>True when its parts must draw in their own order, one after another, rather than be regrouped by material.</summary>
+    internal virtual bool KeepsPartOrder => false;
+
     /// <summary>The material it draws with when none is set.</summary>
     internal abstract Material DefaultMaterial { get; }
 

@@ -72,6 +72,7 @@ public sealed class SceneRenderer
             cameras[i] = null!;
         }
 
+        RenderOverScreen();
         LastFrame = stats;
     }
 
@@ -210,6 +211,32 @@ public sealed class SceneRenderer
         }
 
         frame.Begin(camera, ref stats);
+        for (int i = 0; i < passes.Count; i++)
+        {
+            passes[i].Execute(frame);
+        }
+
+        frame.End();
+    }
+
+    /// <summary>Draws what lies over the screen (overlay canvases) after the cameras, through the same passes.</summary>
+    void RenderOverScreen()
+    {
+        if (Screen.Width <= 0 || Screen.Height <= 0)
+        {
+            return;
+        }
+
+        frame.BeginOverScreen(Screen.Width, Screen.Height, ref stats);
+        if (frame.VisibleCount == 0)
+        {
+            frame.End();
+            return;
+        }
+
+        device.SetRenderTarget(RenderTargetHandle.BackBuffer);
+        device.SetViewport(0, 0, Screen.Width, Screen.Height);
+        device.Clear(ClearMask.Depth | ClearMask.Stencil, Color.Black);
         for (int i = 0; i < passes.Count; i++)
         {
             passes[i].Execute(frame);

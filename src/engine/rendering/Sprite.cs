@@ -7,12 +7,13 @@ namespace Engine;
 [SourceFiles(".png", ".jpg", ".jpeg")]
 public sealed class Sprite : Asset
 {
-    Sprite(Texture2D texture, Rect rect, Vector2 pivot, float pixelsPerUnit)
+    Sprite(Texture2D texture, Rect rect, Vector2 pivot, float pixelsPerUnit, Vector4 border)
     {
         Texture = texture;
         Rect = rect;
         Pivot = pivot;
         PixelsPerUnit = pixelsPerUnit;
+        Border = border;
         Name = texture.Name;
     }
 
@@ -26,6 +27,12 @@ public sealed class Sprite : Asset
 
     public float PixelsPerUnit { get; }
 
+    /// <summary>
+    /// The widths in pixels of the edges that a sliced image keeps unstretched: left, bottom, right, top (x, y, z, w).
+    /// An image file carries them in a text chunk named "border" holding the four numbers.
+    /// </summary>
+    public Vector4 Border { get; }
+
     /// <summary>The sprite's box in its object's space.</summary>
     public Bounds Bounds
     {
@@ -37,7 +44,10 @@ public sealed class Sprite : Asset
     }
 
     /// <summary>Makes a sprite of a texture rectangle. The pivot is relative to the rectangle; 100 pixels make a unit unless told otherwise.</summary>
-    public static Sprite Create(Texture2D texture, Rect rect, Vector2 pivot, float pixelsPerUnit = 100)
+    public static Sprite Create(Texture2D texture, Rect rect, Vector2 pivot, float pixelsPerUnit = 100) => Create(texture, rect, pivot, pixelsPerUnit, default);
+
+    /// <summary>Makes a sprite of a texture rectangle with edges that a sliced image keeps unstretched (left, bottom, right, top, in pixels).</summary>
+    public static Sprite Create(Texture2D texture, Rect rect, Vector2 pivot, float pixelsPerUnit, Vector4 border)
     {
         if (EngineObject.IsNull(texture))
         {
@@ -54,7 +64,12 @@ public sealed class Sprite : Asset
             throw new ArgumentOutOfRangeException(nameof(rect), $"Sprite.Create: {rect} doesn't fit the {texture.Width}x{texture.Height} texture '{texture.Name}'.");
         }
 
-        return new Sprite(texture, rect, pivot, pixelsPerUnit);
+        if (border.X < 0 || border.Y < 0 || border.Z < 0 || border.W < 0 || border.X + border.Z > rect.Width || border.Y + border.W > rect.Height)
+        {
+            throw new ArgumentOutOfRangeException(nameof(border), $"Sprite.Create: the border {border} doesn't fit the {rect.Width}x{rect.Height} rectangle of '{texture.Name}'.");
+        }
+
+        return new Sprite(texture, rect, pivot, pixelsPerUnit, border);
     }
 
     /// <summary>A sprite of a whole texture with its pivot in the centre.</summary>

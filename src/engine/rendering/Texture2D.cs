@@ -60,6 +60,18 @@ public sealed class Texture2D : Texture
         return new Color(pixels[i] / 255f, pixels[i + 1] / 255f, pixels[i + 2] / 255f, pixels[i + 3] / 255f);
     }
 
+    /// <summary>The colour between the four pixels nearest to texture coordinates (0..1 across, pixel centres at half steps), kept to the edges.</summary>
+    public Color GetPixelBilinear(float u, float v)
+    {
+        float x = u * width - 0.5f, y = v * height - 0.5f;
+        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
+        float fx = x - x0, fy = y - y0;
+        Color Pixel(int px, int py) => GetPixel(Math.Clamp(px, 0, width - 1), Math.Clamp(py, 0, height - 1));
+        Color bottom = Color.Lerp(Pixel(x0, y0), Pixel(x0 + 1, y0), fx);
+        Color top = Color.Lerp(Pixel(x0, y0 + 1), Pixel(x0 + 1, y0 + 1), fx);
+        return Color.Lerp(bottom, top, fy);
+    }
+
     public void SetPixel(int x, int y, Color color)
     {
         int i = Index(x, y);
@@ -96,6 +108,9 @@ public sealed class Texture2D : Texture
     public void Apply() => contentVersion++;
 
     internal ReadOnlySpan<byte> Pixels => pixels;
+
+    /// <summary>The pixels to write in place; <see cref="Apply"/> sends them on.</summary>
+    internal Span<byte> PixelBuffer => pixels;
 
     internal override bool WritePixels(IGraphicsDevice device, TextureHandle handle)
     {

@@ -79,6 +79,47 @@ public class CUiManager : CManager
     }
 
     /// <summary>
+    /// Registers the window name and makes the window from the template "ui/layout/" + the lower-cased template name at
+    /// once. A name that is registered already is refused with an error, and nothing is loaded.
+    /// </summary>
+    public void CreateWnd(string _wndName, string _prefabName)
+    {
+        Register(_wndName);
+        OnWndLoaded(IResources.LoadTemplate(TemplatePath(_prefabName)), _wndName);
+    }
+
+    /// <summary>As <see cref="CreateWnd"/>, with the template loaded in the background; the window is made when it arrives.</summary>
+    public void CreateWndAsyc(string _wndName, string _prefabName)
+    {
+        Register(_wndName);
+        IResources.LoadAsyncTemplate(TemplatePath(_prefabName), template => OnWndLoaded(template, _wndName));
+    }
+
+    /// <summary>
+    /// Makes the window from its loaded template, under the manager's object, named after the window and on the layer
+    /// "Default", hidden and inert until the scripts show it. A template that did not load, or a name destroyed
+    /// meanwhile, makes nothing.
+    /// </summary>
+    public void OnWndLoaded(SceneObject? _obj, string _wndName)
+    {
+        if (_obj is null || _obj.IsNull() || !m_AllUIs.ContainsKey(_wndName))
+        {
+            return;
+        }
+
+        SceneObject wnd = SceneObject.Instantiate(_obj, SceneObject.Transform);
+        wnd.SetActive(true);
+        wnd.Name = _wndName;
+        wnd.Layer = Layers.NameToLayer("Default");
+        wnd.AddComponent<LuaBehaviour>().CanvasEnable(false);
+        m_AllUIs[_wndName] = wnd;
+        CLog.Debug(ELogType.eLT_App, "CreateWnd::3>> " + _wndName);
+    }
+
+    /// <summary>The window registered under the name, or null (also while its template loads).</summary>
+    public SceneObject? GetWnd(string _wndName) => m_AllUIs.TryGetValue(_wndName, out SceneObject? wnd) && !wnd.IsNull() ? wnd : null;
+
+    /// <summary>
     /// Destroys the window registered under the name (at once while the Lua side is being released, else at the end of
     /// the frame) and forgets the name; an unknown name does nothing.
     /// </summary>
@@ -98,6 +139,17 @@ public class CUiManager : CManager
             EngineObject.Destroy(wnd);
         }
     }
+
+    void Register(string wndName)
+    {
+        CLog.Debug(ELogType.eLT_App, "CreateWnd::1>> " + wndName);
+        if (!m_AllUIs.TryAdd(wndName, null))
+        {
+            throw new InvalidOperationException($"CreateWnd: a window named '{wndName}' is registered already; destroy it with DestroyWnd first, or choose another name.");
+        }
+    }
+
+    static string TemplatePath(string prefabName) => "ui/layout/" + prefabName.ToLowerInvariant();
 
     public void UIOnAwake(string _wndName, SceneObject _wnd) => m_UIAwakeFunctor?.Invoke(_wndName, _wnd);
 

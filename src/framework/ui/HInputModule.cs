@@ -3,19 +3,48 @@ using Engine;
 namespace HLib;
 
 /// <summary>
-/// The input module of the entry scene's event system, with the idle and back-key notifications that the scripts
-/// switch on and off. Its static operations act on the current one and do nothing without it.
+/// The input module of the entry scene's event system: the standard module with a notification of every new click,
+/// notifications after chosen spans of idle time, a notification when the back key goes down, and a lock that stops
+/// all UI input. The notifications reach the scripts as Lua messages. Its static operations act on the current one
+/// and do nothing without it.
 /// </summary>
-public class HInputModule : InputModule
+public class HInputModule : StandardInputModule
 {
     /// <summary>"BackKeyPress" is sent only while true.</summary>
     public bool bEnableBackPress;
 
-    int[]? m_IdleNotifyTimes = [300];
+    /// <summary>The key watched for the back key; 27 is Escape, which the Android back button produces.</summary>
+    public int m_nBackKey = 27;
+
+    /// <summary>While true, nothing but the click and idle checks runs: no UI event reaches any object.</summary>
+    public bool bLocked;
+
+    float m_lastClickTime;
+    int[] m_IdleNotifyTimes = [300];
     int m_nextTimeIndex = -1;
+    bool m_bIsSupportToutch;
 
     /// <summary>The current event system's current input module when it is one of these, else null.</summary>
     public static HInputModule? Instance => EventSystem.Current?.CurrentInputModule as HInputModule;
+
+    public static void SetLock(bool bLock)
+    {
+        if (Instance is { } module)
+        {
+            module.bLocked = bLock;
+        }
+    }
+
+    /// <summary>New idle thresholds in seconds; the idle clock restarts and notification stays off until <see cref="EnableNotifyIdle"/>. Null or empty changes nothing.</summary>
+    public static void SetNotifyIdleTimes(int[]? notifyDeltaTimeArray)
+    {
+        if (Instance is { } module && notifyDeltaTimeArray is { Length: > 0 })
+        {
+            module.m_IdleNotifyTimes = notifyDeltaTimeArray;
+            module.m_lastClickTime = Time.RealtimeSinceStartup;
+            module.m_nextTimeIndex = -1;
+        }
+    }
 
     /// <summary>Switches the idle notifications on (from the first threshold) or off.</summary>
     public static void EnableNotifyIdle(bool enbale)
@@ -36,4 +65,54 @@ public class HInputModule : InputModule
 
     /// <summary>True while idle notifications are on.</summary>
     internal bool NotifiesIdle => m_nextTimeIndex != -1;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        m_bIsSupportToutch = Application.Platform is RuntimePlatform.Android or RuntimePlatform.IPhonePlayer && Input.TouchSupported;
+    }
+
+    protected override void Process()
+    {
+        PointerEventRecord? record = GetLastPointerRecord(m_bIsSupportToutch ? 0 : -1);
+        if (record is { Button: PointerButton.Left } && record.ClickTime > m_lastClickTime)
+        {
+            Send("NotifyClick", record);
+            m_lastClickTime = record.ClickTime;
+        }
+        else if (m_nextTimeIndex != -1)
+        {
+            CheckIdle();
+        }
+
+        if (bLocked)
+        {
+            return;
+        }
+
+        if (bEnableBackPress && Input.GetKeyDown((KeyCode)m_nBackKey))
+        {
+            Send("BackKeyPress", record);
+        }
+
+        base.Process();
+    }
+
+    void CheckIdle()
+    {
+        float idle = Time.RealtimeSinceStartup - m_lastClickTime;
+        if (idle < 1 && m_nextTimeIndex >= 1)
+        {
+            m_nextTimeIndex = 0;
+            return;
+        }
+
+        if (m_nextTimeIndex < m_IdleNotifyTimes.Length && idle > m_IdleNotifyTimes[m_nextTimeIndex])
+        {
+            Send("NotifyIdleTime", m_IdleNotifyTimes[m_nextTimeIndex]);
+            m_nextTimeIndex++;
+        }
+    }
+
+    static void Send(string message, object? argument) => CAppFacade.Instance.LuaMgr?.LuaSendMessage(message, [argument]);
 }

@@ -1,0 +1,83 @@
+-- The sample's windows: made from templates by the UI manager, wired by the screen that opened them when they wake,
+-- and shown at once. It also answers the host's UI entry functions and shows the widgets' short messages.
+local events = require("game/events")
+local texts = require("game/texts")
+
+local M = {}
+local wired = {}
+local open = {}
+
+-- Opens a window from "ui/layout/<template>"; wire(window) runs when it wakes, and it shows when it starts.
+function M.open(name, template, wire)
+    wired[name] = wire
+    HLib.CUtil.GetUiManager():CreateWnd(name, template)
+end
+
+function M.close(name)
+    wired[name] = nil
+    if open[name] then
+        open[name] = nil
+        HLib.CUtil.GetUiManager():DestroyWnd(name)
+    end
+end
+
+-- The component of a class on the object at a path below a window.
+function M.find(window, path, class)
+    local t = window.Transform:Find(path)
+    if not t then
+        error("no object at '" .. path .. "' in window " .. window.Name)
+    end
+    return class and t.SceneObject:GetComponent(class) or t.SceneObject
+end
+
+-- A short message at the foot of the open window that has a toast label.
+local toastLabel
+function M.setToast(label)
+    toastLabel = label
+end
+
+function M.toast(text)
+    print("toast: " .. text)
+    if toastLabel and not Engine.EngineObject.IsNull(toastLabel) then
+        toastLabel.text = text
+    end
+end
+
+function UIOnAwake(name, window)
+    open[name] = window
+    local wire = wired[name]
+    if wire then
+        wire(window)
+    end
+end
+
+-- A new window starts hidden and inert; it shows before its first frame.
+function UIOnStart(name)
+    local window = open[name]
+    if window then
+        window:GetComponent(HLib.LuaBehaviour):CanvasEnable(true)
+    end
+end
+
+function UIOnDestroy(name, identity)
+    open[name] = nil
+end
+
+function UICloseAll()
+    for name in pairs(open) do
+        HLib.CUtil.GetUiManager():DestroyWnd(name)
+    end
+    open = {}
+end
+
+events.answer("PlayClickUISound", function() return "" end)
+events.answer("ScreenMessage", function(args)
+    M.toast(texts.get(args[0]))
+    return ""
+end)
+events.on("MessageDlgInfo", function(args)
+    M.toast(texts.get(args[0]))
+    return true
+end)
+
+return M

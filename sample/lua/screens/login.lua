@@ -1,0 +1,70 @@
+-- The login window: pick a server (its load shows as a sprite, a text and a colour from the window's tables), play
+-- as a guest (the waiting mask shows while "connecting", then the settings open), or read the terms through the link.
+-- The first time it opens, a hint lets taps through only to the guest button.
+local windows = require("game/windows")
+local texts = require("game/texts")
+
+local M = {}
+local LOADS = { 0, 1, 2 }
+local hintShown = false
+
+local function showLoad(window, server)
+    local load = LOADS[server + 1] or 0
+    windows.find(window, "Panel/Server/Signal", UISpriteDict):SetIndex(load)
+    windows.find(window, "Panel/Server/Load", UITextDict):SetIndex(load)
+    windows.find(window, "Panel/Server/Load", UITextColorSelecter):SetIndex(load)
+end
+
+local function wire(window)
+    local server = windows.find(window, "Panel/Server", MobileDropdown)
+    server.OnValueChanged:Add(function(index)
+        print("login: server " .. server.Options[index].Text)
+        showLoad(window, index)
+    end)
+    server.OnShow = function(list)
+        print("login: server list " .. (list and "open" or "closed"))
+    end
+    showLoad(window, server.Value)
+
+    windows.find(window, "Panel/Remember", MobileToggle).OnValueChanged:Add(function(on)
+        print("login: remember " .. tostring(on))
+    end)
+
+    windows.find(window, "Panel/GuestLogin", MobileButton).OnClick:Add(function()
+        print("login: guest")
+        local mask = HLib.GameMain.Instance.m_TopPanel
+        mask:OpenWaitingMask(texts.get("login.connecting"), 1.0)
+        require("game/screens").openAfter("settings", 1.0)
+    end)
+
+    windows.find(window, "Panel/IdLogin", MobileButtonRichText).OnClick:Add(function()
+        print("login: star id")
+    end)
+
+    local terms = windows.find(window, "Panel/Terms")
+    HLib.UiEventListenerFactory.GetRichTextLinkClick(terms).onLinkClick:Add(function(go, eventData, id, text, index)
+        print("login: link " .. id)
+        windows.toast(texts.get("login.terms_read"))
+    end)
+
+    local hint = windows.find(window, "Hint")
+    if not hintShown then
+        hintShown = true
+        hint:SetActive(true)
+        HLib.UITouchInputPassThrough.GetTouchInputPassThrough(hint).onPointerClick:Add(function()
+            print("login: hint closed")
+            hint:SetActive(false)
+        end)
+    end
+    windows.setToast(nil)
+end
+
+function M.open()
+    windows.open("login", "login", wire)
+end
+
+function M.close()
+    windows.close("login")
+end
+
+return M

@@ -1,0 +1,113 @@
+-- The settings window: two volume sliders, the language (which every label follows), graphics quality as toggles of
+-- a group with stars to match, vibration, a preview of the language, and Apply and Reset. Escape, the back key,
+-- leaves for the login, as the back button does.
+local windows = require("game/windows")
+local texts = require("game/texts")
+
+local M = {}
+local ROWS = "Panel/List/Viewport/Content/"
+local window
+
+local function relabel()
+    -- Authored labels took their texts when they started; after a change of language each asks again.
+    for _, path in ipairs({ "Panel/Header/Title", ROWS .. "Music/Name", ROWS .. "Sound/Name", ROWS .. "Language/Name",
+        ROWS .. "Quality/Name", ROWS .. "Quality/Low/Text", ROWS .. "Quality/Medium/Text", ROWS .. "Quality/High/Text",
+        ROWS .. "Vibration/Name", ROWS .. "Preview/Name", "Panel/Footer/Apply/Text" }) do
+        windows.find(window, path, Engine.Label).text = texts.get(M.keys[path])
+    end
+    local vibration = windows.find(window, ROWS .. "Vibration/Toggle", MobileToggle)
+    windows.find(window, ROWS .. "Vibration/Toggle/Text", UITextSelecter):SetIndex(vibration.IsOn and 1 or 0)
+    windows.find(window, "Panel/Footer/Reset/Text", Engine.RichTextLabel).text = texts.get("settings.reset")
+    windows.find(window, ROWS .. "Preview/Text", Engine.RichTextLabel).text = texts.get("settings.preview_text")
+end
+
+M.keys = {
+    ["Panel/Header/Title"] = "settings.title",
+    [ROWS .. "Music/Name"] = "settings.music",
+    [ROWS .. "Sound/Name"] = "settings.sound",
+    [ROWS .. "Language/Name"] = "settings.language",
+    [ROWS .. "Quality/Name"] = "settings.quality",
+    [ROWS .. "Quality/Low/Text"] = "settings.low",
+    [ROWS .. "Quality/Medium/Text"] = "settings.medium",
+    [ROWS .. "Quality/High/Text"] = "settings.high",
+    [ROWS .. "Vibration/Name"] = "settings.vibration",
+    [ROWS .. "Preview/Name"] = "settings.preview",
+    ["Panel/Footer/Apply/Text"] = "settings.apply",
+}
+
+local function slider(name, reset)
+    local s = windows.find(window, ROWS .. name .. "/Slider", Engine.Slider)
+    local value = windows.find(window, ROWS .. name .. "/Value", Engine.Label)
+    s.OnValueChanged:Add(function(v)
+        value.text = tostring(math.floor(v))
+        reset.Disabled = false
+    end)
+    HLib.UiEventListenerFactory.GetPointUp(s.SceneObject).onPointerUp:Add(function()
+        print("settings: " .. name:lower() .. " " .. math.floor(s.Value))
+    end)
+    return s
+end
+
+local function wire(w)
+    window = w
+    windows.setToast(windows.find(w, "Panel/Footer/Toast", Engine.Label))
+    local reset = windows.find(w, "Panel/Footer/Reset", MobileButtonRichText)
+    local music, sound = slider("Music", reset), slider("Sound", reset)
+
+    local language = windows.find(w, ROWS .. "Language/Dropdown", MobileDropdown)
+    language:SetValueWithoutNotify(texts.language() - 1)
+    language.OnValueChanged:Add(function(index)
+        texts.setLanguage(index + 1)
+        print("settings: language " .. texts.languages[index + 1])
+        relabel()
+        reset.Disabled = false
+    end)
+
+    local stars = windows.find(w, ROWS .. "Quality/Stars", UISpriteSelecter)
+    for i, name in ipairs({ "Low", "Medium", "High" }) do
+        windows.find(w, ROWS .. "Quality/" .. name, MobileToggle).OnValueChanged:Add(function(on)
+            if on then
+                stars:SetIndex(i - 1)
+                print("settings: quality " .. name:lower())
+            end
+        end)
+    end
+
+    local vibrationText = windows.find(w, ROWS .. "Vibration/Toggle/Text", UITextSelecter)
+    windows.find(w, ROWS .. "Vibration/Toggle", MobileToggle).OnValueChanged:Add(function(on)
+        print("settings: vibration " .. tostring(on))
+        vibrationText:SetIndex(on and 1 or 0)
+    end)
+
+    windows.find(w, "Panel/Footer/Apply", MobileButton).OnClick:Add(function()
+        print("settings: apply")
+        windows.toast(texts.get("settings.applied"))
+    end)
+    reset.OnClick:Add(function()
+        print("settings: reset")
+        music.Value, sound.Value = 7, 5
+        reset.Disabled = true
+        windows.toast(texts.get("settings.reset_done"))
+    end)
+    windows.find(w, "Panel/Header/Back", MobileButton).OnClick:Add(M.back)
+
+    windows.find(w, ROWS .. "Preview/Text", Engine.RichTextLabel).text = texts.get("settings.preview_text")
+    HLib.HInputModule.EnableBackPress(true)
+end
+
+function M.back()
+    print("settings: back")
+    require("game/screens").open("login")
+end
+
+function M.open()
+    windows.open("settings", "settings", wire)
+end
+
+function M.close()
+    HLib.HInputModule.EnableBackPress(false)
+    windows.close("settings")
+    window = nil
+end
+
+return M

@@ -1,0 +1,67 @@
+using Engine;
+
+/// <summary>
+/// A button with a soft-disabled state (drawn disabled, while a click still plays its sound and either shows
+/// <see cref="DisabledMsg"/> or acts as usual), a click sound for every click, and the text of its child "Text".
+/// </summary>
+public class MobileButton : Button
+{
+    [Authored]
+    bool IsDisabled;
+
+    Label? Text;
+
+    /// <summary>What a click on the soft-disabled button shows through the scripts; empty lets the click act as usual.</summary>
+    public string? DisabledMsg;
+
+    /// <summary>The soft-disabled flag; a new value redraws the button at once.</summary>
+    public bool Disabled
+    {
+        get => IsDisabled;
+        set
+        {
+            if (IsDisabled != value)
+            {
+                IsDisabled = value;
+                DoStateTransition(CurrentSelectionState, false);
+            }
+        }
+    }
+
+    /// <summary>The text of the child "Text"; empty, and writes ignored, without one.</summary>
+    public string text
+    {
+        get => Text?.text ?? "";
+        set
+        {
+            if (Text is not null)
+            {
+                Text.text = value;
+            }
+        }
+    }
+
+    public override void OnPointerClick(PointerEventRecord eventData)
+    {
+        MobileWidgetState.PlayClickSound();
+        if (!MobileWidgetState.RefusedWithMessage(IsDisabled, DisabledMsg))
+        {
+            base.OnPointerClick(eventData);
+        }
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        Text = Transform.Find("Text")?.SceneObject.GetComponent<Label>();
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        DoStateTransition(CurrentSelectionState, false);
+    }
+
+    protected override void DoStateTransition(SelectionState state, bool instant) =>
+        base.DoStateTransition(MobileWidgetState.Convert(IsInteractable(), state, IsDisabled, toggleOn: false), instant);
+}
