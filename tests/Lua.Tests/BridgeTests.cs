@@ -74,6 +74,15 @@ public sealed class BridgeTests : IDisposable
     }
 
     [Fact]
+    public void AStateMadeAfterAnotherAssemblyRegisteredStillHoldsValueTypes()
+    {
+        Assert.Equal(3.0, lua.DoString("return Engine.Vector3(1, 2, 3).Z")[0]);
+        LuaBindings.Register(_ => { });
+        using var later = new LuaState();
+        Assert.Equal(3.0, later.DoString("return Engine.Vector3(1, 2, 3).Z")[0]);
+    }
+
+    [Fact]
     public void EngineStructsLiveInsideTheirLuaValues()
     {
         object?[] r = lua.DoString("""
