@@ -39,6 +39,12 @@ internal sealed unsafe class SdlSoundDevice : ISoundDevice
     /// <summary>Opens the default output, or answers null, after logging why, when there is none.</summary>
     internal static SdlSoundDevice? TryOpen()
     {
+        if (!MayHaveOutput())
+        {
+            EngineLog.Warning("Sound: no sound device (no sound server and no sound card); the game plays on in silence.");
+            return null;
+        }
+
         if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))
         {
             EngineLog.Warning($"Sound: no sound device ({SDL_GetError()}); the game plays on in silence.");
@@ -55,6 +61,33 @@ internal sealed unsafe class SdlSoundDevice : ISoundDevice
         }
 
         return new SdlSoundDevice(s, SDL_GetCurrentAudioDriver() ?? "unknown");
+    }
+
+    /// <summary>
+    /// False on Linux when neither a sound server's socket nor a sound card is there. SDL would then try the
+    /// card-level back end, whose library prints its own errors on the console before it gives up.
+    /// </summary>
+    static bool MayHaveOutput()
+    {
+        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("SDL_AUDIO_DRIVER") is { Length: > 0 })
+        {
+            return true;
+        }
+
+        string runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR") ?? "";
+        if (runtime.Length > 0 && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))))
+        {
+            return true;
+        }
+
+        try
+        {
+            return File.Exists("/proc/asound/cards") && !File.ReadAllText("/proc/asound/cards").Contains("no soundcards", StringComparison.Ordinal);
+        }
+        catch (IOException)
+        {
+            return true;
+        }
     }
 
     public void Start(SoundRender mix)
