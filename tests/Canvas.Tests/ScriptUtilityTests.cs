@@ -102,6 +102,20 @@ public sealed class ScriptUtilityTests : IDisposable
     }
 
     [Fact]
+    public void AnEllipsisThatWouldEndInsideASurrogatePairLeavesThePairOut()
+    {
+        Label label = TestUi.Add<Label>(canvas, "label", 300, 300, 100, 30);
+        label.FontSize = 20;
+        label.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        const string value = "0123\U0001F60056789";
+        label.RectTransform.SizeDelta = new Vector2(CUtil.GetTextWidth(label, "0123\U0001F60056", 1000) + 0.5f, 30);
+
+        CUtil.SetTextWithEllipsis(label, value);
+
+        Assert.Equal("0123…", label.text);
+    }
+
+    [Fact]
     public void ARichLabelsCutUsesItsOwnLayoutAndATextureBecomesASpriteOrAScaledCopy()
     {
         RichTextLabel label = TestUi.Add<RichTextLabel>(canvas, "rich", 300, 300, 80, 30);

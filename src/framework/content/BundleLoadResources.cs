@@ -45,6 +45,9 @@ public sealed partial class BundleLoadResources : ILoadAdapter
     internal bool m_ReloadExtra;
     internal readonly Dictionary<string, Bundle> m_LoadedLuaBundles = new(StringComparer.Ordinal);
     internal bool m_releaseMemory;
+
+    /// <summary>What the caches keep, which must stay usable after its bundle has closed; read when a sweep runs.</summary>
+    internal IEnumerable<EngineObject?> CachedAssets => m_templateCache.Values.Concat(m_soundCache.Values).Concat(m_spiteCache.Values);
     CooperativeTask? queueTask;
 
     // The index class lives here; the compiled indexes name it, so the type catalog must know it.

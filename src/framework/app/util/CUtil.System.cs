@@ -3,6 +3,7 @@ using System.Net.NetworkInformation;
 using System.Security.Cryptography;
 using System.Text;
 using Engine;
+using HAssetBundles;
 
 namespace HLib;
 
@@ -44,11 +45,15 @@ public static partial class CUtil
     /// <summary>Always true; the facade adds its managers only when it is.</summary>
     public static bool CheckEnvironment() => true;
 
-    /// <summary>A full collection of the host's memory, then a step of Lua's collector when the Lua manager exists.</summary>
+    /// <summary>
+    /// A full collection of the host's memory, the engine's unload of unused assets (what the content caches keep
+    /// counts as used), then a step of Lua's collector when the Lua manager exists.
+    /// </summary>
     public static void ClearMemory()
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();
+        Bundle.UnloadUnusedAssets(IResources.IAdapter is BundleLoadResources store ? store.CachedAssets : []);
         GetLuaManager()?.LuaTick();
     }
 
