@@ -216,8 +216,10 @@ public sealed class BridgeTests : IDisposable
     public void HostObjectsAreLetGoWhenLuaCollectsThem()
     {
         int before = lua.HeldObjectCount;
-        lua.DoString("for i = 1, 100 do local c = HLib.Lua.Tests.Fixtures.Counter(i) end");
+        // The collector waits while the objects are made, so that none of them goes before the count is read.
+        lua.DoString("collectgarbage('stop') for i = 1, 100 do local c = HLib.Lua.Tests.Fixtures.Counter(i) end");
         Assert.True(lua.HeldObjectCount >= before + 100);
+        lua.DoString("collectgarbage('restart')");
         lua.FullCollect();
         Assert.Equal(before, lua.HeldObjectCount);
     }
