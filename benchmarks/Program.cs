@@ -6,6 +6,12 @@ var all = new List<Bench>
     new("lua-member", 3.0, LuaBenches.Member),
     new("sprites", 1.0, SpritesBench.Run),
     new("idle", 1.2, EngineBenches.Idle),
+    new("bundle-open", 2.0, ContentBenches.BundleOpen),
+    new("repack", 0.2, ContentBenches.Repack),
+    new("mixer", 0.02, SoundBenches.Mixer),
+    new("skeletons", 12, SkeletonBench.Run),
+    new("receive", 3.0, NetBenches.Receive),
+    new("crc", 1.5, NetBenches.Crc),
     new("canvas-still", 1.5, CanvasBenches.Still),
     new("canvas-one", 0.1, CanvasBenches.One),
 };

@@ -10,6 +10,8 @@ HLIB_RUNTIME_PACKAGES="libgl1 libegl1 libegl-mesa0 libgbm1 libgl1-mesa-dri libx1
 HLIB_TEST_PACKAGES="xvfb xauth xdotool lua5.4"
 # What the benchmarks add: the yardstick for drawing.
 HLIB_BENCH_PACKAGES="love"
+# What NativeAOT links the native libraries with.
+HLIB_NATIVE_PACKAGES="gcc libc6-dev zlib1g-dev"
 
 hlib_say() { printf '%s: %s\n' "$HLIB_COMMAND" "$*" >&2; }
 
@@ -57,6 +59,25 @@ hlib_check_commands() {
             xvfb) command -v Xvfb >/dev/null 2>&1 || { hlib_say "Xvfb is missing (xvfb-run runs the window tests); install your system's Xvfb."; exit 1; } ;;
             xdotool|lua5.4|love) command -v "$p" >/dev/null 2>&1 || { hlib_say "$p is missing; install it with your system's package manager."; exit 1; } ;;
         esac
+    done
+}
+
+# Publishes the native libraries (core, hvsdk) into artifacts/native when a source or build file is newer than
+# the library, before the managed build copies them beside each program.
+hlib_build_native() {
+    hlib_need_packages $HLIB_NATIVE_PACKAGES
+    local dir lib out="$HLIB_ROOT/artifacts/native"
+    for dir in "$HLIB_ROOT"/src/native/*/; do
+        lib=$(sed -nE 's#.*<AssemblyName>(.*)</AssemblyName>.*#\1#p' "$dir"*.csproj)
+        if [ -f "$out/$lib.so" ] && [ -z "$(find "$dir" "$HLIB_ROOT"/Directory.* -newer "$out/$lib.so" -type f -not -path '*/obj/*' -not -path '*/bin/*' -print -quit 2>/dev/null)" ]; then
+            continue
+        fi
+        if ! dotnet publish "$dir" -r linux-x64 -c Release -o "$out" -nologo -v quiet -clp:ErrorsOnly >"${TMPDIR:-/tmp}/hlib-native.log" 2>&1; then
+            cat "${TMPDIR:-/tmp}/hlib-native.log" >&2
+            hlib_say "building the native library '$lib' failed."
+            exit 1
+        fi
+        touch "$out/$lib.so"
     done
 }
 

@@ -4,6 +4,10 @@ local events = require("game/events")
 local screens = require("game/screens")
 
 screens.register("sprites", require("screens/sprites"))
+screens.register("content", require("screens/content"))
+local lobby = require("screens/lobby")
+screens.register("lobby", lobby)
+screens.register("lobby-drop", setmetatable({ open = function() lobby.dropOnce = true lobby.open() end }, { __index = lobby }))
 screens.register("login", require("screens/login"))
 screens.register("settings", require("screens/settings"))
 

@@ -13,6 +13,7 @@ internal static class Commands
         root.Add(Play());
         root.Add(Pack());
         root.Add(Run());
+        root.Add(ServeCommand.Build());
         return root;
     }
 
@@ -27,7 +28,9 @@ internal static class Commands
             string gameDir = r.GetValue(game)!;
             string outDir = Locations.PlayOutput(gameDir);
             PackResult? packed = Packing.Pack(gameDir, outDir);
-            return packed is { Succeeded: true } ? GameRunner.Run(packed.PackageDir, options.Read(r)) : Packing.ExitCode(packed);
+            using var servers = Servers.GameServers.Start();
+            RunOptions run = options.Read(r);
+            return packed is { Succeeded: true } ? GameRunner.Run(packed.PackageDir, run with { LaunchLink = servers.LaunchLink(run.LaunchLink) }) : Packing.ExitCode(packed);
         });
         return cmd;
     }

@@ -32,6 +32,9 @@ public sealed class DesktopPlatform : IDisposable
         }
 
         Host.AddHook(FramePhase.Present, Present);
+
+        // Sound ends before the window, which takes SDL with it; a headless run has no sound device.
+        SoundSystem.Attach(Host, options.Headless ? new HeadlessSoundDevice() : (ISoundDevice?)SdlSoundDevice.TryOpen() ?? new HeadlessSoundDevice());
         Host.AddShutdownHook(Close);
         EngineLog.Info($"Drawing with {device.Description}{(options.Headless ? ", headless" : "")}, {Screen.Width}x{Screen.Height}");
     }

@@ -9,7 +9,7 @@ internal static unsafe class BindingBuilder
     {
         BindingRegistry r = s.Registry;
         nint L = s.Handle;
-        s.StructMeta = new int[r.StructBoxers.Count];
+        s.StructMeta = new int[BindingRegistry.StructBoxers.Count];
         var byType = new Dictionary<Type, TypeBinding>();
         foreach (TypeBinding t in r.Types)
         {

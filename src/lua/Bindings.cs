@@ -50,7 +50,12 @@ public sealed unsafe class BindingRegistry
     internal readonly List<(string Path, string[] Names, long[] Values)> Enums = new();
     internal readonly Dictionary<Type, Func<LuaFunction, Delegate>> DelegateFactories = new();
     internal readonly Dictionary<Type, Action<nint, object>> BoxedStructPushers = new();
-    internal readonly List<Func<nint, object>> StructBoxers = new() { null! };
+
+    /// <summary>
+    /// Boxes a value type's bytes, by the type's id. The ids are the process's, not one catalog's: a catalog is built
+    /// again when another assembly registers, and the ids that states already carry must stay valid.
+    /// </summary>
+    internal static readonly List<Func<nint, object>> StructBoxers = new() { null! };
     readonly HashSet<Type> seen = new();
 
     /// <summary>Declares a class, interface or boxed value type whose instances are host objects.</summary>
@@ -64,10 +69,13 @@ public sealed unsafe class BindingRegistry
     /// <summary>Declares a plain value type that lives inside its Lua value, copied by value.</summary>
     public TypeBuilder Struct<T>(string luaPath, delegate* unmanaged[Cdecl]<nint, int> constructor) where T : unmanaged
     {
-        if (StructInfo<T>.Id == 0)
+        lock (StructBoxers)
         {
-            StructInfo<T>.Id = StructBoxers.Count;
-            StructBoxers.Add(static p => *(T*)p);
+            if (StructInfo<T>.Id == 0)
+            {
+                StructInfo<T>.Id = StructBoxers.Count;
+                StructBoxers.Add(static p => *(T*)p);
+            }
         }
 
         BoxedStructPushers[typeof(T)] = static (L, o) => Conv.PushStruct(L, (T)o);

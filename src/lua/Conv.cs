@@ -656,8 +656,8 @@ public static unsafe class Conv
             return s.Objects[-id];
         }
 
-        return lua_rawlen(L, i) > (ulong)sizeof(Header) && id < s.Registry.StructBoxers.Count
-            ? s.Registry.StructBoxers[id]((nint)((byte*)h + StructOffset))
+        return lua_rawlen(L, i) > (ulong)sizeof(Header) && id < BindingRegistry.StructBoxers.Count
+            ? BindingRegistry.StructBoxers[id]((nint)((byte*)h + StructOffset))
             : null;
     }
 }

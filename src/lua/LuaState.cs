@@ -21,6 +21,8 @@ public sealed unsafe partial class LuaState : IDisposable
     readonly List<Type> classTypes = new() { typeof(void) };
     readonly Dictionary<int, string> heldFunctions = new();
     byte[] utf8 = new byte[256];
+    readonly (string? Text, int Reference)[] kept = new (string?, int)[8];
+    int keptNext;
 
     internal readonly ObjectTable Objects = new();
     internal readonly Dictionary<(object? Target, string Event, nint Function), Delegate> EventHandlers = new();
@@ -91,6 +93,61 @@ public sealed unsafe partial class LuaState : IDisposable
         }
 
         return CallAndCollect(L, top, args.Length);
+    }
+
+    /// <summary>
+    /// Calls a global function, looked up by name now, in protected mode with a text and a byte string, and drops its
+    /// results. Allocates nothing unless the call fails; the stack ends as it began either way.
+    /// </summary>
+    public void CallGlobal(string globalFunction, string text, ReadOnlySpan<byte> bytes)
+    {
+        nint L = Live();
+        int top = lua_gettop(L);
+        lua_rawgeti(L, LUA_REGISTRYINDEX, TracebackRef);
+        lua_rawgeti(L, LUA_REGISTRYINDEX, LUA_RIDX_GLOBALS);
+        PushKept(L, globalFunction);
+        lua_rawget(L, top + 2);
+        PushKept(L, text);
+        fixed (byte* p = bytes)
+        {
+            lua_pushlstring(L, p, (nuint)bytes.Length);
+        }
+
+        // The globals table stays below the function; the call takes only the function and its two arguments.
+        if (lua_pcall(L, 2, 0, top + 1) != LUA_OK)
+        {
+            LuaException e = ErrorAt(L, -1);
+            lua_settop(L, top);
+            throw e;
+        }
+
+        lua_settop(L, top);
+    }
+
+    /// <summary>
+    /// Pushes a text that the host passes again and again (a function's name, a proxy name) from a Lua string kept
+    /// for it, found by the text's identity, so it is neither encoded nor hashed again.
+    /// </summary>
+    void PushKept(nint L, string text)
+    {
+        for (int i = 0; i < kept.Length && kept[i].Text is { } k; i++)
+        {
+            if (ReferenceEquals(k, text))
+            {
+                lua_rawgeti(L, LUA_REGISTRYINDEX, kept[i].Reference);
+                return;
+            }
+        }
+
+        PushString(L, text);
+        int slot = keptNext++ % kept.Length;
+        if (kept[slot].Reference > 0)
+        {
+            luaL_unref(L, LUA_REGISTRYINDEX, kept[slot].Reference);
+        }
+
+        lua_pushvalue(L, -1);
+        kept[slot] = (text, luaL_ref(L, LUA_REGISTRYINDEX));
     }
 
     object?[] CallAndCollect(nint L, int top, int nargs)

@@ -7,9 +7,10 @@ internal enum AssetKind
     Template,
     Data,
     Image,
+    Sound,
 }
 
-/// <summary>What lies at one asset path: a template with its declared tree, a data asset with its class, or an image.</summary>
+/// <summary>What lies at one asset path: a template with its declared tree, a data asset with its class, an image or a sound.</summary>
 internal sealed record AssetEntry(string Path, AssetKind Kind, SourceFile Source, DeclaredTree? Tree = null, Type? DataType = null, YamlMappingNode? DataFields = null);
 
 /// <summary>Every asset of the game by its asset path, so that references can be checked before anything is written.</summary>

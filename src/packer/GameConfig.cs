@@ -15,7 +15,7 @@ internal sealed class GameConfig
 {
     internal const string FileName = "game.yaml";
 
-    static readonly string[] Keys = ["name", "platform", "entry", "layers", "folders"];
+    static readonly string[] Keys = ["name", "platform", "entry", "layers", "folders", "server-only"];
     static readonly (string Folder, RuntimePlatform Platform)[] Platforms =
     [
         ("Android", RuntimePlatform.Android),
@@ -25,7 +25,7 @@ internal sealed class GameConfig
         ("WebGL", RuntimePlatform.WebGLPlayer),
     ];
 
-    static readonly string[] FolderKeys = ["scenes", "templates", "data", "lua", "images"];
+    static readonly string[] FolderKeys = ["scenes", "templates", "data", "lua", "images", "audio"];
 
     GameConfig(SourceFile file) => File = file;
 
@@ -42,6 +42,9 @@ internal sealed class GameConfig
     internal List<LayerName> Layers { get; } = new();
 
     internal Dictionary<string, GameFolder> Folders { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The content folders and bundles that only the download server has.</summary>
+    internal ServerOnly ServerOnly { get; } = new();
 
     internal string PlatformFolder => PackageLayout.PlatformFolder(Platform)!;
 
@@ -116,6 +119,9 @@ internal sealed class GameConfig
                 case "folders":
                     ReadFolders(value, diag);
                     break;
+                case "server-only":
+                    ReadServerOnly(value, diag);
+                    break;
                 default:
                     diag.At(File, keyNode, $"{FileName} has no setting '{key}'.{Suggest.DidYouMean(key, Keys, $" The settings are: {string.Join(", ", Keys)}.")}");
                     break;
@@ -184,6 +190,23 @@ internal sealed class GameConfig
             }
 
             Layers.Add(new LayerName(index, name));
+        }
+    }
+
+    void ReadServerOnly(YamlNode value, Diagnostics diag)
+    {
+        if (value is not YamlSequenceNode list)
+        {
+            diag.At(File, value, "'server-only' is a list of content folders or bundles, such as '[ui/sprite_big.ab, scene]'.");
+            return;
+        }
+
+        foreach (YamlNode item in list)
+        {
+            if (Scalar(item, diag, "An entry of 'server-only'") is { Length: > 0 } name)
+            {
+                ServerOnly.Add(name, item);
+            }
         }
     }
 

@@ -37,6 +37,14 @@ internal sealed class GameFiles
 
     internal List<GameFile> Lua { get; } = new();
 
+    internal List<GameFile> Sounds { get; } = new();
+
+    /// <summary>Navigation meshes, each named for its scene: a scene file's twin with the ending ".navmesh".</summary>
+    internal List<GameFile> NavMeshes { get; } = new();
+
+    /// <summary>Every file the pack reads, in a fixed order.</summary>
+    internal IEnumerable<SourceFile> All => Scenes.Concat(Templates).Concat(Data).Concat(Images).Concat(Lua).Concat(Sounds).Concat(NavMeshes).Select(f => f.Source);
+
     internal static GameFiles Collect(GameConfig config, string gameDir, string display, Diagnostics diag)
     {
         var files = new GameFiles(gameDir, display, diag);
@@ -46,7 +54,26 @@ internal sealed class GameFiles
         files.AddAssets(files.Images, config.Folders["images"], ImageEndings, null);
         foreach (SourceFile f in files.Find(config.Folders["lua"], [".lua"]))
         {
-            files.Lua.Add(new GameFile($"{PackageLayout.LuaFolder}/{Below(config.Folders["lua"], f)}", f));
+            files.Lua.Add(new GameFile(PackageLayout.NormalizeAssetPath(ContentKinds.LuaRoot + Below(config.Folders["lua"], f)), f));
+        }
+
+        foreach (SourceFile f in files.Find(config.Folders["audio"], [".ogg"]))
+        {
+            string path = PackageLayout.NormalizeAssetPath($"{PackageLayout.AssetRoot}audio/{Below(config.Folders["audio"], f)}");
+            if (files.assetPaths.TryAdd(path, f))
+            {
+                files.Sounds.Add(new GameFile(path, f));
+            }
+            else
+            {
+                diag.Add(f, 0, $"Its asset path '{path}' is also that of {files.assetPaths[path].Display}; asset paths ignore case, so rename one.");
+            }
+        }
+
+        foreach (SourceFile f in files.Find(config.Folders["scenes"], [".navmesh"]))
+        {
+            string scene = Path.GetFileNameWithoutExtension(f.FullPath).ToLowerInvariant();
+            files.NavMeshes.Add(new GameFile(ContentKinds.NavMeshPath(scene), f));
         }
 
         return files;
@@ -57,7 +84,7 @@ internal sealed class GameFiles
         foreach (SourceFile f in Find(folder, YamlEndings))
         {
             string name = Path.GetFileNameWithoutExtension(f.FullPath);
-            GameFile? twin = Scenes.Find(s => s.PackagePath == name);
+            GameFile? twin = Scenes.Find(s => string.Equals(s.PackagePath, name, StringComparison.OrdinalIgnoreCase));
             if (twin is not null)
             {
                 diag.Add(f, 0, $"Another scene is also named '{name}' ({twin.Source.Display}); scenes load by name, so rename one.");

@@ -1,19 +1,33 @@
+using System.IO.Hashing;
 using System.Reflection;
+using System.Text;
 using Engine;
 using YamlDotNet.RepresentationModel;
 
 namespace HLib.Packer;
 
 /// <summary>
-/// Packs a game folder: checks every scene, template and data asset against the real classes, compiles them, and
-/// writes OUT/package (what ships with the app, below its platform folder) and OUT/server (the download root).
-/// Any fault stops the pack before anything is written; one run reports them all.
+/// Packs a game folder: checks every scene, template and data asset against the real classes, compiles them, puts
+/// everything into bundles and writes OUT/package (what ships with the app, below its platform folder) and OUT/server
+/// (the download root). Any fault stops the pack before anything is written; one run reports them all. A game whose
+/// files, and the classes they name, are as at the last pack into the same folder is not packed again.
 /// </summary>
 public static class GamePacker
 {
-    /// <summary>Packs <paramref name="gameDir"/> into <paramref name="outDir"/>; the classes that content names come from <paramref name="assemblies"/>.</summary>
-    public static PackResult Pack(string gameDir, string outDir, IEnumerable<Assembly> assemblies)
+    /// <summary>Changes whenever the packer's output for the same input may change.</summary>
+    const string FormatVersion = "bundles 1";
+
+    /// <summary>
+    /// Packs <paramref name="gameDir"/> into <paramref name="outDir"/>; the classes that content names come from
+    /// <paramref name="assemblies"/>. On a terminal a progress bar shows how far it has come.
+    /// </summary>
+    public static PackResult Pack(string gameDir, string outDir, IEnumerable<Assembly> assemblies) =>
+        TerminalProgress.Run(progress => Pack(gameDir, outDir, assemblies, progress));
+
+    /// <summary>Packs as above and reports each asset compiled and each bundle made to <paramref name="progress"/>.</summary>
+    public static PackResult Pack(string gameDir, string outDir, IEnumerable<Assembly> assemblies, IProgress<PackProgress>? progress)
     {
+        assemblies = assemblies.ToList();
         gameDir = Path.GetFullPath(gameDir).TrimEnd(Path.DirectorySeparatorChar);
         string packageDir = Path.Combine(Path.GetFullPath(outDir), "package");
         string serverDir = Path.Combine(Path.GetFullPath(outDir), "server");
@@ -27,10 +41,18 @@ public static class GamePacker
         GameConfig? config = GameConfig.Read(gameDir, display, diag);
         if (config is null)
         {
-            return new PackResult(diag.Errors, packageDir, serverDir, []);
+            return new PackResult(diag.Errors, packageDir, serverDir, [], []);
         }
 
         GameFiles files = GameFiles.Collect(config, gameDir, display, diag);
+        outDir = Path.GetFullPath(outDir);
+        string fingerprint = Fingerprint(config, files, assemblies);
+        PackCache cache = PackCache.Load(outDir);
+        if (diag.Count == 0 && cache.IsUnchanged(fingerprint, outDir))
+        {
+            return new PackResult([], packageDir, serverDir, cache.PackageFiles, []);
+        }
+
         var output = new PackageOutput();
         var assets = new AssetIndex();
         List<(GameFile File, DeclaredTree Tree)> scenes = Declare(files.Scenes, config, diag, DeclaredTree.FromScene);
@@ -56,7 +78,14 @@ public static class GamePacker
             }
 
             assets.Add(new AssetEntry(image.PackagePath, AssetKind.Image, image.Source));
-            output.AddCopy(image.PackagePath, image.Source.FullPath);
+            ContentKind kind = image.PackagePath.StartsWith(ContentKinds.SpriteRoot, StringComparison.Ordinal) ? ContentKinds.Sprite : ContentKinds.Texture;
+            output.Add(Copy(image, kind));
+        }
+
+        foreach (GameFile sound in files.Sounds)
+        {
+            assets.Add(new AssetEntry(sound.PackagePath, AssetKind.Sound, sound.Source));
+            output.Add(Copy(sound, ContentKinds.Sound));
         }
 
         if (config.EntryScene.Length > 0 && !files.Scenes.Exists(s => s.PackagePath == config.EntryScene))
@@ -65,33 +94,76 @@ public static class GamePacker
             diag.At(config.File, config.EntryNode, $"The entry scene '{config.EntryScene}' is not among the scenes.{guess}");
         }
 
+        List<AssetEntry> dataAssets = assets.Entries.Where(e => e.Kind == AssetKind.Data).ToList();
+        int total = scenes.Count + templates.Count + dataAssets.Count, done = 0;
         foreach (var (file, tree) in scenes)
         {
-            output.AddScene(file.PackagePath, Compile(tree, CompiledKind.Scene, file.Source, diag, assets));
+            var (bytes, refs) = Compile(tree, CompiledKind.Scene, file.Source, diag, assets);
+            output.Add(new PackedItem(PackageLayout.NormalizeAssetPath(PackageLayout.ScenePath(file.PackagePath)), ContentKinds.SceneFile, file.Source, () => bytes, refs));
+            progress?.Report(new PackProgress("assets", ++done, total));
         }
 
         foreach (var (file, tree) in templates)
         {
-            output.AddAsset(file.PackagePath, Compile(tree, CompiledKind.Template, file.Source, diag, assets));
+            var (bytes, refs) = Compile(tree, CompiledKind.Template, file.Source, diag, assets);
+            output.Add(new PackedItem(file.PackagePath, ContentKinds.Template, file.Source, () => bytes, refs));
+            progress?.Report(new PackProgress("assets", ++done, total));
         }
 
-        foreach (AssetEntry data in assets.Entries.Where(e => e.Kind == AssetKind.Data))
+        foreach (AssetEntry data in dataAssets)
         {
-            output.AddAsset(data.Path, CompileData(data, diag, assets));
+            var (bytes, refs) = CompileData(data, diag, assets);
+            output.Add(new PackedItem(data.Path, ContentKinds.DataAsset, data.Source, () => bytes, refs));
+            progress?.Report(new PackProgress("assets", ++done, total));
         }
 
         foreach (GameFile lua in files.Lua)
         {
-            output.AddCopy(lua.PackagePath, lua.Source.FullPath);
+            output.Add(Copy(lua, ContentKinds.Lua));
         }
 
+        foreach (GameFile mesh in files.NavMeshes)
+        {
+            output.Add(Copy(mesh, ContentKinds.NavMesh));
+        }
+
+        SortedDictionary<string, PlannedBundle> bundles = BundleLayout.Plan(output.Items, diag);
+        config.ServerOnly.Check(bundles.Values.Select(b => b.Place), config.File, diag);
         if (diag.Count > 0)
         {
-            return new PackResult(diag.Errors, packageDir, serverDir, []);
+            return new PackResult(diag.Errors, packageDir, serverDir, [], []);
         }
 
         var settings = new PackageSettings(config.Name, config.Platform, config.EntryScene, config.Layers);
-        return new PackResult([], packageDir, serverDir, output.Write(packageDir, serverDir, settings));
+        var (package, written) = PackageOutput.Write(outDir, settings, PackageOutput.Files(bundles, config.ServerOnly, progress), cache);
+        cache.Save(fingerprint, package);
+        return new PackResult([], packageDir, serverDir, package, written);
+    }
+
+    /// <summary>A file that ships as it is, such as an image or a Lua script.</summary>
+    static PackedItem Copy(GameFile file, ContentKind kind) => new(file.PackagePath, kind, file.Source, () => File.ReadAllBytes(file.Source.FullPath), []);
+
+    /// <summary>
+    /// A hash of everything a pack's output depends on: the packer's format, the build of every assembly whose classes
+    /// content names, game.yaml, and each file's path and bytes.
+    /// </summary>
+    static string Fingerprint(GameConfig config, GameFiles files, IEnumerable<Assembly> assemblies)
+    {
+        var hash = new XxHash128();
+        void Text(string s) => hash.Append(Encoding.UTF8.GetBytes(s + "\n"));
+        Text(FormatVersion);
+        foreach (Assembly a in assemblies.Append(typeof(GamePacker).Assembly).Append(typeof(EngineObject).Assembly).Distinct().OrderBy(a => a.FullName, StringComparer.Ordinal))
+        {
+            Text(a.ManifestModule.ModuleVersionId.ToString());
+        }
+
+        foreach (SourceFile f in files.All.Prepend(config.File))
+        {
+            Text(f.Relative);
+            hash.Append(File.ReadAllBytes(f.FullPath));
+        }
+
+        return Convert.ToHexStringLower(hash.GetCurrentHash());
     }
 
     static List<(GameFile, DeclaredTree)> Declare(
@@ -152,7 +224,7 @@ public static class GamePacker
         return (type, fields);
     }
 
-    static byte[] Compile(DeclaredTree tree, CompiledKind kind, SourceFile file, Diagnostics diag, AssetIndex assets)
+    static (byte[] Bytes, IReadOnlyCollection<string> Refs) Compile(DeclaredTree tree, CompiledKind kind, SourceFile file, Diagnostics diag, AssetIndex assets)
     {
         var writer = new CompiledWriter(kind);
         var values = new ValueCompiler(file, diag, writer, tree, assets);
@@ -170,14 +242,14 @@ public static class GamePacker
             }
         }
 
-        return writer.ToArray();
+        return (writer.ToArray(), writer.AssetRefs);
     }
 
-    static byte[] CompileData(AssetEntry data, Diagnostics diag, AssetIndex assets)
+    static (byte[] Bytes, IReadOnlyCollection<string> Refs) CompileData(AssetEntry data, Diagnostics diag, AssetIndex assets)
     {
         var writer = new CompiledWriter(CompiledKind.Data);
         var values = new ValueCompiler(data.Source, diag, writer, null, assets);
         values.Members(data.DataType!, data.DataFields, data.DataType!.Name, names => writer.BeginData(data.DataType, names));
-        return writer.ToArray();
+        return (writer.ToArray(), writer.AssetRefs);
     }
 }

@@ -9,12 +9,14 @@ public sealed record PackError(string File, int Line, string Message)
 /// <summary>What a pack did: every fault found, or the folders and files it wrote.</summary>
 public sealed class PackResult
 {
-    internal PackResult(IReadOnlyList<PackError> errors, string packageDir, string serverDir, IReadOnlyList<string> files)
+    /// <summary>A result as the packer makes it; also for callers that refuse to pack before the packer runs.</summary>
+    public PackResult(IReadOnlyList<PackError> errors, string packageDir, string serverDir, IReadOnlyList<string> files, IReadOnlyList<string>? written = null)
     {
         Errors = errors;
         PackageDir = packageDir;
         ServerDir = serverDir;
         Files = files;
+        Written = written ?? [];
     }
 
     /// <summary>Every fault of the input, by file and line; a pack with any writes nothing.</summary>
@@ -31,6 +33,12 @@ public sealed class PackResult
     /// <summary>The download root: OUT/server.</summary>
     public string ServerDir { get; }
 
-    /// <summary>The files written below <see cref="PackageDir"/>, with '/' separators, in order.</summary>
+    /// <summary>The files of the package, below <see cref="PackageDir"/>, with '/' separators, in order.</summary>
     public IReadOnlyList<string> Files { get; }
+
+    /// <summary>
+    /// The files that this pack wrote, below the output folder ("package/..." and "server/..."). A file whose bytes
+    /// were already in place is not among them, so a pack of an unchanged game writes none.
+    /// </summary>
+    public IReadOnlyList<string> Written { get; }
 }

@@ -3,47 +3,115 @@ using Engine;
 namespace HLib.Packer;
 
 /// <summary>
-/// The one place where compiled content and copied files leave the packer. For now each asset is a loose file at its
-/// asset path below the platform folder (see <see cref="PackageLayout"/>); bundling takes over here.
+/// The one place where content leaves the packer. Entries go into bundles (see <see cref="BundleLayout"/>); each
+/// content folder gets its bundles, its manifest bundle (named like the folder) and its index "bundleinfo.ab". The
+/// download root gets every file below its platform folder; the package gets the manifests, the indexes and the
+/// bundles that are not kept for the server only. A file whose bytes are those already in place is not written again;
+/// files that a pack no longer makes are removed.
 /// </summary>
 internal sealed class PackageOutput
 {
-    readonly SortedDictionary<string, Func<byte[]>> files = new(StringComparer.Ordinal);
+    internal const string IndexBundle = "bundleinfo.ab";
 
-    internal void AddScene(string name, byte[] compiled) => files[PackageLayout.ScenePath(name)] = () => compiled;
+    readonly List<PackedItem> items = new();
 
-    internal void AddAsset(string assetPath, byte[] compiled) => files[assetPath] = () => compiled;
+    internal IReadOnlyList<PackedItem> Items => items;
 
-    /// <summary>A file that ships as it is, such as an image or a Lua script.</summary>
-    internal void AddCopy(string packagePath, string sourceFile) => files[packagePath] = () => File.ReadAllBytes(sourceFile);
+    internal void Add(PackedItem item) => items.Add(item);
 
-    /// <summary>
-    /// Replaces OUT/package and OUT/server with what was added: the settings at the package's top, the content below
-    /// its platform folder, and an empty download root. Returns the files written, below the package folder.
-    /// </summary>
-    internal List<string> Write(string packageDir, string serverDir, PackageSettings settings)
+    /// <summary>The bytes of every file to write, below the platform folder, with whether the package ships it.</summary>
+    internal static List<(string Path, byte[] Bytes, bool Ships)> Files(SortedDictionary<string, PlannedBundle> bundles, ServerOnly serverOnly, IProgress<PackProgress>? progress)
     {
-        Recreate(packageDir);
-        Recreate(serverDir);
-        var written = new List<string> { PackageLayout.SettingsFile };
-        AtomicFile.WriteAllBytes(Path.Combine(packageDir, PackageLayout.SettingsFile), settings.ToJson());
-        foreach (var (path, bytes) in files)
+        var files = new List<(string, byte[], bool)>();
+        int done = 0;
+        foreach (string folder in ContentKinds.Folders)
         {
-            string relative = $"{settings.PlatformFolder}/{path}";
-            AtomicFile.WriteAllBytes(Path.Combine(packageDir, relative.Replace('/', Path.DirectorySeparatorChar)), bytes());
-            written.Add(relative);
+            List<PlannedBundle> inFolder = bundles.Values.Where(b => b.Place.Folder == folder).ToList();
+            var listings = new List<BundleListing>();
+            foreach (PlannedBundle b in inFolder)
+            {
+                byte[] bytes = BundleWriter.Write(b.Entries.Select(e => KeyValuePair.Create(e.Key, e.Value.Bytes())));
+                listings.Add(new BundleListing(b.Place.Bundle, BundleManifest.HashOf(bytes), b.Dependencies));
+                files.Add(($"{folder}/{b.Place.Bundle}", bytes, !serverOnly.Holds(b.Place)));
+                progress?.Report(new PackProgress("bundles", ++done, bundles.Count));
+            }
+
+            byte[] manifest = BundleWriter.Write([KeyValuePair.Create(BundleManifest.AssetPath, new BundleManifest(listings).ToJson())]);
+            byte[] index = BundleWriter.Write([KeyValuePair.Create(FolderIndex.AssetName(folder) + PackageLayout.DataEnding, FolderIndex.Write(folder, inFolder))]);
+            files.Add(($"{folder}/{folder}", manifest, true));
+            files.Add(($"{folder}/{IndexBundle}", index, true));
         }
 
-        return written;
+        return files;
     }
 
-    static void Recreate(string dir)
+    /// <summary>
+    /// Puts the files in place below OUT/package and OUT/server and removes what they no longer hold. Returns the
+    /// package's files and the files written this time, each relative to its own folder's parent.
+    /// </summary>
+    internal static (List<string> Package, List<string> Written) Write(
+        string outDir, PackageSettings settings, List<(string Path, byte[] Bytes, bool Ships)> files, PackCache cache)
     {
-        if (Directory.Exists(dir))
+        string packageDir = Path.Combine(outDir, "package");
+        string serverDir = Path.Combine(outDir, "server");
+        var package = new List<string> { PackageLayout.SettingsFile };
+        var written = new List<string>();
+        var keep = new HashSet<string>(StringComparer.Ordinal);
+        Put(outDir, $"package/{PackageLayout.SettingsFile}", settings.ToJson(), cache, keep, written);
+        foreach (var (path, bytes, ships) in files.OrderBy(f => f.Path, StringComparer.Ordinal))
         {
-            Directory.Delete(dir, recursive: true);
+            string relative = $"{settings.PlatformFolder}/{path}";
+            Put(outDir, $"server/{relative}", bytes, cache, keep, written);
+            if (ships)
+            {
+                Put(outDir, $"package/{relative}", bytes, cache, keep, written);
+                package.Add(relative);
+            }
         }
 
-        Directory.CreateDirectory(dir);
+        RemoveStale(outDir, packageDir, keep);
+        RemoveStale(outDir, serverDir, keep);
+        cache.Forget(path => !keep.Contains(path));
+        return (package, written);
+    }
+
+    static void Put(string outDir, string relative, byte[] bytes, PackCache cache, HashSet<string> keep, List<string> written)
+    {
+        keep.Add(relative);
+        string file = Path.Combine(outDir, relative.Replace('/', Path.DirectorySeparatorChar));
+        string hash = BundleManifest.HashOf(bytes);
+        if (cache.IsInPlace(relative, file, hash))
+        {
+            return;
+        }
+
+        AtomicFile.WriteAllBytes(file, bytes);
+        cache.Record(relative, file, hash);
+        written.Add(relative);
+    }
+
+    static void RemoveStale(string outDir, string dir, HashSet<string> keep)
+    {
+        if (!Directory.Exists(dir))
+        {
+            Directory.CreateDirectory(dir);
+            return;
+        }
+
+        foreach (string file in Directory.GetFiles(dir, "*", SearchOption.AllDirectories))
+        {
+            if (!keep.Contains(Path.GetRelativePath(outDir, file).Replace('\\', '/')))
+            {
+                File.Delete(file);
+            }
+        }
+
+        foreach (string sub in Directory.GetDirectories(dir, "*", SearchOption.AllDirectories).OrderByDescending(d => d.Length))
+        {
+            if (!Directory.EnumerateFileSystemEntries(sub).Any())
+            {
+                Directory.Delete(sub);
+            }
+        }
     }
 }

@@ -41,6 +41,7 @@ internal sealed class ScriptWorld : IDisposable
         Ui = new TestUi(inputModule: inputModule ?? typeof(HInputModule));
         Entry = new SceneObject("Entry");
         CAppFacade.Instance.Initial(Entry, null, null);
+        IResources.Init(Entry.GetComponent<CTaskManager>()!);
         Lua.InitStart("config");
         CAppFacade.Instance.UiMgr!.InitLua();
     }

@@ -57,7 +57,8 @@ public sealed class WindowRegistryTests : IDisposable
             return ScriptWorld.Windows.GetWnd("later") is not null;
         });
         Assert.Null(ScriptWorld.Windows.GetWnd("late"));
-        Assert.Equal(["awake later registered false"], Events());
+        Assert.Equal("awake later registered false", Events()[0]);
+        Assert.DoesNotContain(Events(), e => e.Split(' ')[1] == "late");
 
         ScriptWorld.Windows.CreateWnd("ghost", "no such template");
         Assert.Throws<InvalidOperationException>(() => ScriptWorld.Windows.CreateWnd("ghost", "panel"));

@@ -48,13 +48,20 @@ public sealed class LuaManagerTests : IDisposable
     }
 
     [Fact]
-    public void AnEmptyDataFolderFileFallsThroughToThePackagesLuaFolder()
+    public void AnEmptyDataFolderFileFallsThroughToTheLuaBundles()
     {
-        Write(Luas + "UI.Panel.lua", "");
-        Write(PackageLua + "ui/panel.lua", "return 'from the package'");
+        Write(Luas + "UI/Panel.lua", "");
+        string extra = Application.StreamingAssetsPath + "/Android/extra/";
+        Directory.CreateDirectory(extra);
+        File.WriteAllBytes(extra + "lua_ui.ab", BundleWriter.Write([KeyValuePair.Create("assets/lua/ui/panel.lua", "return 'from the bundles'"u8.ToArray())]));
+        byte[] manifest = new BundleManifest([new BundleListing("lua_ui.ab", "", [])]).ToJson();
+        File.WriteAllBytes(extra + "extra", BundleWriter.Write([KeyValuePair.Create(BundleManifest.AssetPath, manifest)]));
+        HAssetBundles.BundleLoadResources.SetSourceAssetBundleURL(CPathHelper.StreamingAssetsPath);
+        IResources.UnloadExtraAssetBundle(true, "extra", false);
+        IResources.CheckReLoadExtra();
 
-        Assert.Equal("from the package", lua.DoFile("UI.Panel")[0]);
-        Assert.Equal(["UI.Panel"], IResources.m_LoadPackage);
+        Assert.Equal("from the bundles", lua.DoFile("UI/Panel")[0]);
+        Assert.Equal(["UI/Panel"], IResources.m_LoadPackage);
     }
 
     [Fact]

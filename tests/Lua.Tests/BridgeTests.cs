@@ -74,6 +74,15 @@ public sealed class BridgeTests : IDisposable
     }
 
     [Fact]
+    public void AStateMadeAfterAnotherAssemblyRegisteredStillHoldsValueTypes()
+    {
+        Assert.Equal(3.0, lua.DoString("return Engine.Vector3(1, 2, 3).Z")[0]);
+        LuaBindings.Register(_ => { });
+        using var later = new LuaState();
+        Assert.Equal(3.0, later.DoString("return Engine.Vector3(1, 2, 3).Z")[0]);
+    }
+
+    [Fact]
     public void EngineStructsLiveInsideTheirLuaValues()
     {
         object?[] r = lua.DoString("""
@@ -216,10 +225,8 @@ public sealed class BridgeTests : IDisposable
     public void HostObjectsAreLetGoWhenLuaCollectsThem()
     {
         int before = lua.HeldObjectCount;
-        // The collector waits while the objects are made, so that none of them goes before the count is read.
-        lua.DoString("collectgarbage('stop') for i = 1, 100 do local c = HLib.Lua.Tests.Fixtures.Counter(i) end");
+        lua.DoString("collectgarbage('stop') for i = 1, 100 do local c = HLib.Lua.Tests.Fixtures.Counter(i) end collectgarbage('restart')");
         Assert.True(lua.HeldObjectCount >= before + 100);
-        lua.DoString("collectgarbage('restart')");
         lua.FullCollect();
         Assert.Equal(before, lua.HeldObjectCount);
     }

@@ -20,23 +20,28 @@ public sealed class PackTests : IDisposable
     }
 
     [Fact]
-    public void PackingWritesTheSettingsTheContentBelowThePlatformFolderAndAnEmptyDownloadRoot()
+    public void PackingWritesTheSettingsAndEachContentFolderWithItsManifestIndexAndBundlesToThePackageAndTheDownloadRoot()
     {
         PackResult result = game.PackOrFail();
 
         Assert.Equal(
             [
                 "game.json",
-                "Android/assets/design/items.asset",
-                "Android/assets/design/rawresources/sprite/icon.png",
-                "Android/assets/design/ui/panel.prefab",
-                "Android/lua/main.lua",
-                "Android/scenes/main.scene",
+                "Android/audio/audio", "Android/audio/audio.ab", "Android/audio/bundleinfo.ab", "Android/audio/snd_audio.ab",
+                "Android/data/bundleinfo.ab", "Android/data/data", "Android/data/data_main.ab",
+                "Android/extra/bundleinfo.ab", "Android/extra/extra", "Android/extra/lua_main.ab",
+                "Android/scene/bundleinfo.ab", "Android/scene/scene", "Android/scene/scene_main.ab",
+                "Android/ui/bundleinfo.ab", "Android/ui/sprite_main.ab", "Android/ui/ui", "Android/ui/ui_main.ab",
             ],
             result.Files);
         Assert.All(result.Files, f => Assert.True(File.Exists(Path.Combine(result.PackageDir, f)), f));
-        Assert.Empty(Directory.EnumerateFileSystemEntries(result.ServerDir));
-        Assert.Equal("print(\"tiny\")\n", File.ReadAllText(Path.Combine(game.Content, "lua", "main.lua")));
+        Assert.Equal(
+            result.Files.Skip(1),
+            Directory.GetFiles(result.ServerDir, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(result.ServerDir, f)).Order(StringComparer.Ordinal));
+        Bundle lua = Bundle.Open(Path.Combine(game.Content, "extra", "lua_main.ab"))!;
+        Assert.Equal(["assets/lua/main.lua"], lua.GetAllAssetNames());
+        Assert.Equal("print(\"tiny\")\n", lua.LoadAsset<TextAsset>("assets/lua/main.lua")!.Text);
+        lua.Unload(true);
 
         PackageSettings settings = PackageSettings.Read(result.PackageDir);
         Assert.Equal(("Tiny", RuntimePlatform.Android, "main"), (settings.Name, settings.Platform, settings.EntryScene));
@@ -116,18 +121,31 @@ public sealed class PackTests : IDisposable
     [InlineData(3)]
     [InlineData(40)]
     [InlineData(-1)]
-    public void ADamagedCompiledFileIsRefusedWithItsPath(int keep)
+    public void ADamagedBundleIsRefusedWithItsPath(int keep)
     {
         game.PackOrFail();
-        string file = Path.Combine(game.Content, "assets", "design", "ui", "panel.prefab");
+        string file = Path.Combine(game.Content, "ui", "ui_main.ab");
         byte[] bytes = File.ReadAllBytes(file);
         File.WriteAllBytes(file, bytes[..(keep < 0 ? bytes.Length + keep : keep)]);
-
-        var content = new ContentFolder(game.Content);
-        for (int attempt = 0; attempt < 2; attempt++)
+        var errors = new List<string>();
+        void Record(string text, string trace, LogKind kind) => errors.Add(text);
+        EngineLog.MessageLogged += Record;
+        using var content = new ContentFolder(game.Content);
+        try
         {
-            var e = Assert.Throws<InvalidDataException>(() => content.LoadTemplate("assets/design/ui/panel.prefab"));
-            Assert.StartsWith("assets/design/ui/panel.prefab is damaged", e.Message);
+            for (int attempt = 0; attempt < 2; attempt++)
+            {
+                Assert.Null(Bundle.Open(file, out string? error));
+                Assert.StartsWith($"{file} is no readable bundle", error);
+            }
+
+            Assert.DoesNotContain(content.Bundles, b => b.Path == file);
         }
+        finally
+        {
+            EngineLog.MessageLogged -= Record;
+        }
+
+        Assert.Contains(errors, e => e.StartsWith($"{file} is no readable bundle", StringComparison.Ordinal));
     }
 }

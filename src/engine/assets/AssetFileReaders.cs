@@ -1,11 +1,14 @@
 namespace Engine;
 
-/// <summary>Makes an asset of <paramref name="type"/> from a content file's bytes; null when it can't.</summary>
+/// <summary>
+/// Makes an asset of <paramref name="type"/> from a content file's bytes; null when it can't. Background loads call
+/// it on a worker thread, so it touches nothing but its arguments.
+/// </summary>
 public delegate Asset? AssetFileReader(Stream data, string assetPath, Type type);
 
 /// <summary>
 /// The makers of assets that come from plain files (images, sounds) rather than compiled values, by file ending.
-/// The parts of the engine that own those assets register theirs.
+/// The parts of the engine that own those assets (images, sounds) register theirs when the engine loads.
 /// </summary>
 [NotForScripts]
 public static class AssetFileReaders
@@ -27,5 +30,18 @@ public static class AssetFileReaders
         {
             return readers.GetValueOrDefault(ending);
         }
+    }
+
+    /// <summary>The rest of a stream's bytes.</summary>
+    internal static byte[] ReadAll(Stream data)
+    {
+        if (data is MemoryStream memory && memory.TryGetBuffer(out ArraySegment<byte> whole) && memory.Position == 0)
+        {
+            return whole.Count == whole.Array!.Length ? whole.Array : whole.ToArray();
+        }
+
+        using var copy = new MemoryStream();
+        data.CopyTo(copy);
+        return copy.ToArray();
     }
 }

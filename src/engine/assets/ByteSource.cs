@@ -12,6 +12,8 @@ internal sealed class ByteSource(byte[] data, string source)
 
     internal bool AtEnd => pos == data.Length;
 
+    internal int Remaining => data.Length - pos;
+
     internal byte Byte()
     {
         Need(1);

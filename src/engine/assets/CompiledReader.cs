@@ -20,7 +20,7 @@ internal sealed class CompiledReader
     DataAsset? data;
     int dataSchema;
 
-    internal CompiledReader(byte[] bytes, string source, IReadOnlyList<Type>? knownTypes = null, IReadOnlyList<object>? externals = null)
+    internal CompiledReader(byte[] bytes, string source, IReadOnlyList<Type?>? knownTypes = null, IReadOnlyList<object>? externals = null)
     {
         src = new ByteSource(bytes, source);
         this.externals = externals;
@@ -40,7 +40,7 @@ internal sealed class CompiledReader
         for (int i = 0; i < types.Length; i++)
         {
             string name = Text();
-            types[i] = knownTypes is not null && i < knownTypes.Count ? knownTypes[i] : TypeCatalog.Find(name) ?? Type.GetType(name);
+            types[i] = (knownTypes is not null && i < knownTypes.Count ? knownTypes[i] : null) ?? TypeCatalog.Find(name) ?? Type.GetType(name);
             if (types[i] is null)
             {
                 EngineLog.Error($"{source} names the class '{name}', which no registered assembly holds; its values are skipped. Register the assembly with the type catalog.");
@@ -342,7 +342,8 @@ internal sealed class CompiledReader
 
         object? List(ValueShape? shape, int depth)
         {
-            int n = Src.Index(int.MaxValue);
+            // Every element takes at least its tag's byte, so a count beyond what is left is damage, not a list to allocate.
+            int n = Src.Index(Src.Remaining + 1);
             ValueShape? element = shape?.Element;
             System.Collections.IList? list = shape is null ? null
                 : shape.IsArray ? Array.CreateInstance(element!.Type, n)

@@ -15,9 +15,10 @@ public sealed class CompiledWriter
     readonly ByteSink values = new();
     readonly List<string> strings = new();
     readonly Dictionary<string, int> stringIndex = new(StringComparer.Ordinal);
-    readonly List<Type> types = new();
+    readonly List<Type?> types = new();
     readonly List<int> typeNames = new();
-    readonly Dictionary<Type, int> typeIndex = new();
+    readonly Dictionary<string, int> typeIndex = new(StringComparer.Ordinal);
+    readonly SortedSet<string> assetRefs = new(StringComparer.Ordinal);
     readonly List<(int Type, int[] Fields)> schemas = new();
     readonly Dictionary<string, int> schemaIndex = new(StringComparer.Ordinal);
     readonly List<object> externals = new();
@@ -29,8 +30,11 @@ public sealed class CompiledWriter
     /// <summary>Records nest at most this deep; deeper nesting is taken for a cycle.</summary>
     public const int MaxDepth = CompiledFormat.MaxDepth;
 
-    /// <summary>The types in the order of the file's type table; a reader of an in-memory copy may take them as they are.</summary>
-    public IReadOnlyList<Type> Types => types;
+    /// <summary>The types in the order of the file's type table (null for one given by name); a reader of an in-memory copy may take them as they are.</summary>
+    public IReadOnlyList<Type?> Types => types;
+
+    /// <summary>Every asset path written as a reference, in ordinal order: what the content needs loaded beside it.</summary>
+    public IReadOnlyCollection<string> AssetRefs => assetRefs;
 
     /// <summary>The live objects that external references point at, by index.</summary>
     public IReadOnlyList<object> Externals => externals;
@@ -53,19 +57,16 @@ public sealed class CompiledWriter
     }
 
     /// <summary>Starts one component of the current object; the values of <paramref name="members"/> follow in that order.</summary>
-    public void BeginComponent(Type type, IReadOnlyList<string> members) => objects.Count((ulong)Schema(type, members));
+    public void BeginComponent(Type type, IReadOnlyList<string> members) => objects.Count((ulong)Schema(TypeName(type), type, members));
 
     /// <summary>Starts the one data asset of a data file; the values of <paramref name="members"/> follow.</summary>
-    public void BeginData(Type type, IReadOnlyList<string> members)
-    {
-        if (kind != CompiledKind.Data || hasRoot)
-        {
-            throw new InvalidOperationException("Only a data file holds a data asset, and only one.");
-        }
+    public void BeginData(Type type, IReadOnlyList<string> members) => BeginData(TypeName(type), type, members);
 
-        hasRoot = true;
-        objects.Count((ulong)Schema(type, members));
-    }
+    /// <summary>
+    /// Starts a data asset of a class given by the name a reader finds it by, for writers that don't load the class,
+    /// such as the packer writing an index of the framework's.
+    /// </summary>
+    public void BeginData(string typeName, IReadOnlyList<string> members) => BeginData(typeName, null, members);
 
     public void WriteNull() => values.Byte((byte)ValueTag.Null);
 
@@ -130,7 +131,14 @@ public sealed class CompiledWriter
     public void BeginRecord(Type type, IReadOnlyList<string> members)
     {
         values.Byte((byte)ValueTag.Record);
-        values.Count((ulong)Schema(type, members));
+        values.Count((ulong)Schema(TypeName(type), type, members));
+    }
+
+    /// <summary>Starts a nested record of a class given by name (see <see cref="BeginData(string, IReadOnlyList{string})"/>).</summary>
+    public void BeginRecord(string typeName, IReadOnlyList<string> members)
+    {
+        values.Byte((byte)ValueTag.Record);
+        values.Count((ulong)Schema(typeName, null, members));
     }
 
     /// <summary>
@@ -146,6 +154,7 @@ public sealed class CompiledWriter
 
     public void WriteAssetRef(string assetPath)
     {
+        assetRefs.Add(assetPath);
         values.Byte((byte)ValueTag.AssetRef);
         values.Count((ulong)Text(assetPath));
     }
@@ -233,14 +242,25 @@ public sealed class CompiledWriter
         return i;
     }
 
-    int Schema(Type type, IReadOnlyList<string> members)
+    void BeginData(string typeName, Type? type, IReadOnlyList<string> members)
     {
-        if (!typeIndex.TryGetValue(type, out int t))
+        if (kind != CompiledKind.Data || hasRoot)
+        {
+            throw new InvalidOperationException("Only a data file holds a data asset, and only one.");
+        }
+
+        hasRoot = true;
+        objects.Count((ulong)Schema(typeName, type, members));
+    }
+
+    int Schema(string typeName, Type? type, IReadOnlyList<string> members)
+    {
+        if (!typeIndex.TryGetValue(typeName, out int t))
         {
             t = types.Count;
             types.Add(type);
-            typeNames.Add(Text(TypeName(type)));
-            typeIndex[type] = t;
+            typeNames.Add(Text(typeName));
+            typeIndex[typeName] = t;
         }
 
         var key = new StringBuilder().Append(t);

@@ -1,124 +1,126 @@
 namespace Engine;
 
 /// <summary>
-/// Content read from a packed platform folder (see <see cref="PackageLayout"/>): compiled scenes for scene loads,
-/// templates and data assets by asset path, and plain files through <see cref="AssetFileReaders"/>. Each asset is
-/// built once and kept.
+/// A packed platform folder (see <see cref="PackageLayout"/>), for tools, tests and the first scene of a run. A scene
+/// load opens the scene's bundle and the bundles its folder's manifest says it needs; a load by asset path opens every
+/// bundle of the folder. What it opened stays open until <see cref="Dispose"/>. The game's own loads go through its
+/// bundle store, which opens only what it needs and lets it go again.
 /// </summary>
 [NotForScripts]
-public sealed class ContentFolder : ISceneSource, IAssetResolver
+public sealed class ContentFolder : ISceneSource, IAssetResolver, IDisposable
 {
-    readonly Dictionary<string, EngineObject?> loaded = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Bundle?> opened = new(StringComparer.Ordinal);
+    bool all;
 
     /// <summary>Reads the platform folder at <paramref name="root"/>, such as "out/package/Android".</summary>
     public ContentFolder(string root) => Root = Path.GetFullPath(root);
 
     public string Root { get; }
 
-    public bool TryBuild(string name, Scene scene)
+    /// <summary>Every bundle of the folder, all opened on first use; files that don't open are logged and left out.</summary>
+    public IReadOnlyList<Bundle> Bundles
     {
-        string file = FileOf(PackageLayout.ScenePath(name));
-        if (!File.Exists(file))
+        get
         {
-            return false;
-        }
-
-        try
-        {
-            CompiledContent.BuildScene(File.ReadAllBytes(file), PackageLayout.ScenePath(name), scene, this);
-            return true;
-        }
-        catch (InvalidDataException e)
-        {
-            EngineLog.Error(e.Message);
-            return false;
+            OpenAll();
+            return opened.Values.Where(b => b is { IsOpen: true }).ToList()!;
         }
     }
 
-    /// <summary>The dormant original of a template, for <see cref="SceneObject.Instantiate"/>; null, after logging why, when there is none.</summary>
-    public SceneObject? LoadTemplate(string assetPath) => Load(assetPath) as SceneObject;
+    public bool TryBuild(string name, Scene scene)
+    {
+        string relative = PackageLayout.SceneBundle(name);
+        if (!File.Exists(FileOf(relative)))
+        {
+            return false;
+        }
 
-    public DataAsset? LoadData(string assetPath) => Load(assetPath) as DataAsset;
+        string manifest = $"{PackageLayout.SceneContentFolder}/{PackageLayout.SceneContentFolder}";
+        if (Open(manifest)?.LoadAsset<BundleManifest>(BundleManifest.AssetPath) is { } listing)
+        {
+            foreach (string d in listing.GetAllDependencies(Path.GetFileName(relative)))
+            {
+                Open($"{PackageLayout.SceneContentFolder}/{d}");
+            }
+        }
+
+        return Open(relative) is ISceneSource source && source.TryBuild(name, scene);
+    }
+
+    /// <summary>The dormant original of a template, for <see cref="SceneObject.Instantiate"/>; null, after logging why, when there is none.</summary>
+    public SceneObject? LoadTemplate(string assetPath) => Resolve(assetPath, typeof(SceneObject)) as SceneObject;
+
+    public DataAsset? LoadData(string assetPath) => Resolve(assetPath, typeof(DataAsset)) as DataAsset;
 
     /// <summary>True when the content holds a file at the asset path.</summary>
     public bool Has(string assetPath) => File.Exists(FileOf(PackageLayout.NormalizeAssetPath(assetPath)));
 
     /// <summary>The asset at an asset path: a template's original, a data asset, or what a file reader makes.</summary>
-    public EngineObject? Load(string assetPath) => Load(assetPath, typeof(EngineObject));
+    public EngineObject? Load(string assetPath) => Resolve(assetPath, typeof(EngineObject));
 
     public EngineObject? Resolve(string assetPath, Type type)
     {
-        EngineObject? asset = Load(assetPath, type);
-        if (asset is SceneObject original && typeof(Component).IsAssignableFrom(type))
-        {
-            return original.GetComponent(type);
-        }
-
-        return asset;
+        OpenAll();
+        return BundleAssets.Resolver.Resolve(assetPath, type == typeof(EngineObject) ? DefaultType(assetPath) : type);
     }
 
-    EngineObject? Load(string assetPath, Type type)
+    /// <summary>Closes every bundle this folder opened, destroying what they made.</summary>
+    public void Dispose()
     {
-        string path = PackageLayout.NormalizeAssetPath(assetPath);
-        if (loaded.TryGetValue(path, out EngineObject? known))
+        foreach (Bundle? b in opened.Values)
         {
-            return known;
+            b?.Unload(true);
         }
 
-        string file = FileOf(path);
-        if (!File.Exists(file))
+        opened.Clear();
+        all = false;
+    }
+
+    static Type DefaultType(string assetPath) => Path.GetExtension(assetPath).ToLowerInvariant() switch
+    {
+        PackageLayout.TemplateEnding => typeof(SceneObject),
+        PackageLayout.DataEnding => typeof(DataAsset),
+        _ => typeof(Texture2D),
+    };
+
+    void OpenAll()
+    {
+        if (all)
         {
-            EngineLog.Error($"The asset '{path}' is not in the content at {Root}. Check the path, and that the game was packed.");
-            loaded[path] = null;
-            return null;
+            return;
         }
 
-        try
+        all = true;
+        if (!Directory.Exists(Root))
         {
-            return loaded[path] = Build(file, path, type);
+            EngineLog.Error($"There is no packed content at {Root}. Pack the game first.");
+            return;
         }
-        catch
+
+        foreach (string folder in Directory.GetDirectories(Root).Order(StringComparer.Ordinal))
         {
-            // A half-built asset was handed to the cache for references back to it; it must not outlive the failure.
-            loaded.Remove(path);
-            throw;
+            foreach (string file in Directory.GetFiles(folder).Order(StringComparer.Ordinal))
+            {
+                Open(Path.GetRelativePath(Root, file).Replace('\\', '/'));
+            }
         }
     }
 
-    EngineObject? Build(string file, string path, Type type)
+    /// <summary>A bundle below the folder, opened once; null, after logging why, when it doesn't open.</summary>
+    Bundle? Open(string relative)
     {
-        string ending = Path.GetExtension(path);
-        if (ending == PackageLayout.TemplateEnding)
+        if (!opened.TryGetValue(relative, out Bundle? bundle))
         {
-            return CompiledContent.BuildTemplate(File.ReadAllBytes(file), path, this, root => loaded[path] = root);
+            bundle = Bundle.Open(FileOf(relative), out string? error);
+            if (bundle is null)
+            {
+                EngineLog.Error(error ?? relative);
+            }
+
+            opened[relative] = bundle;
         }
 
-        if (ending == PackageLayout.DataEnding)
-        {
-            string name = Path.GetFileNameWithoutExtension(path);
-            return CompiledContent.BuildData(File.ReadAllBytes(file), path, name, this, asset => loaded[path] = asset);
-        }
-
-        return ReadFile(file, path, ending, typeof(Asset).IsAssignableFrom(type) ? type : typeof(Asset));
-    }
-
-    static Asset? ReadFile(string file, string path, string ending, Type type)
-    {
-        AssetFileReader? reader = AssetFileReaders.Find(ending);
-        if (reader is null)
-        {
-            EngineLog.Error($"No reader makes assets from '{ending}' files, so '{path}' can't be loaded.");
-            return null;
-        }
-
-        using FileStream stream = File.OpenRead(file);
-        Asset? asset = reader(stream, path, type);
-        if (asset is not null)
-        {
-            asset.Name = Path.GetFileNameWithoutExtension(path);
-        }
-
-        return asset;
+        return bundle;
     }
 
     string FileOf(string relative) => Path.Combine(Root, relative.Replace('/', Path.DirectorySeparatorChar));

@@ -25,7 +25,13 @@ public static class PackageLayout
     /// <summary>Every asset path starts so.</summary>
     public const string AssetRoot = "assets/design/";
 
-    /// <summary>A scene's file below the platform folder, with '/' separators.</summary>
+    /// <summary>The content folder of scene bundles.</summary>
+    public const string SceneContentFolder = "scene";
+
+    /// <summary>The bundle that holds a scene, below the platform folder: "scene/scene_" + its lower-case name + ".ab".</summary>
+    public static string SceneBundle(string sceneName) => $"{SceneContentFolder}/scene_{sceneName.ToLowerInvariant()}.ab";
+
+    /// <summary>A scene's path inside its bundle, with '/' separators.</summary>
     public static string ScenePath(string sceneName) => $"{SceneFolder}/{sceneName}{SceneEnding}";
 
     /// <summary>The canonical form of an asset path: lower case with '/' separators.</summary>

@@ -204,7 +204,10 @@ public sealed class EngineHost
     /// <summary>Forgets every object, task and time so that a test can boot a fresh world in the same process.</summary>
     public static void ResetWorld()
     {
+        Bundle.CloseAll();
         Scenes.DestroyAll();
+        SoundSystem.Detach();
+        SoundListener.Volume = 1;
         TaskScheduler.Clear();
         CanvasUpdates.Reset();
         Time.Reset();

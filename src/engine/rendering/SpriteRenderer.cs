@@ -10,8 +10,9 @@ public sealed class SpriteRenderer : Renderer
     bool flipX;
     bool flipY;
 
-    /// <summary>World corners, kept while neither the transform nor the shape changes.</summary>
-    readonly NVector3[] corners = new NVector3[4];
+    // World corners and box, kept while neither the transform nor the shape changes.
+    NVector3 corner0, corner1, corner2, corner3;
+    Bounds worldBounds;
     int cornersTransformVersion = -1;
     int shapeVersion;
     int cornersShapeVersion = -1;
@@ -69,9 +70,7 @@ public sealed class SpriteRenderer : Renderer
         }
 
         UpdateCorners();
-        NVector3 min = NVector3.Min(NVector3.Min(corners[0], corners[1]), NVector3.Min(corners[2], corners[3]));
-        NVector3 max = NVector3.Max(NVector3.Max(corners[0], corners[1]), NVector3.Max(corners[2], corners[3]));
-        return Bounds.FromMinMax(Vector3.FromNumerics(min), Vector3.FromNumerics(max));
+        return worldBounds;
     }
 
     internal override void WritePart(int part, GeometryWriter writer)
@@ -81,15 +80,17 @@ public sealed class SpriteRenderer : Renderer
         Vector2 uv0 = s.UvMin, uv1 = s.UvMax;
         uint c = color.ToRgba32();
         writer.AddQuad(
-            new Vertex(corners[0], uv0.X, uv0.Y, c),
-            new Vertex(corners[1], uv1.X, uv0.Y, c),
-            new Vertex(corners[2], uv1.X, uv1.Y, c),
-            new Vertex(corners[3], uv0.X, uv1.Y, c));
+            new Vertex(corner0, uv0.X, uv0.Y, c),
+            new Vertex(corner1, uv1.X, uv0.Y, c),
+            new Vertex(corner2, uv1.X, uv1.Y, c),
+            new Vertex(corner3, uv0.X, uv1.Y, c));
     }
 
+    /// <summary>The corners lie in the sprite's plane (local z is 0), so each is two axes and the origin of the world matrix.</summary>
     void UpdateCorners()
     {
-        int version = Transform.version;
+        Transform t = Transform;
+        int version = t.version;
         if (version == cornersTransformVersion && shapeVersion == cornersShapeVersion)
         {
             return;
@@ -99,11 +100,18 @@ public sealed class SpriteRenderer : Renderer
         Vector2 min = s.LocalMin, max = s.LocalMax;
         float x0 = flipX ? -min.X : min.X, x1 = flipX ? -max.X : max.X;
         float y0 = flipY ? -min.Y : min.Y, y1 = flipY ? -max.Y : max.Y;
-        System.Numerics.Matrix4x4 m = Transform.LocalToWorld;
-        corners[0] = NVector3.Transform(new NVector3(x0, y0, 0), m);
-        corners[1] = NVector3.Transform(new NVector3(x1, y0, 0), m);
-        corners[2] = NVector3.Transform(new NVector3(x1, y1, 0), m);
-        corners[3] = NVector3.Transform(new NVector3(x0, y1, 0), m);
+        System.Numerics.Matrix4x4 m = t.LocalToWorld;
+        var ax = new NVector3(m.M11, m.M12, m.M13);
+        var ay = new NVector3(m.M21, m.M22, m.M23);
+        var o = new NVector3(m.M41, m.M42, m.M43);
+        NVector3 bx0 = o + ax * x0, bx1 = o + ax * x1, dy0 = ay * y0, dy1 = ay * y1;
+        corner0 = bx0 + dy0;
+        corner1 = bx1 + dy0;
+        corner2 = bx1 + dy1;
+        corner3 = bx0 + dy1;
+        NVector3 lo = NVector3.Min(NVector3.Min(corner0, corner1), NVector3.Min(corner2, corner3));
+        NVector3 hi = NVector3.Max(NVector3.Max(corner0, corner1), NVector3.Max(corner2, corner3));
+        worldBounds = Bounds.FromMinMax(Vector3.FromNumerics(lo), Vector3.FromNumerics(hi));
         cornersTransformVersion = version;
         cornersShapeVersion = shapeVersion;
     }

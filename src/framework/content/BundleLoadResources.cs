@@ -1,96 +1,93 @@
 using Engine;
-using HLib;
 
 namespace HAssetBundles;
 
 /// <summary>
-/// The resource facade's one adapter. Until content bundles exist it loads templates from the package's platform
-/// folder (the in-package folder + "/" + platform name + "/assets/design/" + the lower-cased name + ".prefab", where
-/// the packer writes them), asynchronous loads one a frame in request order, and reads Lua modules from the
-/// package's Lua folder: the in-package folder + "/" + platform name + "/lua/" + the lower-cased module name with
-/// "." as "/" + ".lua".
+/// The bundle store, the resource facade's one adapter. It keeps the two content roots and the patched-file set,
+/// reads the five content folders' manifests and indexes, opens bundles with their dependencies and counts their
+/// users, loads assets at once or through a queue that completes them one at a time in request order, caches what
+/// it loaded, releases bundles that nothing uses any more, and serves Lua modules from the bundles of "extra".
 /// </summary>
-public sealed class BundleLoadResources : ILoadAdapter
+public sealed partial class BundleLoadResources : ILoadAdapter
 {
-    readonly Queue<Action> pending = new();
-    ContentFolder? package;
+    /// <summary>The patch data folder: the data path formatted with this.</summary>
+    public const string DataPathFormat = "{0}Data/";
 
-    /// <summary>A template from the package folder; null (after the engine log says why) when it isn't there. Other assets load with the bundle store.</summary>
-    public T? Load<T>(string name) where T : EngineObject
+    /// <summary>The bundle of each content folder that holds its index.</summary>
+    public const string INFO_BUNDLE_NAME = "bundleinfo.ab";
+
+    public const string SCENE_FOLDER = "scene";
+
+    const string ExtraFolder = "extra";
+    const string UiFolder = "ui";
+    const string DataFolder = "data";
+    const string AudioFolder = "audio";
+
+    /// <summary>
+    /// Every content file known to be current in the patch data folder: a bundle by its full path there, a translate
+    /// data file by its path below "translate_data/". The patcher adds to it.
+    /// </summary>
+    public static HashSet<string> m_PatchedAssetBundles = new(1024);
+
+    internal readonly Dictionary<string, string[]> m_BundleDepend = new(StringComparer.Ordinal);
+    internal readonly Dictionary<string, LoadedAssetBundleBase> m_LoadedAssetBundles = new(StringComparer.Ordinal);
+    internal readonly List<AssetBundleLoadOperation> m_InProgressOperations = new();
+    internal readonly Dictionary<string, string> m_dataBundleInfoDict = new(StringComparer.Ordinal);
+    internal readonly List<string> m_ForceUnloadAssetBundles = new();
+    internal readonly Dictionary<string, string> m_uiBundleInfoDict = new(StringComparer.Ordinal);
+    internal readonly Dictionary<string, string> m_soundBnudleInfoDict = new(StringComparer.Ordinal);
+    internal readonly Dictionary<string, EngineObject?> m_templateCache = new(StringComparer.Ordinal);
+    internal readonly Dictionary<string, AudioClip> m_soundCache = new(StringComparer.Ordinal);
+    internal readonly Dictionary<string, string> m_luaAssetName = new(StringComparer.Ordinal);
+    internal readonly Dictionary<string, string> m_luaAssetBundleName = new(StringComparer.Ordinal);
+    internal readonly Queue<AssetBundleLoadOperation> m_loadQuene = new();
+    internal readonly Dictionary<string, Sprite?> m_spiteCache = new(StringComparer.Ordinal);
+    internal bool m_ReloadExtra;
+    internal readonly Dictionary<string, Bundle> m_LoadedLuaBundles = new(StringComparer.Ordinal);
+    internal bool m_releaseMemory;
+    CooperativeTask? queueTask;
+
+    // The index class lives here; the compiled indexes name it, so the type catalog must know it.
+    static BundleLoadResources() => TypeCatalog.Register(typeof(AssetBundleInfoHolder).Assembly);
+
+    /// <summary>The root of the built-in content: a root combined with the platform folder, plus "/".</summary>
+    public static string BaseDownloadingURL { get; private set; } = "";
+
+    /// <summary>The patch data folder.</summary>
+    public static string DataPath { get; set; } = "";
+
+    /// <summary>Points the built-in root at <paramref name="root"/> and the patch data folder at the data path's. Called by the patcher.</summary>
+    public static void SetSourceAssetBundleURL(string root)
     {
-        if (typeof(T) != typeof(SceneObject) || !LuaModuleName.IsSafeAsset(name) || Package() is not { } folder)
-        {
-            return null;
-        }
-
-        string path = PackageLayout.AssetRoot + name.ToLowerInvariant() + PackageLayout.TemplateEnding;
-        if (!folder.Has(path))
-        {
-            EngineLog.Error($"Load<T>:{name} failed!");
-            return null;
-        }
-
-        return folder.LoadTemplate(path) as T;
+        BaseDownloadingURL = Path.Combine(root, GetPlatformName() ?? "") + "/";
+        DataPath = string.Format(DataPathFormat, CPathHelper.DataPath);
     }
 
-    /// <summary>Queues the load; <see cref="Update"/> completes one queued load a frame, in request order.</summary>
-    public bool LoadAsync<T>(string name, Action<T?> callback) where T : EngineObject
-    {
-        pending.Enqueue(() => callback(Load<T>(name)));
-        return true;
-    }
+    public static string GetSourceAssetBundleURL() => BaseDownloadingURL;
 
-    ContentFolder? Package()
+    /// <summary>"OSX", "PC", "iOS", "Android" or "WebGL"; any other platform logs an error and has no name.</summary>
+    public static string? GetPlatformName()
     {
-        if (package is null && CPathHelper.GetPlatformName() is { } platform)
+        string? name = CPathHelper.GetPlatformName();
+        if (name is null)
         {
-            string root = Path.Combine(Application.StreamingAssetsPath, platform);
-            package = Directory.Exists(root) ? new ContentFolder(root) : null;
+            EngineLog.Error(string.Format("Unknown platform: {0}", Application.Platform));
         }
 
-        return package;
+        return name;
     }
 
-    public byte[]? LoadLua(ref string path)
+    /// <summary>The file to read for a bundle: the patch data folder's when the patcher marked it current, else the built-in one.</summary>
+    static string ChooseFile(string folder, string bundle)
     {
-        if (!LuaModuleName.IsSafe(path))
-        {
-            return null;
-        }
-
-        string file = Application.StreamingAssetsPath + "/" + CPathHelper.GetPlatformName() + "/lua/" + path.ToLowerInvariant().Replace('.', '/') + ".lua";
-        if (!File.Exists(file))
-        {
-            return null;
-        }
-
-        byte[] bytes = File.ReadAllBytes(file);
-        IResources.AddLoadedPackage(path);
-        return bytes;
+        string patched = DataPath + folder + "/" + bundle;
+        return m_PatchedAssetBundles.Contains(patched) ? patched : BaseDownloadingURL + folder + "/" + bundle;
     }
 
-    /// <summary>Answers true and opens nothing: there is no bundle store to start yet.</summary>
-    public bool Init(Component host) => true;
-
-    /// <summary>Does nothing: no asset is cached yet.</summary>
-    public void CleanCache()
+    /// <summary>Opens one file at once from the chosen root, keeping no record; true when it opened.</summary>
+    static bool LoadSingleAssetBundle(string folder, string bundleName, out Bundle? bundle)
     {
-    }
-
-    /// <summary>Does nothing: no bundle is unloaded yet.</summary>
-    public void ResetForceUnload()
-    {
-    }
-
-    /// <summary>False: no release pass runs yet.</summary>
-    public bool IsReleaseMemory() => false;
-
-    /// <summary>Completes the oldest queued load.</summary>
-    public void Update()
-    {
-        if (pending.TryDequeue(out Action? load))
-        {
-            load();
-        }
+        bundle = Bundle.Open(ChooseFile(folder, bundleName));
+        return bundle is not null;
     }
 }

@@ -1,7 +1,10 @@
 using Engine;
 using HAssetBundles;
 
-/// <summary>The static resource facade: every load, release and cache operation goes through its one adapter.</summary>
+/// <summary>
+/// The static resource facade: every load, release and cache operation of the program and of the scripts goes
+/// through its one adapter, the bundle store. It also keeps the names of the Lua modules delivered so far.
+/// </summary>
 public static class IResources
 {
     static readonly ILoadAdapter Adapter = new BundleLoadResources();
@@ -15,17 +18,53 @@ public static class IResources
 
     public static void Update() => Adapter.Update();
 
+    public static bool Idle() => Adapter.Idle();
+
     public static void CleanCache() => Adapter.CleanCache();
+
+    public static void ReleaseMemory() => Adapter.ReleaseMemory();
 
     public static bool IsReleaseMemory() => Adapter.IsReleaseMemory();
 
     public static void ResetForceUnload() => Adapter.ResetForceUnload();
 
-    /// <summary>The template of that name, or null when it does not load.</summary>
+    public static void ReInitInfo() => Adapter.ReInitInfo();
+
+    public static void CheckReLoadExtra() => Adapter.CheckReLoadExtra();
+
+    public static void Destroy() => Adapter.Destroy();
+
+    public static void UnloadExtraAssetBundle(bool extra, string bundleName, bool unloadAllObjects) => Adapter.UnloadExtraAssetBundle(extra, bundleName, unloadAllObjects);
+
+    public static void UnloadAssetBundle(string bundleName, bool unloadAllObjects, bool force) => Adapter.UnloadAssetBundle(bundleName, unloadAllObjects, force);
+
+    /// <summary>The template (its dormant original) of that name, such as "ui/layout/bag", or null when it does not load.</summary>
     public static SceneObject? LoadTemplate(string name) => Adapter.Load<SceneObject>(name);
 
-    /// <summary>Loads the template of that name in the background; the callback gets it, or null when it does not load, in a later frame.</summary>
-    public static bool LoadAsyncTemplate(string name, Action<SceneObject?> callback) => Adapter.LoadAsync(name, callback);
+    /// <summary>Loads a template through the load queue; the callback gets it, or null.</summary>
+    public static bool LoadAsyncTemplate(string name, Action<SceneObject?>? callback) => Adapter.LoadAsync(name, callback);
+
+    public static T? Load<T>(string name) where T : EngineObject => Adapter.Load<T>(name);
+
+    public static T? Load<T>(string name, string extension) where T : EngineObject => Adapter.Load<T>(name, extension);
+
+    public static bool LoadAsync<T>(string name, Action<T?>? callback) where T : EngineObject => Adapter.LoadAsync(name, callback);
+
+    public static AudioClip? LoadSound(string name) => Adapter.LoadSound(name.ToLowerInvariant());
+
+    public static bool LoadSound(string name, Action<AudioClip?>? callback) => Adapter.LoadSound(name, callback);
+
+    public static Sprite? LoadSprite(string name) => Adapter.LoadSprite(name);
+
+    public static bool LoadSprite(string name, Action<Sprite?>? callback) => Adapter.LoadSprite(name.ToLowerInvariant(), callback);
+
+    /// <summary>Loads a scene by name through the load queue, single or additive; the callback gets the scene and how it was loaded.</summary>
+    public static bool LoadScene(string sceneName, bool additive, Action<Scene?, SceneLoadMode>? callback) => Adapter.LoadScene(sceneName, additive, callback);
+
+    public static bool LoadNavMesh(string sceneName, Action<NavMeshData?>? callback) => Adapter.LoadNavMesh(sceneName, callback);
+
+    /// <summary>Where a downloaded video of that name lies.</summary>
+    public static string LoadVideo(string name) => Adapter.LoadVideo(name);
 
     public static void AddLoadedPackage(string name) => m_LoadPackage.Add(name);
 }

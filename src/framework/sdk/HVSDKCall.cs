@@ -1,13 +1,59 @@
 using Engine;
 
-/// <summary>The one door into the platform SDK library: one static operation per SDK function.</summary>
-public class HVSDKCall : Component
+/// <summary>
+/// The one door into the SDK library "hvsdk": one static operation for each SDK function, named API_ + the function.
+/// As a component, placed by content on a scene object, its first instance makes a handler object for the callbacks.
+/// </summary>
+public partial class HVSDKCall : Component
 {
-    /// <summary>Passes the language id (decimal text) to the SDK; does nothing until the SDK library is bound.</summary>
-    public static void API_SetLanguage(string _kLangCode)
+    public const string TAG = "HVSDKCall: ";
+    public const string HVSDKLIB = "hvsdk";
+
+    /// <summary>The first instance that started; null until then.</summary>
+    public static HVSDKCall? instance;
+
+    /// <summary>The handler object that the first instance made.</summary>
+    public static HVSDKCallBackBase? HVSDKCallBack;
+
+    /// <summary>Does nothing: the library needs no start.</summary>
+    public static void API_Init()
     {
     }
 
-    /// <summary>Mode 1: the device's language tag; mode 2: its country. Answers the empty text (unknown) until the SDK library is bound.</summary>
-    public static string API_GetDeviceLang(int _nMode) => "";
+    /// <summary>Does nothing.</summary>
+    public static void API_Destroy()
+    {
+    }
+
+    public static bool API_Steam_Init() => false;
+
+    public static void API_Steam_Poll()
+    {
+    }
+
+    public static string API_Steam_GetSteamID() => "";
+
+    public static string API_Steam_GetAppID() => "";
+
+    public static void API_Steam_GetAuthSessionTicket()
+    {
+    }
+
+    protected override void Awake() => EngineLog.Info(TAG + "Awake");
+
+    protected override void Start()
+    {
+        EngineLog.Info(TAG + "Start");
+        if (instance is null || EngineObject.IsNull(instance))
+        {
+            instance = this;
+            AwakeOnce();
+        }
+    }
+
+    void AwakeOnce()
+    {
+        EngineLog.Info(TAG + "AwakeOnce");
+        HVSDKCallBack = new HVSDKCallBack();
+    }
 }

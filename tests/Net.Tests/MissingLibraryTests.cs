@@ -1,0 +1,31 @@
+using System.Diagnostics;
+
+namespace HLib.Net.Tests;
+
+public sealed class MissingLibraryTests
+{
+    [Fact]
+    public async Task AMissingLibraryOrEntryIsAScriptErrorThatNamesItAndOtherEntriesKeepWorking()
+    {
+        string folder = Path.Combine(World.Root, "missing-" + Guid.NewGuid().ToString("N"));
+        string program = MissingLibraryCheck.Prepare(folder);
+        string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } p ? p : "dotnet";
+        using Process child = Process.Start(new ProcessStartInfo(host, [program, "missing"]) { RedirectStandardOutput = true, RedirectStandardError = true })!;
+        Task<string> output = child.StandardOutput.ReadToEndAsync();
+        Task<string> errors = child.StandardError.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+        await child.WaitForExitAsync(limit.Token);
+        string text = await output;
+        Assert.True(child.ExitCode == 0, await errors + text);
+        string[] lines = text.Split('\n');
+        Directory.Delete(folder, recursive: true);
+
+        string Line(string name) => lines.Single(l => l.StartsWith(name + ": "));
+        Assert.Matches("^channel: error .*hvsdk: the native library was not found", Line("channel"));
+        Assert.Matches("^channel again: error .*hvsdk", Line("channel again"));
+        Assert.Equal("steam: ok false", Line("steam"));
+        Assert.Equal("space: ok 4242", Line("space"));
+        Assert.Matches("^connect: error .*core: the library has no entry 'CreateConnection'", Line("connect"));
+        Assert.Contains(lines, l => l.Contains("CNetDllManager: core: the library has no entry 'ServerInterfaceInitialize'"));
+    }
+}

@@ -1,0 +1,7 @@
+namespace HLib.Net.Tests;
+
+/// <summary>The entry when the tests start this assembly as a child process; the test runner itself never calls it.</summary>
+public static class Program
+{
+    public static int Main(string[] args) => args.Length > 0 && args[0] == "missing" ? MissingLibraryCheck.Run() : 64;
+}

@@ -1,0 +1,167 @@
+using System.Net;
+using System.Net.Sockets;
+
+namespace HLib.Net.Tests;
+
+public sealed class SocketPathTests : IDisposable
+{
+    static readonly List<(int Id, byte[] Body)> dispatched = [];
+    readonly World world = new();
+    readonly TcpListener listener = new(IPAddress.Loopback, 0);
+    readonly CNetworkManager manager;
+
+    public SocketPathTests()
+    {
+        dispatched.Clear();
+        listener.Start();
+        CAppFacade.Instance.RegisterCommand(NotiyConst.DISPATCH_MESSAGE, typeof(Recorder));
+        manager = CAppFacade.Instance.AddManager<CNetworkManager>(nameof(CNetworkManager))!;
+
+        // The event queue is shared by every manager of the process: what an earlier test left is drained first.
+        world.Host.RunFrame();
+        dispatched.Clear();
+    }
+
+    public void Dispose()
+    {
+        CAppFacade.Instance.UnregisterCommand(NotiyConst.DISPATCH_MESSAGE);
+        listener.Stop();
+        world.Dispose();
+    }
+
+    int Port => ((IPEndPoint)listener.LocalEndpoint).Port;
+
+    [Theory]
+    [InlineData(new byte[] { 3, 0, 7, 0, 0x41 }, new[] { 101, 7, 103 }, "41")]
+    [InlineData(new byte[] { 2, 0, 1, 0, 3, 0, 9, 0, 0x42 }, new[] { 101, 1, 9, 103 }, "42")]
+    [InlineData(new byte[] { 5, 0, 7, 0, 0x41 }, new[] { 101, 103 }, "")]
+    [InlineData(new byte[] { 0, 0, 1 }, new[] { 101, 102 }, "")]
+    public void ReceivedBytesAreCutIntoFramesEachAnEventOfItsId(byte[] bytes, int[] events, string lastBody)
+    {
+        manager.ConnectServer("127.0.0.1", Port);
+        TcpClient peer = listener.AcceptTcpClient();
+        world.RunUntil(() => Ids().Contains(CProtocal.Connect));
+        foreach (byte b in bytes)
+        {
+            peer.GetStream().Write([b]);
+            peer.GetStream().Flush();
+        }
+
+        world.RunUntil(() => Ids().Count >= events.Length - 1);
+        peer.Dispose();
+        world.RunUntil(() => Ids().Contains(CProtocal.Exception) || Ids().Contains(CProtocal.Disconnect));
+        Assert.Equal(events, Ids());
+        if (lastBody.Length > 0)
+        {
+            Assert.Equal(lastBody, Convert.ToHexStringLower(dispatched[^2].Body));
+        }
+    }
+
+    [Fact]
+    public void ANewConnectionStartsWithAnEmptyAccumulationAndFramesInARowNeverInterleave()
+    {
+        manager.ConnectServer("127.0.0.1", Port);
+        TcpClient first = listener.AcceptTcpClient();
+        world.RunUntil(() => Ids().Contains(CProtocal.Connect));
+        first.GetStream().Write([9, 0, 5]);
+        Thread.Sleep(50);
+
+        manager.ConnectServer("127.0.0.1", Port);
+        using TcpClient second = listener.AcceptTcpClient();
+        first.Dispose();
+        world.RunUntil(() => Ids().Count(i => i == CProtocal.Connect) == 2);
+        second.GetStream().Write([3, 0, 8, 0, 0x43]);
+        world.RunUntil(() => Ids().Contains(8));
+        Assert.DoesNotContain(CProtocal.Exception, Ids());
+
+        for (int i = 0; i < 50; i++)
+        {
+            var b = new CByteBuffer();
+            b.WriteBytes(Enumerable.Repeat((byte)i, 60_000).ToArray());
+            manager.SendMessage(b);
+        }
+
+        var reader = new BinaryReader(second.GetStream());
+        for (int i = 0; i < 50; i++)
+        {
+            Assert.Equal(60_004, reader.ReadUInt16());
+            Assert.Equal(60_000, reader.ReadInt32());
+            Assert.All(reader.ReadBytes(60_000), b => Assert.Equal((byte)i, b));
+        }
+    }
+
+    [Fact]
+    public void AConnectionClosedByItsClientGivesTheExceptionEventAndOneReplacedGivesNone()
+    {
+        var client = new CSocketClient();
+        client.ConnectServer("127.0.0.1", Port);
+        using TcpClient peer = listener.AcceptTcpClient();
+        world.RunUntil(() => Ids().Contains(CProtocal.Connect));
+        client.Close();
+        world.RunUntil(() => Ids().Contains(CProtocal.Exception));
+
+        client.ConnectServer("127.0.0.1", Port);
+        using TcpClient replaced = listener.AcceptTcpClient();
+        world.RunUntil(() => Ids().Count(i => i == CProtocal.Connect) == 2);
+        client.ConnectServer("127.0.0.1", Port);
+        using TcpClient third = listener.AcceptTcpClient();
+        world.RunUntil(() => Ids().Count(i => i == CProtocal.Connect) == 3);
+        third.Dispose();
+        world.RunUntil(() => Ids().Contains(CProtocal.Disconnect));
+        Assert.Equal([CProtocal.Connect, CProtocal.Exception, CProtocal.Connect, CProtocal.Connect, CProtocal.Disconnect], Ids());
+    }
+
+    [Fact]
+    public void TheByteBufferEncodingAndItsLimits()
+    {
+        var b = new CByteBuffer();
+        b.WriteFloat(1.0f);
+        b.WriteShort(1);
+        Assert.Equal("3f8000000100", Convert.ToHexStringLower(b.ToBytes()));
+        Assert.Equal(65535, new CByteBuffer([0xFF, 0xFF]).ReadShort());
+        Assert.Throws<ArgumentException>(() => b.WriteString(new string('x', 65536)));
+        Assert.Equal(6, b.ToBytes().Length);
+        Assert.Throws<InvalidOperationException>(() => new CByteBuffer([1]).WriteByte(1));
+
+        var big = new CByteBuffer();
+        big.WriteBytes(new byte[70_000]);
+        Assert.Throws<ArgumentException>(() => manager.SendMessage(big));
+    }
+
+    List<int> Ids()
+    {
+        lock (dispatched)
+        {
+            return dispatched.Select(d => d.Id).ToList();
+        }
+    }
+
+    sealed class Recorder : ICommand
+    {
+        public void Execute(IMessage message)
+        {
+            var (id, buffer) = (KeyValuePair<int, CByteBuffer>)message.Body!;
+            byte[] rest = id is CProtocal.Connect or CProtocal.Exception or CProtocal.Disconnect ? [] : ReadRest(buffer);
+            lock (dispatched)
+            {
+                dispatched.Add((id, rest));
+            }
+        }
+
+        static byte[] ReadRest(CByteBuffer b)
+        {
+            var bytes = new List<byte>();
+            try
+            {
+                while (true)
+                {
+                    bytes.Add(b.ReadByte());
+                }
+            }
+            catch (EndOfStreamException)
+            {
+                return [.. bytes];
+            }
+        }
+    }
+}
