@@ -53,8 +53,11 @@ public class MobileButton : Button
     protected override void Awake()
     {
         base.Awake();
-        Text = Transform.Find("Text")?.SceneObject.GetComponent<Label>();
+        Text = FindText();
     }
+
+    /// <summary>The label of the child "Text" that <see cref="text"/> reads and writes.</summary>
+    private protected virtual Label? FindText() => Transform.Find("Text")?.SceneObject.GetComponent<Label>();
 
     protected override void Start()
     {
