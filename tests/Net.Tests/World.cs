@@ -76,10 +76,28 @@ internal sealed class StdOut : IDisposable
 {
     readonly TextWriter previous = Console.Out;
     readonly StringWriter captured = new();
+    readonly TextWriter writer;
 
-    internal StdOut() => Console.SetOut(TextWriter.Synchronized(captured));
+    internal StdOut()
+    {
+        writer = TextWriter.Synchronized(captured);
+        Console.SetOut(writer);
+    }
 
-    internal string Text => captured.ToString();
+    /// <summary>
+    /// What was written so far. Other threads (the SDK's, the connection library's) write while a test reads, and the
+    /// synchronized writer locks itself for each write, so reading takes the same lock.
+    /// </summary>
+    internal string Text
+    {
+        get
+        {
+            lock (writer)
+            {
+                return captured.ToString();
+            }
+        }
+    }
 
     public void Dispose() => Console.SetOut(previous);
 }
