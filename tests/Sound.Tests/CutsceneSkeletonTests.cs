@@ -93,12 +93,25 @@ public sealed class CutsceneSkeletonTests : IDisposable
     }
 
     [Fact]
-    public void TheGraphicDrawsItsOverrideMaterialInPlaceOfItsOwn()
+    public void DyeingTheGraphicDrawsTheReplacementAndItsTextureInPlaceOfTheAtlasMaterial()
     {
         SkeletonGraphic g = Graphic(FigureWithMosaic());
-        var dye = new Material(Shader.Sprite) { Color = Color.Red };
-        g.CustomMaterialOverride[g.Material] = dye;
+        SkeletonAtlas atlas = g.SkeletonData!.Atlases[0];
+        Assert.Same(atlas.PrimaryMaterial, g.DrawnMaterial);
+        Assert.Same(atlas.Texture, g.MainTexture);
+
+        var dyed = new Texture2D(64, 64);
+        var dye = new Material(Shader.Sprite) { MainTexture = dyed };
+        MaterialReplacementDyeing dyeing = g.SceneObject.AddComponent<MaterialReplacementDyeing>();
+        dyeing.Enabled = false;
+        dyeing.replacementMaterial = dye;
+        Assert.Same(atlas.Texture, g.MainTexture);
+        dyeing.Enabled = true;
+
+        Assert.Same(atlas.PrimaryMaterial, dyeing.originalMaterial);
         Assert.Same(dye, g.DrawnMaterial);
-        Assert.Same(g.SkeletonData!.Atlases[0].Texture, g.MainTexture);
+        Assert.Same(dyed, g.MainTexture);
+        dyeing.Enabled = false;
+        Assert.Same(dyed, g.MainTexture);
     }
 }

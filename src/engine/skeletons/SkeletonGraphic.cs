@@ -4,7 +4,7 @@ namespace Engine;
 /// A skeletal animation on a canvas: it poses its skeleton in the frame's animation phase and fills its mesh with
 /// each slot's attachment, in slot order, around the rectangle's pivot. One canvas graphic samples one texture, so it
 /// draws the attachments of its data's first atlas; the material override map draws a replacement wherever its
-/// material would be used, as the world renderer's does.
+/// material would be used, as the world renderer's does, with the replacement's texture when it has one.
 /// </summary>
 public sealed class SkeletonGraphic : Graphic
 {
@@ -54,11 +54,23 @@ public sealed class SkeletonGraphic : Graphic
     [NotAuthored]
     public Dictionary<Material, Material> CustomMaterialOverride { get; } = new();
 
-    /// <summary>The first atlas's texture.</summary>
-    public override Texture? MainTexture => data is { Atlases: [{ Texture: { IsDestroyed: false } t }, ..] } ? t : null;
+    /// <summary>The material it draws with before overrides: the one set on it, else its first atlas's primary material.</summary>
+    [NotAuthored]
+    public Material OwnMaterial => Material == DefaultUiMaterial && FirstAtlas is { } atlas ? atlas.PrimaryMaterial : Material;
 
-    internal override Material DrawnMaterial =>
-        CustomMaterialOverride.TryGetValue(Material, out Material? replaced) && !replaced.IsDestroyed ? replaced : Material;
+    /// <summary>The texture of the material it draws with, else its first atlas's: a replacement material may bring a dyed atlas.</summary>
+    public override Texture? MainTexture => DrawnMaterial.MainTexture ?? (FirstAtlas?.Texture is { IsDestroyed: false } t ? t : null);
+
+    internal override Material DrawnMaterial
+    {
+        get
+        {
+            Material own = OwnMaterial;
+            return CustomMaterialOverride.TryGetValue(own, out Material? replaced) && !replaced.IsDestroyed ? replaced : own;
+        }
+    }
+
+    SkeletonAtlas? FirstAtlas => data is { Atlases: [{ } atlas, ..] } ? atlas : null;
 
     /// <summary>Makes the skeleton and its animation state afresh from the data.</summary>
     public void Initialize()
@@ -99,7 +111,7 @@ public sealed class SkeletonGraphic : Graphic
             return;
         }
 
-        SkeletonAtlas? atlas = data!.Atlases.Count > 0 ? data.Atlases[0] : null;
+        SkeletonAtlas? atlas = FirstAtlas;
         Color tint = s.Color;
         float k = MeshScale;
         foreach (Slot slot in s.Slots)
