@@ -1,13 +1,13 @@
 #!/usr/bin/env python3
-"""Draws the cut-scene's skeletal character, Mira, as one atlas of parts, and a dyed twin of the atlas.
+"""Draws the cut-scene's skeletal character, Mira, as one atlas of parts, a dyed twin of the atlas, and her stage.
 
 The parts (head, body, arms, legs, two coats with their sleeves, a hat, a scarf and a mosaic block) are drawn with
 anti-aliased shapes into a 512x512 atlas. The dyed twin is the same atlas with every piece of clothing turned to
 other colours, while skin, hair and face stay; a material that samples it dyes the character. The script also
 writes the atlas's data asset with the rectangle of each part, so the regions always match the picture.
 
-Run it from anywhere; it writes images/character/*.png and data/character/mira_atlas.yaml beside this folder.
-Only the standard library is used.
+Run it from anywhere; it writes images/character/*.png, data/character/mira_atlas.yaml and the stage's backdrop
+images/rawresources/sprite/stage.png beside this folder. Only the standard library is used.
 """
 import colorsys
 import math
@@ -18,6 +18,7 @@ from make_sprites import write_png
 HERE = os.path.dirname(os.path.abspath(__file__))
 IMAGES = os.path.join(HERE, "..", "images", "character")
 DATA = os.path.join(HERE, "..", "data", "character")
+SPRITES = os.path.join(HERE, "..", "images", "rawresources", "sprite")
 SIZE = 512
 
 SKIN = (250, 212, 180)
@@ -216,6 +217,28 @@ def dyed(rows):
     return out
 
 
+def stage():
+    """A night sky over hills, a moon, a few stars and the boards of a small stage, 320x180."""
+    w, h = 320, 180
+    p = Picture(max(w, h))
+    top, low = (20, 28, 66), (104, 70, 118)
+    for y in range(h):
+        t = y / (h - 1)
+        p.fill((0, y, w - 1, y), lambda px, py: True, tuple(a + (b - a) * t for a, b in zip(top, low)))
+    p.ellipse(250, 38, 18, 18, (250, 240, 200))
+    p.ellipse(257, 33, 16, 16, top, 0.85)
+    for i in range(26):
+        x, y = (i * 97) % w, (i * 53) % 90
+        p.ellipse(x + 0.5, y + 0.5, 0.9, 0.9, (255, 246, 220), 0.5 + (i % 3) * 0.2)
+    p.polygon([(0, 120), (60, 96), (130, 118), (200, 92), (270, 112), (320, 100), (320, 150), (0, 150)], (46, 40, 80))
+    p.polygon([(0, 134), (90, 118), (170, 132), (250, 120), (320, 130), (320, 150), (0, 150)], (34, 30, 62))
+    p.rounded(0, 140, w, h, 0, (92, 60, 46))
+    for x in range(0, w, 32):
+        p.rounded(x, 140, x + 1, h, 0, (70, 44, 34))
+    p.rounded(0, 138, w, 143, 0, (140, 96, 70))
+    return [row[:w] for row in p.rows()[:h]]
+
+
 def atlas_yaml():
     lines = [
         "# The atlas of the cut-scene's character: written by art/make_character.py with the picture, so the",
@@ -237,7 +260,8 @@ def main():
     write_png(os.path.join(IMAGES, "mira_dyed.png"), SIZE, SIZE, dyed(rows))
     with open(os.path.join(DATA, "mira_atlas.yaml"), "w", encoding="utf-8") as f:
         f.write(atlas_yaml())
-    print(f"wrote the character's atlas and its dyed twin to {os.path.normpath(IMAGES)}")
+    write_png(os.path.join(SPRITES, "stage.png"), 320, 180, stage())
+    print(f"wrote the character's atlas and its dyed twin to {os.path.normpath(IMAGES)}, and the stage")
 
 
 if __name__ == "__main__":
