@@ -3,7 +3,8 @@
 
 The synthesis uses only the standard library; the encoding is done by oggenc (Debian's vorbis-tools), which the
 script calls for each file. Run it from anywhere: it writes audio/bgm/*.ogg and audio/sound/*.ogg
-beside this folder, and the same input always gives the same notes.
+beside this folder, and the same input always gives the same notes. Name pieces ("sound/sparkle.ogg") to make only
+those.
 """
 import math
 import os
@@ -173,6 +174,16 @@ def whoosh():
     return t.normalised(0.6)
 
 
+def sparkle():
+    """The dye taking: a quick rising run of bright plucks over a soft shimmer, 1.2 s."""
+    rng = random.Random(5)
+    t = Track(1.2)
+    for i, name in enumerate(["C6", "E6", "G6", "C7", "E7"]):
+        t.add(i * 0.06, pluck(note(name), 0.9), pan=-0.5 + 0.25 * i, gain=0.4)
+    t.add(0.0, [v * 0.15 * math.sin(math.pi * i / (0.8 * RATE)) for i, v in enumerate(noise_burst(0.8, rng, 0.2, 0.0))])
+    return t.normalised(0.7)
+
+
 def step():
     rng = random.Random(3)
     t = Track(0.25)
@@ -209,8 +220,12 @@ def main():
         "sound/chime.ogg": chime,
         "sound/whoosh.ogg": whoosh,
         "sound/step.ogg": step,
+        "sound/sparkle.ogg": sparkle,
     }
-    for name, make in pieces.items():
+    # Names on the command line make only those pieces, so the others keep their files byte for byte.
+    wanted = sys.argv[1:] or list(pieces)
+    for name in wanted:
+        make = pieces[name]
         write_ogg(os.path.join(ROOT, name), make())
         print("wrote", name)
 
