@@ -223,6 +223,35 @@ public sealed class SessionTests : IDisposable
         Assert.DoesNotContain(log.Messages, m => m.Kind == LogKind.Exception);
     }
 
+    [Fact]
+    public void ASessionThatCouldNotStartIsEndedLikeAnyOther()
+    {
+        CNetDllManager.ms_fUpdatePeriod = float.MaxValue;
+        try
+        {
+            RecordingCallbacks.Register();
+            RecordingCallbacks.InsideLoop = true;
+
+            // Sends to it are answered as to an ended session, not kept for a connection that never comes.
+            IntPtr noHost = CNetworkDll.CreateConnection("", 0);
+            CNetworkDll.ServerInterfaceSendData(noHost, [1, 2, 3], 3);
+            CNetworkDll.ServerInterfaceLoop();
+            Assert.Equal(["error 8", "error 7"], RecordingCallbacks.Calls.Select(c => c.What));
+
+            // Closed before the loop call, nothing of it is delivered, as for a session that did start.
+            RecordingCallbacks.Calls.Clear();
+            IntPtr badTicket = CNetworkDll.CreateConnectionUseTicket("no ticket");
+            CNetworkDll.CloseConnection(badTicket);
+            CNetworkDll.ServerInterfaceLoop();
+            Assert.Empty(RecordingCallbacks.Calls);
+        }
+        finally
+        {
+            RecordingCallbacks.InsideLoop = false;
+            CNetDllManager.ms_fUpdatePeriod = 0.1f;
+        }
+    }
+
     static int FreePort()
     {
         var l = new TcpListener(IPAddress.Loopback, 0);
