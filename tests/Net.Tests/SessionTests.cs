@@ -87,6 +87,21 @@ public sealed class SessionTests : IDisposable
         });
         Assert.Equal([1, 2, 3, 4, 5], frames[0]);
         Assert.All(frames.Skip(1), f => Assert.Equal(big, f));
+
+        // A frame that grows past the longest one is dropped with its error, and the session goes on.
+        byte[] half = new byte[9 << 20];
+        CNetworkDll.ServerInterfaceSendData(id, half, half.Length, (short)ESendFlag.eSF_Begin);
+        CNetworkDll.ServerInterfaceSendData(id, half, half.Length, (short)ESendFlag.eSF_End);
+        CNetworkDll.ServerInterfaceSendData(id, [6], 1, (short)ESendFlag.eSF_Once);
+        world.RunUntil(() =>
+        {
+            lock (frames)
+            {
+                return frames.Count == 7;
+            }
+        });
+        world.RunUntil(() => World.Eval("has('Proxy_World error 4')") is true);
+        Assert.Equal([6], frames[6]);
     }
 
     [Fact]

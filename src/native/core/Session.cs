@@ -80,9 +80,6 @@ internal sealed class Session
                     openFrame = null;
                     EventQueue.Post(EventKind.Error, id, this, (int)ErrorCode.SendOrder, "a begin piece while a frame was open; the open frame is dropped");
                 }
-
-                openFrame = ArrayPool<byte>.Shared.Rent(Math.Max(4 + data.Length, 256));
-                openLength = 4;
             }
             else if (openFrame is null)
             {
@@ -90,15 +87,26 @@ internal sealed class Session
                 return;
             }
 
-            if ((long)openLength - 4 + data.Length > Limits.MaxFrame)
+            // Checked before anything is allocated for the piece.
+            if ((begin ? 0 : openLength - 4L) + data.Length > Limits.MaxFrame)
             {
-                ArrayPool<byte>.Shared.Return(openFrame);
-                openFrame = null;
+                if (openFrame is not null)
+                {
+                    ArrayPool<byte>.Shared.Return(openFrame);
+                    openFrame = null;
+                }
+
                 EventQueue.Post(EventKind.Error, id, this, (int)ErrorCode.FrameTooLarge, $"a frame over {Limits.MaxFrame} bytes; it is dropped");
                 return;
             }
 
-            if (openLength + data.Length > openFrame.Length)
+            if (begin)
+            {
+                openFrame = ArrayPool<byte>.Shared.Rent(Math.Max(4 + data.Length, 256));
+                openLength = 4;
+            }
+
+            if (openLength + data.Length > openFrame!.Length)
             {
                 byte[] bigger = ArrayPool<byte>.Shared.Rent(Math.Max(openFrame.Length * 2, openLength + data.Length));
                 openFrame.AsSpan(0, openLength).CopyTo(bigger);
