@@ -29,7 +29,7 @@ internal sealed class Session
     int unsent;
     int ended;
     volatile bool connected;
-    bool ready;
+    volatile bool ready;
 
     internal Session(long id) => this.id = id;
 
