@@ -238,6 +238,41 @@ public sealed class SessionTests : IDisposable
         Assert.DoesNotContain(log.Messages, m => m.Kind == LogKind.Exception);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASessionMadeWithATicketIntroducesItselfBeforeAnythingTheGameSends(bool fromText)
+    {
+        var frames = new List<byte[]>();
+        using var server = new FrameServer(p =>
+        {
+            p.Send("hi"u8);
+            while (p.Receive() is { } f)
+            {
+                lock (frames)
+                {
+                    frames.Add(f);
+                }
+            }
+        });
+        IntPtr id = fromText
+            ? CNetworkDll.CreateConnectionUseTicket($"127.0.0.1:{server.Port}:00ff10")
+            : CNetworkDll.CreateConnectionUse(0x01020304, 0x0A000001, 0x7F000001, (ushort)server.Port, 0x65000000, 0xCAFEBABE);
+        CNetworkDll.ServerInterfaceSendData(id, [7], 1);
+        world.RunUntil(() =>
+        {
+            lock (frames)
+            {
+                return frames.Count == 2;
+            }
+        });
+
+        string expected = fromText ? "00ff10" : "04030201" + "0100000a" + "0100007f" + $"{server.Port & 255:x2}{server.Port >> 8:x2}" + "00000065" + "bebafeca";
+        Assert.Equal(expected, Convert.ToHexStringLower(frames[0]));
+        Assert.Equal([7], frames[1]);
+        CNetworkDll.CloseConnection(id);
+    }
+
     [Fact]
     public void ASessionThatCouldNotStartIsEndedLikeAnyOther()
     {
