@@ -102,6 +102,21 @@ public sealed class SessionTests : IDisposable
         });
         world.RunUntil(() => World.Eval("has('Proxy_World error 4')") is true);
         Assert.Equal([6], frames[6]);
+
+        // Out of order: an end piece without a begin is dropped, and a begin inside an open frame drops that frame.
+        CNetworkDll.ServerInterfaceSendData(id, [8], 1, (short)ESendFlag.eSF_End);
+        CNetworkDll.ServerInterfaceSendData(id, [9], 1, (short)ESendFlag.eSF_Begin);
+        CNetworkDll.ServerInterfaceSendData(id, [10], 1, (short)ESendFlag.eSF_Once);
+        world.RunUntil(() =>
+        {
+            lock (frames)
+            {
+                return frames.Count == 8;
+            }
+        });
+        world.RunUntil(() => World.Eval("#events") is 5L);
+        Assert.Equal([10], frames[7]);
+        Assert.Equal(true, World.Eval("events[4] == 'Proxy_World error 6' and events[5] == 'Proxy_World error 6'"));
     }
 
     [Fact]
@@ -294,6 +309,10 @@ public sealed class SessionTests : IDisposable
             CNetworkDll.CloseConnection(badTicket);
             CNetworkDll.ServerInterfaceLoop();
             Assert.Empty(RecordingCallbacks.Calls);
+
+            CNetworkDll.CreateConnectionUseTicket("127.0.0.1:80:not hex");
+            CNetworkDll.ServerInterfaceLoop();
+            Assert.Equal(["error 9"], RecordingCallbacks.Calls.Select(c => c.What));
         }
         finally
         {
