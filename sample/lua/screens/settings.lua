@@ -54,7 +54,8 @@ local function slider(name, reset, current, apply)
         reset.Disabled = false
     end)
     HLib.UiEventListenerFactory.GetPointUp(s.SceneObject).onPointerUp:Add(function()
-        print(string.format("settings: %s %d (%.2f dB)", name:lower(), math.floor(s.Value), current()))
+        print("settings: " .. name:lower() .. " " .. math.floor(s.Value))
+        print(string.format("settings: %s at %.2f dB", name:lower(), current()))
     end)
     return s
 end
