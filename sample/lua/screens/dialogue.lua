@@ -1,8 +1,8 @@
 -- The cut-scene: Mira's stage is copied from its template, her opening timeline plays (music, sounds, animations and
 -- an outfit of mixed skins), and the script walks the dialogue graph: each node's lines type out with colour and
 -- ruby, a click skips the typing or goes on, a choice node shows its branches, and "Skip" jumps to the next key plot
--- node. Choosing the dye plays her second timeline and switches on her dye. "Mosaic" shows the timeline's skeletons in
--- their mosaic skin.
+-- node. Choosing the dye plays her second timeline and switches on her dye; at the farewell she takes her hat off.
+-- "Mosaic" shows the timeline's skeletons in their mosaic skin.
 local windows = require("game/windows")
 
 local M = {}
@@ -30,7 +30,7 @@ local LINES = {
         [2] = { text = "So a starry night is a <r=ほしづきよ>星月夜</r>. Say it with me!", voice = true },
     },
     [6] = {
-        [1] = { text = "That's all for tonight. <color=#ff7f66>Thank you</color> for listening!" },
+        [1] = { text = "That's all for tonight. <color=#ff7f66>Thank you</color> for listening!", action = "hat_off" },
     },
 }
 
@@ -55,6 +55,25 @@ local ACTIONS = {
         find("Canvas/Box/Frame/Portrait", MaterialReplacementDyeing).Enabled = true
         print("dialogue: dyed")
     end,
+    -- She takes her hat off to say goodbye: her skin list loses the hat, here and on her portrait.
+    hat_off = function()
+        for _, path in ipairs({ "Mira", "Canvas/Box/Frame/Portrait" }) do
+            local mix = find(path, SkeletonSkinMix)
+            local names = {}
+            for i = 0, mix.initialSkinNames.Count - 1 do
+                local name = mix.initialSkinNames[i]
+                if name ~= "hat" then
+                    names[#names + 1] = name
+                end
+            end
+            mix:ClearSkinName()
+            for _, name in ipairs(names) do
+                mix:AddSkinName(name)
+            end
+            mix:UpdateSkinMix()
+        end
+        print("dialogue: hat off")
+    end,
 }
 
 local function showLine()
@@ -71,7 +90,10 @@ end
 local function enter(next)
     node, index = next, 0
     choices:SetActive(false)
-    print("dialogue: enter " .. node.Name)
+    -- A node that plays on by itself types a little faster.
+    typewriter:SetTimeScale(node.UseAutoplay and 1.4 or 1)
+    local before = graph:GetPrevNodeData(node.ID)
+    print("dialogue: enter " .. node.Name .. (before and (" after " .. before.Name) or ""))
     showLine()
 end
 
@@ -151,6 +173,9 @@ function M.open()
     character = director:GetComponent(DS.DialogueCharacter)
     graph = director:GetComponent(DS.DialogueSystem).Graph
     typewriter = find("Canvas/Box/Line", DS.DialogueTypewriter)
+    typewriter:SetCharatersPerSecond(26)
+    typewriter:SetOffVoiceDelay(0.5)
+    typewriter:SetVoiceDelay(0.9)
     nextMark, choices = find("Canvas/Box/Next"), find("Canvas/Choices")
     node, index, finished, mosaicOn = nil, 0, false, false
 
@@ -203,6 +228,11 @@ function M.back()
 end
 
 function M.close()
+    if typewriter then
+        typewriter:Release()
+        typewriter:Clear()
+        typewriter = nil
+    end
     if stage then
         Engine.EngineObject.Destroy(stage)
         stage = nil
