@@ -227,16 +227,16 @@ function M.back()
     require("game/screens").open("settings")
 end
 
+-- At quit the stage may be gone already, so each part is let go only while it is there.
 function M.close()
-    if typewriter then
+    if typewriter and not Engine.EngineObject.IsNull(typewriter) then
         typewriter:Release()
         typewriter:Clear()
-        typewriter = nil
     end
-    if stage then
+    if stage and not Engine.EngineObject.IsNull(stage) then
         Engine.EngineObject.Destroy(stage)
-        stage = nil
     end
+    typewriter, stage = nil, nil
     AudioMgr.StopCurrentBGM()
     AudioMgr.MainTransitionTo(EMainSnapshotType.General, 1.0)
 end

@@ -81,7 +81,7 @@ public sealed class SkeletonGraphic : Graphic
         SetVerticesDirty();
     }
 
-    /// <summary>Fills the mesh from the skeleton's pose now; the animation phase calls it every frame.</summary>
+    /// <summary>Has the mesh filled again from the skeleton as it is, in this frame's layout: after a change of skin, say.</summary>
     public void UpdateMesh() => SetVerticesDirty();
 
     protected internal override void Awake()
