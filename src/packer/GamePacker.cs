@@ -126,7 +126,8 @@ public static class GamePacker
         foreach (AssetEntry data in dataAssets)
         {
             var (bytes, refs) = CompileData(data, diag, assets);
-            output.Add(new PackedItem(data.Path, ContentKinds.DataAsset, data.Source, () => bytes, refs));
+            ContentKind kind = data.Path.EndsWith(PackageLayout.MaterialEnding, StringComparison.Ordinal) ? ContentKinds.MaterialAsset : ContentKinds.DataAsset;
+            output.Add(new PackedItem(data.Path, kind, data.Source, () => bytes, refs));
             progress?.Report(new PackProgress("assets", ++done, total));
         }
 
