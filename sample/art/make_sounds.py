@@ -184,6 +184,20 @@ def sparkle():
     return t.normalised(0.7)
 
 
+def voice():
+    """Mira's voice for a voiced line, 0.6 s: two hummed syllables, a vowel-like tone gliding up, then down."""
+    t = Track(0.6)
+    for start, f0, f1 in ((0.0, 330.0, 392.0), (0.3, 392.0, 349.0)):
+        n = int(0.26 * RATE)
+        phase, samples = 0.0, []
+        for i, e in enumerate(envelope(n, 0.03, 0.08)):
+            f = f0 + (f1 - f0) * i / n
+            phase += 2 * math.pi * f / RATE
+            samples.append(e * (math.sin(phase) + 0.45 * math.sin(2 * phase) + 0.25 * math.sin(3 * phase)))
+        t.add(start, samples, gain=0.6)
+    return t.normalised(0.6)
+
+
 def step():
     rng = random.Random(3)
     t = Track(0.25)
@@ -221,6 +235,7 @@ def main():
         "sound/whoosh.ogg": whoosh,
         "sound/step.ogg": step,
         "sound/sparkle.ogg": sparkle,
+        "sound/voice.ogg": voice,
     }
     # Names on the command line make only those pieces, so the others keep their files byte for byte.
     wanted = sys.argv[1:] or list(pieces)

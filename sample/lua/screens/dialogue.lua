@@ -84,6 +84,10 @@ local function showLine()
     end
     nextMark:SetActive(false)
     print("dialogue: node " .. node.ID .. " line " .. entry.Order)
+    if line.voice then
+        -- A voiced line hums on the voice channels, which take turns, each with its snapshot.
+        AudioMgr.PlayVoice(IResources.LoadSound("audio/sound/voice"), false)
+    end
     typewriter:Play(line.text, line.voice or false)
 end
 
