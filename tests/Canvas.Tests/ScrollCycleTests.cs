@@ -47,6 +47,158 @@ public sealed class ScrollCycleTests : IDisposable
         Assert.Equal(Enumerable.Range(0, live), list.LiveRows());
     }
 
+    [Fact]
+    public void ClearingAndNewDataReuseThePooledElementsWithoutMakingNewOnes()
+    {
+        var list = new CycleList(canvas, EDir.Vertical);
+        list.View.ResetPage(list.Rows(50), true);
+        ui.Frames();
+        int made = list.Made;
+
+        list.View.Clear(true);
+        Assert.Empty(list.View.GetVisableElms());
+        list.View.ResetPage(list.Rows(30), false);
+        ui.Frames();
+
+        Assert.Equal(made, list.Made);
+        Assert.Equal([0, 1, 2, 3, 4], list.LiveRows());
+    }
+
+    [Fact]
+    public void AppendingRowsWhileAtTheTopKeepsTheViewAtTheTop()
+    {
+        var list = new CycleList(canvas, EDir.Vertical);
+        list.View.ResetPage(list.Rows(20), true);
+        ui.Frames();
+
+        list.View.ResetPage(list.Rows(200), false);
+        ui.Frames();
+
+        Assert.True(list.View.IsContentTop());
+        Assert.Equal(0, list.LiveRows()[0]);
+    }
+
+    [Theory]
+    [InlineData(0, true, false)]
+    [InlineData(99, false, true)]
+    [InlineData(50, false, false)]
+    public void SelectingARowShowsItAtTheStartTheEndOrTheMiddleAndTellsTheScripts(int row, bool top, bool bottom)
+    {
+        var list = new CycleList(canvas, EDir.Vertical);
+        list.View.ResetPage(list.Rows(100), true);
+        list.View.SetSelect(40);
+        ui.Frames();
+
+        list.View.SetSelect(row);
+        ui.Frames();
+
+        Assert.Equal(top, list.View.IsContentTop());
+        Assert.Equal(bottom, list.View.IsContentBottom());
+        ScrollCyclePro.ScrollCycleElement shown = list.View.GetVisableElms().Single(e => e.dataIndex == row + 1);
+        Assert.Equal((row + 1, shown.index), list.Selected[^1]);
+        if (!top && !bottom)
+        {
+            Assert.Equal(list.Viewport.Rect.Center.Y, list.BoxOf(shown).Center.Y, 0.5f);
+        }
+    }
+
+    [Fact]
+    public void RemovingTheFirstVisibleRowSlidesTheOthersUpOverTheDurationAndCallsBackOnce()
+    {
+        var list = new CycleList(canvas, EDir.Vertical);
+        list.View.ResetPage(list.Rows(10), true);
+        ui.Frames();
+        ScrollCyclePro.ScrollCycleElement second = list.View.GetVisableElms()[1];
+        float from = second.rectTransform.AnchoredPosition.Y;
+        int calls = 0;
+
+        list.View.SetDisappear(0, 0.5f, () =>
+        {
+            calls++;
+            list.Labels.RemoveAt(0);
+        });
+        ui.Frames(15);
+        float halfway = second.rectTransform.AnchoredPosition.Y;
+        ui.RunUntil(() => calls > 0);
+        ui.Frames(3);
+
+        Assert.InRange(halfway, from + 20, from + 60);
+        Assert.Equal(1, calls);
+        Assert.Equal(-40, second.rectTransform.AnchoredPosition.Y);
+        Assert.Equal(1, second.dataIndex);
+        Assert.Equal(9, list.View.dataTypes.Count);
+        Assert.Equal([0, 1, 2, 3, 4], list.LiveRows());
+    }
+
+    [Fact]
+    public void ARemovalIsRefusedWhileAnotherRunsAndForARowThatIsNotThere()
+    {
+        var list = new CycleList(canvas, EDir.Vertical);
+        list.View.ResetPage(list.Rows(10), true);
+        ui.Frames();
+        var warnings = new List<string>();
+        EngineLog.MessageLogged += Note;
+        try
+        {
+            list.View.SetDisappear(10, 0.2f, null);
+            list.View.SetDisappear(1, 0.2f, null);
+            list.View.SetDisappear(2, 0.2f, null);
+        }
+        finally
+        {
+            EngineLog.MessageLogged -= Note;
+        }
+
+        Assert.Contains("m_kDataTypes.Count <= _index ......................", warnings);
+        Assert.Contains("m_bDisappear ......................", warnings);
+        Assert.Equal(9, list.View.dataTypes.Count);
+
+        void Note(string text, string trace, LogKind kind) => warnings.Add(text);
+    }
+
+    [Fact]
+    public void AnElementTheScriptsRefuseOrATypeWithoutTemplateStopsThePageWithAnError()
+    {
+        var list = new CycleList(canvas, EDir.Vertical) { Refuse = 3 };
+        var e = Assert.Throws<InvalidOperationException>(() => list.View.ResetPage(list.Rows(10), true));
+        Assert.Contains("refused", e.Message);
+
+        var other = new CycleList(canvas, EDir.Vertical);
+        e = Assert.Throws<InvalidOperationException>(() => other.View.ResetPage(other.Relabel([1, 7]), true));
+        Assert.Contains("type 7 has no template", e.Message);
+        ui.Frames();
+    }
+
+    [Fact]
+    public void TheDelayedModeBuildsThePageOneElementAFrame()
+    {
+        var list = new CycleList(canvas, EDir.Vertical, v => v.delayUpdateMode = true);
+        list.View.ResetPage(list.Rows(100), true);
+        Assert.Single(list.View.GetVisableElms());
+        Assert.True(list.View.delayTirgger);
+
+        ui.RunUntil(() => !list.View.delayTirgger);
+
+        Assert.Equal([0, 1, 2, 3, 4], list.LiveRows());
+    }
+
+    [Fact]
+    public void AFlungListGlidesOnAndTheRowsFollowIt()
+    {
+        var list = new CycleList(canvas, EDir.Vertical);
+        list.View.ResetPage(list.Rows(1000), true);
+        TestUi.Add<Image>(list.Viewport, "Back", 200, 150, CycleList.Width, CycleList.Height).Color = new Color(1, 1, 1, 0.01f);
+        ui.Frames();
+
+        ui.Drag(400, 200, 400, 420, steps: 3);
+        float released = list.Content.AnchoredPosition.Y;
+        ui.Frames(30);
+
+        Assert.True(list.Content.AnchoredPosition.Y > released + 50, $"the list stopped at {list.Content.AnchoredPosition.Y} after its release at {released}");
+        Witness.Check(list, list.View.dataTypes);
+        Assert.True(list.LiveRows()[0] > 2);
+    }
+
     public static TheoryData<EDir, int, int> Directions => new()
     {
         { EDir.Vertical, 0, 0 },
