@@ -58,6 +58,11 @@ public partial class ScrollCyclePro
             return;
         }
 
+        if (ViewRect.Rect.Size != laidOutFor)
+        {
+            FitNewViewSize();
+        }
+
         if (delayTirgger)
         {
             if (m_bFirstDelayUpdate)
@@ -75,6 +80,20 @@ public partial class ScrollCyclePro
 
         m_kLastPos = c.AnchoredPosition;
         ShowIndicators();
+    }
+
+    /// <summary>
+    /// The viewport changed size (a canvas scaler or a parent's layout settles after the page was built): the
+    /// elements are sized again and the page is built anew where it was.
+    /// </summary>
+    void FitNewViewSize()
+    {
+        foreach (ScrollCycleElement e in m_kAllElms)
+        {
+            e.rectTransform.SizeDelta = SizeOfNew(e.type);
+        }
+
+        ResetPage(m_kDataTypes, false);
     }
 
     /// <summary>Builds the page at a normalized position: every element is recycled and the rows in view are taken afresh.</summary>

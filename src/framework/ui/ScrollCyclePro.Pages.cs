@@ -9,6 +9,7 @@ public partial class ScrollCyclePro
     readonly CycleLayout layout = new();
     readonly Vector3[] corners = new Vector3[4];
     Func<int, float>? rowHeight, rowWidth;
+    Vector2 laidOutFor;
 
     bool IsVerticalView => m_eDirType is EDirType.Vertical or EDirType.GridVertical;
 
@@ -229,6 +230,7 @@ public partial class ScrollCyclePro
     {
         int n = m_kDataTypes.Count;
         Vector2 view = ViewRect.Rect.Size;
+        laidOutFor = view;
         RectOffset pad = m_kPadding;
         switch (m_eDirType)
         {
