@@ -11,6 +11,7 @@ screens.register("lobby-drop", setmetatable({ open = function() lobby.dropOnce =
 screens.register("login", require("screens/login"))
 screens.register("settings", require("screens/settings"))
 screens.register("bag", require("screens/bag"))
+screens.register("gallery", require("screens/gallery"))
 
 function FacadeLobbyInit()
     print("FacadeLobbyInit: " .. _VERSION .. ", screen " .. Engine.Screen.Width .. "x" .. Engine.Screen.Height)
