@@ -118,7 +118,7 @@ local function dropFrom(data)
     HLib.UITreasureFall.SetUITreasureFall(coin, 0.8, 60, function() Engine.EngineObject.Destroy(coin) end)
     local minus = Engine.SceneObject.Instantiate(windows.find(window, "Minus"), window.Transform)
     minus:SetActive(true)
-    local camera = HLib.CAppFacade.Instance.MainCamera
+    local camera = CAppFacade.Instance.MainCamera
     local world = camera:ScreenToWorldPoint(Engine.Vector3(at.X + 60, at.Y, 10))
     HLib.UIHurtTextDrop.SetUIHurtTextDrop(minus, world, 0.9, 50, 70, function() Engine.EngineObject.Destroy(minus) end)
 end
