@@ -199,6 +199,57 @@ public sealed class ScrollCycleTests : IDisposable
         Assert.True(list.LiveRows()[0] > 2);
     }
 
+    [Theory]
+    [InlineData(EDir.Vertical, 5)]
+    [InlineData(EDir.Horizontal, 6)]
+    public void RowSizesFromTheScriptsSizeTheContentAndTheirElements(EDir dir, int live)
+    {
+        var list = new CycleList(canvas, dir);
+        var asked = new List<(int Type, int Data)>();
+        ScrollCyclePro.GetSizeFunc size = (_, type, data) =>
+        {
+            asked.Add((type, data));
+            return data % 2 == 0 ? 50 : 100;
+        };
+        if (dir == EDir.Vertical)
+        {
+            list.View.InitCustomHeight(size);
+        }
+        else
+        {
+            list.View.InitCustomWidth(size);
+        }
+
+        list.View.ResetPage(list.Rows(10), true);
+        ui.Frames();
+
+        float view = dir == EDir.Vertical ? CycleList.Height : CycleList.Width;
+        Assert.Equal(750 - view, dir == EDir.Vertical ? list.Content.SizeDelta.Y : list.Content.SizeDelta.X);
+        Assert.Contains((1, 10), asked);
+        Assert.All(list.View.GetVisableElms(), e =>
+            Assert.Equal(e.dataIndex % 2 == 0 ? 50 : 100, dir == EDir.Vertical ? e.rectTransform.SizeDelta.Y : e.rectTransform.SizeDelta.X));
+        Assert.Equal(Enumerable.Range(0, live), list.LiveRows());
+    }
+
+    [Theory]
+    [InlineData(ScrollCyclePro.EAlignment.UpperLeft, 10)]
+    [InlineData(ScrollCyclePro.EAlignment.UpperCenter, 150)]
+    [InlineData(ScrollCyclePro.EAlignment.MiddleRight, 290)]
+    public void TheAlignmentPlacesRowsAcrossTheViewInsideThePadding(ScrollCyclePro.EAlignment alignment, float left)
+    {
+        var list = new CycleList(canvas, EDir.Vertical, v =>
+        {
+            v.padding = new RectOffset(10, 10, 0, 0);
+            v.childAlignment = alignment;
+        });
+        list.View.ResetPage(list.Rows(3), true);
+        ui.Frames();
+
+        Rect box = list.BoxOf(list.View.GetVisableElms()[0]);
+        Assert.Equal(left, box.XMin - list.Viewport.Rect.XMin, 0.01f);
+        Assert.Equal(list.Viewport.Rect.YMax, box.YMax, 0.01f);
+    }
+
     public static TheoryData<EDir, int, int> Directions => new()
     {
         { EDir.Vertical, 0, 0 },
