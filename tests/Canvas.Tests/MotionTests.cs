@@ -162,6 +162,43 @@ public sealed class MotionTests : IDisposable
     }
 
     [Fact]
+    public void ALinkReceiverCallsBackWithTheClickedLinksIdAndNothingForAClickBesideTheLinks()
+    {
+        RichTextLabel label = TestUi.Add<RichTextLabel>(canvas, "Terms", 400, 300, 600, 40);
+        label.FontSize = 20;
+        label.text = "<link=a>first</link> plain <link=b>second</link>";
+        var ids = new List<string>();
+        HLib.UILinkReceiver.RegLinkReceiver(label.SceneObject, ids.Add);
+        ui.Frames();
+        float left = label.RectTransform.Position.X - 300;
+        float second = label.TextInfo.GetCharacter(label.TextInfo.GetLink(1).FirstCharacter).XAdvance;
+
+        ui.Click(left + second + 5, 300);
+        ui.Click(left + 500, 300);
+
+        Assert.Equal(["b"], ids);
+    }
+
+    [Fact]
+    public void APointerOverTheLimitTurnsTheElementsUpAxisTowardsItAndOutsideTurnsNothing()
+    {
+        RectTransform limit = TestUi.Rect(canvas, "Limit", 200, 300, 400, 600);
+        RectTransform arrow = TestUi.Rect(canvas, "Arrow", 100, 300, 20, 40);
+        ui.Frames();
+        HLib.UIArchorAt.RegTarget(arrow.SceneObject, limit);
+
+        ui.Input.MovePointer(300, 300);
+        ui.Frames();
+        Vector3 up = arrow.Up;
+        ui.Input.MovePointer(700, 500);
+        ui.Frames(3);
+
+        Assert.Equal(1, up.X, 0.001f);
+        Assert.Equal(0, up.Y, 0.001f);
+        Assert.Equal(up, arrow.Up);
+    }
+
+    [Fact]
     public void TheLaterOfTwoPositionsUnderOneKeyWinsAndDestroyingEitherRemovesTheKey()
     {
         RectTransform a = Element(), b = Element();
