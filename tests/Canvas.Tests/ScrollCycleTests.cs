@@ -250,6 +250,48 @@ public sealed class ScrollCycleTests : IDisposable
         Assert.Equal(list.Viewport.Rect.YMax, box.YMax, 0.01f);
     }
 
+    [Fact]
+    public void ACallbackThatRaisesIsLoggedAndTheNextFrameShowsTheRowAfterAll()
+    {
+        var list = new CycleList(canvas, EDir.Vertical);
+        bool raised = false;
+        list.View.InitScrollRect("lua", (_, _, _) => ++list.Made, (_, data, elm) =>
+        {
+            if (data == 7 && !raised)
+            {
+                raised = true;
+                throw new InvalidOperationException("the script failed");
+            }
+
+            list.Shown[elm] = list.Labels[data - 1];
+        }, null);
+        list.View.ResetPage(list.Rows(40), true);
+        ui.Frames();
+        int before = EngineLog.ExceptionCount;
+
+        list.View.NormalizedPosition = new Vector2(0, 0.9f);
+        ui.Frames();
+        Assert.True(raised);
+        Assert.Equal(before + 1, EngineLog.ExceptionCount);
+        ui.Frames();
+
+        Witness.Check(list, list.View.dataTypes);
+        Assert.Contains(6, list.LiveRows());
+    }
+
+    [Fact]
+    public void AnEmptyListShowsNothingAndLogsNothing()
+    {
+        var list = new CycleList(canvas, EDir.GridVertical);
+        int before = EngineLog.ExceptionCount;
+        list.View.ResetPage([], true);
+        ui.Frames(3);
+
+        Assert.Empty(list.View.GetVisableElms());
+        Assert.Equal(before, EngineLog.ExceptionCount);
+        Assert.True(list.View.IsContentTop() && list.View.IsContentBottom());
+    }
+
     public static TheoryData<EDir, int, int> Directions => new()
     {
         { EDir.Vertical, 0, 0 },

@@ -191,7 +191,17 @@ public partial class ScrollCyclePro
         bool cloned = false;
         ScrollCycleElement e = GetElmData(m_kDataTypes[row], atFront, ref cloned);
         e.dataIndex = row + 1;
-        SetData(e);
+        try
+        {
+            SetData(e);
+        }
+        catch
+        {
+            // An element the scripts failed to fill goes back to its pool, so the next frame takes the row again.
+            RecycleElmIndex(atFront ? 0 : m_kVisableElms.Count - 1);
+            throw;
+        }
+
         Place(e);
         if (!delayed)
         {
@@ -261,7 +271,17 @@ public partial class ScrollCyclePro
         }
 
         SceneObject copy = SceneObject.Instantiate(template.gameObject, Content);
-        int id = m_funcInitElm?.Invoke(m_kLuaObject, type, copy) ?? 0;
+        int id;
+        try
+        {
+            id = m_funcInitElm?.Invoke(m_kLuaObject, type, copy) ?? 0;
+        }
+        catch
+        {
+            Destroy(copy);
+            throw;
+        }
+
         if (id < 1)
         {
             Destroy(copy);
