@@ -79,6 +79,25 @@ public sealed class ScrollCycleTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false, 0.5f, 2850)]
+    [InlineData(true, 0.5f, 3250)]
+    public void NewDataKeepsTheDistanceFromTheStartOrWithInverseFromTheEnd(bool inverse, float position, float expectedFromTop)
+    {
+        var list = new CycleList(canvas, EDir.Vertical);
+        list.View.ResetPage(list.Rows(75), true);
+        list.View.NormalizedPosition = new Vector2(0, position);
+        ui.Frames();
+        float fromTop = list.Content.AnchoredPosition.Y;
+
+        list.View.ResetPageToKeepPosition(list.Rows(80), inverse);
+        ui.Frames();
+
+        Assert.Equal(2850, fromTop, 0.5f);
+        Assert.Equal(expectedFromTop, list.Content.AnchoredPosition.Y, 0.5f);
+        Witness.Check(list, list.View.dataTypes);
+    }
+
+    [Theory]
     [InlineData(0, true, false)]
     [InlineData(99, false, true)]
     [InlineData(50, false, false)]
