@@ -12,6 +12,8 @@ screens.register("login", require("screens/login"))
 screens.register("settings", require("screens/settings"))
 local dialogue = require("screens/dialogue")
 screens.register("dialogue", dialogue)
+screens.register("bag", require("screens/bag"))
+screens.register("gallery", require("screens/gallery"))
 
 function FacadeLobbyInit()
     print("FacadeLobbyInit: " .. _VERSION .. ", screen " .. Engine.Screen.Width .. "x" .. Engine.Screen.Height)
