@@ -9,6 +9,7 @@ internal sealed class GuiDrawList
 {
     readonly GeometryWriter writer = new();
     readonly MeshBuilder textMesh = new();
+    readonly List<(Rect Rect, string Text)> texts = new();
     Batch[] batches = new Batch[16];
     int batchCount;
     Rect[] clips = new Rect[8];
@@ -21,6 +22,7 @@ internal sealed class GuiDrawList
     internal void Begin(int width, int height)
     {
         writer.Clear();
+        texts.Clear();
         Array.Clear(batches, 0, batchCount);
         batchCount = 0;
         clipDepth = 0;
@@ -76,6 +78,7 @@ internal sealed class GuiDrawList
             return;
         }
 
+        texts.Add((r, text));
         TextSettings s = GuiText.Settings(style, new Rect(r.X, screenHeight - r.YMax, r.Width, r.Height));
         textMesh.Clear();
         TextLayout.Shared.Run(text, s, null, textMesh);
@@ -100,6 +103,9 @@ internal sealed class GuiDrawList
 
     /// <summary>Quads drawn this frame, for tests that look at what the GUI drew.</summary>
     internal int QuadCount => writer.VertexCount / 4;
+
+    /// <summary>The texts drawn this frame with the rectangles they were laid out in, in GUI space.</summary>
+    internal IReadOnlyList<(Rect Rect, string Text)> Texts => texts;
 
     static Texture WhiteTexture => whiteTexture is { IsDestroyed: false } t ? t : whiteTexture = MakeWhite();
 
