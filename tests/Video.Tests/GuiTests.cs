@@ -8,19 +8,6 @@ public sealed class GuiTests : IDisposable
 
     public void Dispose() => world.Dispose();
 
-    static Rect TextRect(string text)
-    {
-        foreach ((Rect rect, string t) in GuiFrame.Draw.Texts)
-        {
-            if (t == text)
-            {
-                return rect;
-            }
-        }
-
-        throw new InvalidOperationException($"'{text}' was not drawn");
-    }
-
     [Theory]
     [InlineData(true, true, false, 1)]
     [InlineData(true, true, true, 1)]
@@ -76,7 +63,7 @@ public sealed class GuiTests : IDisposable
         });
         world.Frames();
 
-        Rect top = TextRect("top"), left = TextRect("left"), right = TextRect("right"), bottom = TextRect("bottom");
+        Rect top = GuiWorld.TextRect("top"), left = GuiWorld.TextRect("left"), right = GuiWorld.TextRect("right"), bottom = GuiWorld.TextRect("bottom");
         float padding = Gui.Skin.Button.Padding;
         Assert.Equal(20 + padding, top.X);
         Assert.Equal(30 + padding, top.Y);
@@ -87,7 +74,7 @@ public sealed class GuiTests : IDisposable
 
         foreach (string name in new[] { "right", "top", "bottom", "left" })
         {
-            Rect r = TextRect(name);
+            Rect r = GuiWorld.TextRect(name);
             world.Click(r.Center.X, r.Center.Y);
         }
 
@@ -186,7 +173,7 @@ public sealed class GuiTests : IDisposable
             GuiLayout.EndArea();
         });
         world.Frames();
-        Rect row4 = TextRect("row 4");
+        Rect row4 = GuiWorld.TextRect("row 4");
         Assert.True(row4.Y > 100, "the fifth row starts below the view");
         world.Click(row4.Center.X, row4.Center.Y);
 
@@ -194,7 +181,7 @@ public sealed class GuiTests : IDisposable
         world.Input.Scroll(0, -3);
         world.Frames(2);
         Assert.True(scroll.Y > 0, $"scrolled to {scroll}");
-        Rect row3 = TextRect("row 3");
+        Rect row3 = GuiWorld.TextRect("row 3");
         Assert.True(row3.Y < 100 && row3.Y > 0, $"{row3}");
         world.Click(row3.Center.X, row3.Center.Y);
         Assert.Equal([3], clicks);
@@ -221,7 +208,7 @@ public sealed class GuiTests : IDisposable
         Assert.Contains("left 1 GUI group(s) open", world.Faults[1]);
         Assert.Contains("EndVertical has no begin", world.Faults[2]);
 
-        Rect after = TextRect("after");
+        Rect after = GuiWorld.TextRect("after");
         Assert.Equal(new Vector2(Gui.Skin.Button.Padding, Gui.Skin.Button.Padding), new Vector2(after.X, after.Y));
         Assert.Equal(GuiWorld.Width - 2 * Gui.Skin.Button.Padding, after.Width);
         world.Click(after.Center.X, after.Center.Y);

@@ -20,6 +20,8 @@ internal sealed class GuiWorld : IDisposable
     /// <summary>Errors and exceptions logged since the world was made.</summary>
     internal IReadOnlyList<string> Faults => log;
 
+    internal void ClearFaults() => log.Clear();
+
     public void Dispose()
     {
         EngineLog.MessageLogged -= Record;
@@ -32,6 +34,27 @@ internal sealed class GuiWorld : IDisposable
         Drawn d = new SceneObject(name).AddComponent<Drawn>();
         d.Draw = draw;
         return d;
+    }
+
+    /// <summary>Where the GUI drew a text in the last frame, in GUI space.</summary>
+    internal static Rect TextRect(string text)
+    {
+        foreach ((Rect rect, string t) in GuiFrame.Draw.Texts)
+        {
+            if (t == text)
+            {
+                return rect;
+            }
+        }
+
+        throw new InvalidOperationException($"'{text}' was not drawn");
+    }
+
+    /// <summary>Clicks the middle of where a text was drawn.</summary>
+    internal void ClickText(string text)
+    {
+        Rect r = TextRect(text);
+        Click(r.Center.X, r.Center.Y);
     }
 
     /// <summary>Moves the pointer to a GUI point and clicks there: down and up in one frame, or over two when asked.</summary>
