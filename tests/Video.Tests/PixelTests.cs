@@ -64,8 +64,11 @@ public sealed class PixelTests : IDisposable
         white.Color = Color.White;
         Texture2D green = Solid(Color.Green);
         var red = new GuiStyle(Gui.Skin.Button) { Background = Color.Red, HoverBackground = Color.Red, TextColor = Color.Black, FontSize = 30 };
+        var right = new GuiStyle(Gui.Skin.Label) { Alignment = BoxAlignment.LowerRight, TextColor = Color.Green };
         GuiWorld.Add(() =>
         {
+            // A text laid out before another, far to the right and low, must not lend it its place.
+            Gui.Label(new Rect(0, 100, 390, 190), "x", right);
             Gui.Button(new Rect(10, 10, 120, 60), "IIII", red);
             Gui.DrawTexture(new Rect(250, 10, 40, 40), green);
         });
@@ -82,6 +85,13 @@ public sealed class PixelTests : IDisposable
         }
 
         Assert.True(dark >= 4, $"{dark} pixels of the label's strokes across the button");
+        int outside = 0;
+        for (int x = 130; x < Width; x++)
+        {
+            outside += png[x, Height - 40] == "#000000FF" ? 1 : 0;
+        }
+
+        Assert.Equal(0, outside);
     }
 
     [Fact]
