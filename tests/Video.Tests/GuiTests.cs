@@ -90,6 +90,7 @@ public sealed class GuiTests : IDisposable
             GuiLayout.BeginArea(new Rect(0, 0, 300, 400));
             line = GuiLayout.TextField(line);
             lines = GuiLayout.TextArea(lines);
+            GuiLayout.Button("ok");
             GuiLayout.EndArea();
         });
         world.Frames();
@@ -116,6 +117,10 @@ public sealed class GuiTests : IDisposable
         world.Input.ReleaseKey(KeyCode.Enter);
         world.Input.Type("two");
         world.Frames();
+        world.ClickText("ok");
+        world.Input.Type("on a button");
+        world.Frames();
+        world.Click(50, 60);
         world.Click(600, 500);
         world.Input.Type("elsewhere");
         world.Frames();

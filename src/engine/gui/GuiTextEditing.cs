@@ -3,7 +3,8 @@ namespace Engine;
 /// <summary>
 /// Text fields of the immediate-mode GUI: a press gives a field the keyboard; while it has it, the frame's typed text
 /// is added at the end, Backspace takes away the last character (a surrogate pair whole), and Enter lets go of the
-/// keyboard in a one-line field or starts a new line in a field of several. A press elsewhere lets go too.
+/// keyboard in a one-line field or starts a new line in a field of several. A press anywhere else, on another control
+/// too, lets go.
 /// </summary>
 internal static class GuiTextEditing
 {
@@ -16,6 +17,10 @@ internal static class GuiTextEditing
         {
             GuiFrame.Focus = id;
             GuiFrame.PressTaken = true;
+        }
+        else if (GuiFrame.MouseDown && !over && GuiFrame.Focus == id)
+        {
+            GuiFrame.Focus = 0;
         }
 
         bool focused = GuiFrame.Focus == id;
