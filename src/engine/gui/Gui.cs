@@ -140,8 +140,7 @@ public static class Gui
     }
 
     /// <summary>Gives the skin its first styles again and forgets what the controls held; a world booted afresh calls it.</summary>
-    [NotForScripts]
-    public static void Reset()
+    internal static void Reset()
     {
         skin = new GuiSkin();
         GuiFrame.Reset();
