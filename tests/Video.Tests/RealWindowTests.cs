@@ -37,6 +37,56 @@ public sealed class RealWindowTests : IDisposable
         }
     }
 
+    [DisplayFact]
+    public void NoFfmpegOutlivesTheGameThatStartedIt()
+    {
+        string sample = Path.Combine(RepositoryRoot(), "sample");
+        using Program child = Program.Start("dotnet", [typeof(RealWindowTests).Assembly.Location, "video", sample, folder]);
+        var seen = new HashSet<int>();
+        while (!child.HasExited)
+        {
+            foreach (int id in ChildrenNamed(child.Id, "ffmpeg"))
+            {
+                seen.Add(id);
+            }
+
+            Thread.Sleep(20);
+        }
+
+        int code = child.WaitForExit(TimeSpan.FromMinutes(4));
+        Assert.True(code == 0, $"exit {code}\n{child.Output}\n{child.Errors}");
+        Assert.Contains("video: waves 320x180 prepared", child.Output);
+        Assert.True(seen.Count >= 2, $"saw {seen.Count} ffmpeg processes while the video screen played");
+        Assert.All(seen, id => Assert.False(Directory.Exists($"/proc/{id}"), $"ffmpeg {id} outlived the game"));
+    }
+
+    /// <summary>The ids of the running processes of a name whose parent is <paramref name="parent"/>, read from /proc.</summary>
+    static IEnumerable<int> ChildrenNamed(int parent, string name)
+    {
+        foreach (string dir in Directory.GetDirectories("/proc"))
+        {
+            if (!int.TryParse(Path.GetFileName(dir), out int id))
+            {
+                continue;
+            }
+
+            string status;
+            try
+            {
+                status = File.ReadAllText(Path.Combine(dir, "status"));
+            }
+            catch (IOException)
+            {
+                continue;
+            }
+
+            if (status.Contains($"Name:\t{name}\n", StringComparison.Ordinal) && status.Contains($"PPid:\t{parent}\n", StringComparison.Ordinal))
+            {
+                yield return id;
+            }
+        }
+    }
+
     static string RepositoryRoot()
     {
         for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
