@@ -220,4 +220,41 @@ public sealed class GuiTests : IDisposable
         Assert.Equal(1, clicks);
         Assert.Equal(6, world.Faults.Count);
     }
+
+    [Fact]
+    public void AWarmFrameOfControlsAllocatesNothing()
+    {
+        SceneRenderer.Attach(world.Host, new HeadlessGraphicsDevice());
+        string[] choices = ["one", "two", "three"];
+        string text = "typed";
+        bool on = false;
+        float value = 3;
+        int chosen = 1;
+        Vector2 scroll = Vector2.Zero;
+        GuiWorld.Add(() =>
+        {
+            GuiLayout.BeginArea(new Rect(10, 10, 300, 400));
+            GuiLayout.Label("A <color=red>label</color>");
+            GuiLayout.Button("A button");
+            text = GuiLayout.TextField(text);
+            on = GuiLayout.Toggle(on, "on");
+            value = GuiLayout.HorizontalSlider(value, 0, 10);
+            chosen = GuiLayout.SelectionGrid(chosen, choices, 3);
+            scroll = GuiLayout.BeginScrollView(scroll);
+            for (int i = 0; i < choices.Length; i++)
+            {
+                GuiLayout.Label(choices[i]);
+            }
+
+            GuiLayout.EndScrollView();
+            GuiLayout.EndArea();
+        });
+        world.Click(100, 60);
+        world.Frames(3);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        world.Frames(10);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(GuiFrame.Draw.QuadCount > 20, $"{GuiFrame.Draw.QuadCount} quads");
+    }
 }

@@ -8,7 +8,6 @@ namespace Engine;
 internal sealed class GuiDrawList
 {
     readonly GeometryWriter writer = new();
-    readonly MeshBuilder textMesh = new();
     readonly List<(Rect Rect, string Text)> texts = new();
     Batch[] batches = new Batch[16];
     int batchCount;
@@ -79,16 +78,11 @@ internal sealed class GuiDrawList
         }
 
         texts.Add((r, text));
-        TextSettings s = GuiText.Settings(style, new Rect(r.X, screenHeight - r.YMax, r.Width, r.Height));
-        textMesh.Clear();
-        TextLayout.Shared.Run(text, s, null, textMesh);
+        GuiTextCache.Entry laid = GuiTextCache.Layout(text, style, r.Width, r.Height);
         Texture atlas = GlyphAtlas.Texture;
-        for (int v = 0; v + 3 < textMesh.VertexCount; v += 4)
+        foreach (GuiTextCache.GlyphQuad g in laid.Glyphs)
         {
-            UiVertex a = textMesh.GetVertex(v), c = textMesh.GetVertex(v + 2);
-            var glyph = new Rect(a.Position.X, screenHeight - c.Position.Y, c.Position.X - a.Position.X, c.Position.Y - a.Position.Y);
-            var uv = new Rect(a.Uv.X, a.Uv.Y, c.Uv.X - a.Uv.X, c.Uv.Y - a.Uv.Y);
-            Quad(glyph, uv, Tint(a.Color, color), atlas);
+            Quad(new Rect(r.X + g.Place.X, r.Y + g.Place.Y, g.Place.Width, g.Place.Height), g.Uv, Tint(g.Color, color), atlas);
         }
     }
 

@@ -82,6 +82,7 @@ internal static class GuiFrame
         }
 
         Draw.Submit();
+        GuiTextCache.EndFrame();
     }
 
     internal static void Reset()
@@ -89,6 +90,7 @@ internal static class GuiFrame
         Active = 0;
         Focus = 0;
         contentSizes.Clear();
+        GuiTextCache.Reset();
         depth = 0;
         InPass = false;
     }

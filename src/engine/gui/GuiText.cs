@@ -18,14 +18,6 @@ internal static class GuiText
     };
 
     /// <summary>The size of the text in pixels, wrapped at <paramref name="width"/> when the style wraps.</summary>
-    internal static Vector2 Measure(string text, GuiStyle style, float width)
-    {
-        if (text.Length == 0)
-        {
-            return new Vector2(0, style.FontSize * 1.2f);
-        }
-
-        TextSettings s = Settings(style, new Rect(0, 0, style.WordWrap ? MathF.Max(1, width) : 100000, 100000));
-        return TextLayout.Shared.Measure(text, s);
-    }
+    internal static Vector2 Measure(string text, GuiStyle style, float width) =>
+        text.Length == 0 ? new Vector2(0, style.FontSize * 1.2f) : GuiTextCache.Measure(text, style, width);
 }
