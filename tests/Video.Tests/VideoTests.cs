@@ -64,6 +64,20 @@ public sealed class VideoTests : IDisposable
             Assert.True(IsBlue(player.Texture.GetPixel(32, 24)), $"picture {player.Frame}: {player.Texture.GetPixel(32, 24)}");
             Assert.True(player.Frame <= (long)(player.Time * 10), $"picture {player.Frame} shown at {player.Time} s");
 
+            if (form == "full path")
+            {
+                // Showing a new picture, and the frames between, allocate nothing on the main thread.
+                long shown = player.Frame, before = GC.GetAllocatedBytesForCurrentThread();
+                while (player.Frame == shown && player.IsPlaying)
+                {
+                    world.Host.RunFrame();
+                    Thread.Sleep(1);
+                }
+
+                Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+                Assert.True(player.Frame > shown);
+            }
+
             RunUntil(world.Host, () => !player.IsPlaying, "the end");
             Assert.Equal(1, ended);
             Assert.Equal(9, player.Frame);
