@@ -87,31 +87,31 @@ public sealed class SurfaceAndAidTests : IDisposable
         zone.BOTTOM_UI_COLOR = Color.Red;
         zone.UP_UI_COLOR = Color.Blue;
         var drawn = new Boxes();
-        zone.OnDrawGizmos(drawn);
+        zone.DrawInSceneView(drawn);
         Assert.Empty(drawn.All);
 
         camera.Orthographic = true;
         camera.OrthographicSize = 5;
-        zone.OnDrawGizmos(drawn);
+        zone.DrawInSceneView(drawn);
 
         // 800x600: a view 10 high and 13.33 wide, centred at (1, 2, -9).
         float w = 10 * 800f / 600;
         Assert.Equal(3, drawn.All.Count);
-        Near(new GizmoBox(new Vector3(1, 2, -9), Quaternion.Identity, new Vector3(w, 10, 0.1f), new Color(1, 0.92156863f, 0.015686275f, 1), true), drawn.All[0]);
-        Near(new GizmoBox(new Vector3(1, 2 - 4, -9), Quaternion.Identity, new Vector3(w, 2, 0.1f), Color.Red, false), drawn.All[1]);
-        Near(new GizmoBox(new Vector3(1, 2 + 4.5f, -9), Quaternion.Identity, new Vector3(w, 1, 0.1f), Color.Blue, false), drawn.All[2]);
+        Near(new SceneViewBox(new Vector3(1, 2, -9), Quaternion.Identity, new Vector3(w, 10, 0.1f), new Color(1, 0.92156863f, 0.015686275f, 1), true), drawn.All[0]);
+        Near(new SceneViewBox(new Vector3(1, 2 - 4, -9), Quaternion.Identity, new Vector3(w, 2, 0.1f), Color.Red, false), drawn.All[1]);
+        Near(new SceneViewBox(new Vector3(1, 2 + 4.5f, -9), Quaternion.Identity, new Vector3(w, 1, 0.1f), Color.Blue, false), drawn.All[2]);
     }
 
-    static void Near(GizmoBox expected, GizmoBox actual)
+    static void Near(SceneViewBox expected, SceneViewBox actual)
     {
         bool near = Vector3.Distance(expected.Center, actual.Center) < 1e-4f && Vector3.Distance(expected.Size, actual.Size) < 1e-4f;
         Assert.True(near && expected.Rotation == actual.Rotation && expected.Color == actual.Color && expected.Wire == actual.Wire, $"expected {expected}, drawn {actual}");
     }
 
-    sealed class Boxes : IGizmoDrawer
+    sealed class Boxes : ISceneViewDrawer
     {
-        internal readonly List<GizmoBox> All = new();
+        internal readonly List<SceneViewBox> All = new();
 
-        public void Draw(in GizmoBox box) => All.Add(box);
+        public void Draw(in SceneViewBox box) => All.Add(box);
     }
 }

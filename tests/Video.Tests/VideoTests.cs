@@ -52,7 +52,7 @@ public sealed class VideoTests : IDisposable
             });
             int prepared = 0, ended = 0;
             player.PrepareCompleted += _ => prepared++;
-            player.LoopPointReached += _ => ended++;
+            player.ReachedEnd += _ => ended++;
             player.Play();
 
             RunUntil(world.Host, () => player.IsPlaying, "the player to start");

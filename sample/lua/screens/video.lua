@@ -8,7 +8,7 @@ local model, angle = nil, 0
 
 local function wire(w)
     local surface = windows.find(w, "Panel/BuiltIn", Engine.VideoPlayer)
-    surface.LoopPointReached:Add(function() print("video: intro looped") end)
+    surface.ReachedEnd:Add(function() print("video: intro looped") end)
 
     local image = windows.find(w, "Panel/Scripted", Engine.RawImage)
     local player = windows.find(w, "Panel/Scripted", Engine.VideoPlayer)

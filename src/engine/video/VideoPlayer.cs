@@ -59,7 +59,7 @@ public sealed class VideoPlayer : Component
     public event VideoPlayerEvent? PrepareCompleted;
 
     /// <summary>Raised when the video reaches its end, looping or not.</summary>
-    public event VideoPlayerEvent? LoopPointReached;
+    public event VideoPlayerEvent? ReachedEnd;
 
     public bool IsPrepared => decoder is not null;
 
@@ -224,7 +224,7 @@ public sealed class VideoPlayer : Component
             EngineLog.Error($"VideoPlayer on '{Name}': decoding '{url}' stopped: {fault}.");
         }
 
-        LoopPointReached?.Invoke(this);
+        ReachedEnd?.Invoke(this);
         if (IsLooping && IsPlaying && decoder is not null)
         {
             Restart();

@@ -20,7 +20,7 @@ public class CameraUIZone : Component
 
     /// <summary>Hands the view's outline and the two zones to <paramref name="drawer"/>; nothing without an orthographic camera here.</summary>
     [NotForScripts]
-    public void OnDrawGizmos(IGizmoDrawer drawer)
+    public void DrawInSceneView(ISceneViewDrawer drawer)
     {
         Camera? camera = SceneObject.GetComponent<Camera>();
         if (camera is null || !camera.Orthographic)
@@ -32,11 +32,11 @@ public class CameraUIZone : Component
         Quaternion rotation = Transform.Rotation;
         Vector3 ahead = Transform.Position + rotation * Vector3.Forward;
         Vector3 up = rotation * Vector3.Up;
-        drawer.Draw(new GizmoBox(ahead, rotation, new Vector3(h * a, h, 0.1f), Outline, Wire: true));
+        drawer.Draw(new SceneViewBox(ahead, rotation, new Vector3(h * a, h, 0.1f), Outline, Wire: true));
         drawer.Draw(Zone(ahead - up * (h * (0.5f - BOTTOM_UI_PERCENT * 0.005f)), rotation, h, a, BOTTOM_UI_PERCENT, BOTTOM_UI_COLOR));
         drawer.Draw(Zone(ahead + up * (h * (0.5f - UP_UI_PERCENT * 0.005f)), rotation, h, a, UP_UI_PERCENT, UP_UI_COLOR));
     }
 
-    static GizmoBox Zone(Vector3 centre, Quaternion rotation, float h, float a, float percent, Color color) =>
+    static SceneViewBox Zone(Vector3 centre, Quaternion rotation, float h, float a, float percent, Color color) =>
         new(centre, rotation, new Vector3(h * a, h * percent / 100, 0.1f), color, Wire: false);
 }
