@@ -14,6 +14,8 @@ local dialogue = require("screens/dialogue")
 screens.register("dialogue", dialogue)
 screens.register("bag", require("screens/bag"))
 screens.register("gallery", require("screens/gallery"))
+screens.register("video", require("screens/video"))
+screens.register("debug", require("screens/debug"))
 
 function FacadeLobbyInit()
     print("FacadeLobbyInit: " .. _VERSION .. ", screen " .. Engine.Screen.Width .. "x" .. Engine.Screen.Height)

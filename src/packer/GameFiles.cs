@@ -43,8 +43,11 @@ internal sealed class GameFiles
     /// <summary>Navigation meshes, each named for its scene: a scene file's twin with the ending ".navmesh".</summary>
     internal List<GameFile> NavMeshes { get; } = new();
 
+    /// <summary>Videos built into the package, each at "Video/" and its file name, beside the platform folder.</summary>
+    internal List<GameFile> Videos { get; } = new();
+
     /// <summary>Every file the pack reads, in a fixed order.</summary>
-    internal IEnumerable<SourceFile> All => Scenes.Concat(Templates).Concat(Data).Concat(Images).Concat(Lua).Concat(Sounds).Concat(NavMeshes).Select(f => f.Source);
+    internal IEnumerable<SourceFile> All => Scenes.Concat(Templates).Concat(Data).Concat(Images).Concat(Lua).Concat(Sounds).Concat(NavMeshes).Concat(Videos).Select(f => f.Source);
 
     internal static GameFiles Collect(GameConfig config, string gameDir, string display, Diagnostics diag)
     {
@@ -69,6 +72,11 @@ internal sealed class GameFiles
             {
                 diag.Add(f, 0, $"Its asset path '{path}' is also that of {files.assetPaths[path].Display}; asset paths ignore case, so rename one.");
             }
+        }
+
+        foreach (SourceFile f in files.Find(config.Folders["video"], [".mp4"]))
+        {
+            files.Videos.Add(new GameFile(PackageLayout.VideoFolder + "/" + Below(config.Folders["video"], f), f));
         }
 
         foreach (SourceFile f in files.Find(config.Folders["scenes"], [".navmesh"]))

@@ -149,7 +149,8 @@ public static class GamePacker
         }
 
         var settings = new PackageSettings(config.Name, config.Platform, config.EntryScene, config.Layers);
-        var (package, written) = PackageOutput.Write(outDir, settings, PackageOutput.Files(bundles, config.ServerOnly, progress), cache);
+        List<(string, byte[])> builtIn = files.Videos.Select(v => (v.PackagePath, File.ReadAllBytes(v.Source.FullPath))).ToList();
+        var (package, written) = PackageOutput.Write(outDir, settings, PackageOutput.Files(bundles, config.ServerOnly, progress), builtIn, cache);
         cache.Save(fingerprint, package);
         return new PackResult([], packageDir, serverDir, package, written);
     }

@@ -46,11 +46,12 @@ internal sealed class PackageOutput
     }
 
     /// <summary>
-    /// Puts the files in place below OUT/package and OUT/server and removes what they no longer hold. Returns the
-    /// package's files and the files written this time, each relative to its own folder's parent.
+    /// Puts the files in place below OUT/package and OUT/server and removes what they no longer hold; the built-in files
+    /// (videos) go to the package only, beside its platform folder. Returns the package's files and the files written
+    /// this time, each relative to its own folder's parent.
     /// </summary>
     internal static (List<string> Package, List<string> Written) Write(
-        string outDir, PackageSettings settings, List<(string Path, byte[] Bytes, bool Ships)> files, PackCache cache)
+        string outDir, PackageSettings settings, List<(string Path, byte[] Bytes, bool Ships)> files, List<(string Path, byte[] Bytes)> builtIn, PackCache cache)
     {
         string packageDir = Path.Combine(outDir, "package");
         string serverDir = Path.Combine(outDir, "server");
@@ -67,6 +68,12 @@ internal sealed class PackageOutput
                 Put(outDir, $"package/{relative}", bytes, cache, keep, written);
                 package.Add(relative);
             }
+        }
+
+        foreach (var (path, bytes) in builtIn.OrderBy(f => f.Path, StringComparer.Ordinal))
+        {
+            Put(outDir, $"package/{path}", bytes, cache, keep, written);
+            package.Add(path);
         }
 
         RemoveStale(outDir, packageDir, keep);

@@ -19,6 +19,9 @@ public static class PackageLayout
     /// <summary>The ending of a compiled template's asset path.</summary>
     public const string TemplateEnding = ".prefab";
 
+    /// <summary>The folder of built-in videos, beside the platform folder of the package.</summary>
+    public const string VideoFolder = "Video";
+
     /// <summary>The ending of a compiled data asset's asset path.</summary>
     public const string DataEnding = ".asset";
 
