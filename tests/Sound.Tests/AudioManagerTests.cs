@@ -106,6 +106,19 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
+    public void WithTwoMusicSourcesAStaticMusicOnTheMissingThirdChannelIsNotResumedOnTheSecond()
+    {
+        AudioClip lobby = SoundWorld.Tone("lobby", 220, 10), battle = SoundWorld.Tone("battle", 330, 10);
+        mgr.m_AudioSource["BGM"].RemoveAt(2);
+        AudioMgr.PlayBGM(battle, bStatic: false);
+        AudioMgr.PlayBGM(lobby, bStatic: true);
+        Assert.Same(lobby, Channel(1).Clip);
+        AudioMgr.StopBGM(lobby);
+        Assert.True(AudioMgr.BackStaticBGM());
+        Assert.False(Channel(1).IsPlaying, "a channel beyond the group's last source was taken to be its last");
+    }
+
+    [Fact]
     public void AppliedVolumesCatchUpOnTheNextFrameAndADirectSetterLastsOneFrame()
     {
         AudioMgr.SetGameSoundVolume(1);
