@@ -168,6 +168,19 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
+    public void AThreeDimensionalSequenceEntryWithNoNameIsHandledAndTheFrameGoesOn()
+    {
+        var list = new List<AudioPlayData> { new() { m_PlayTimer = 0, m_PlayAudio = null! } };
+        AudioMgr.PlayEffectSequence(7, list, 0, mgr.m_AudioSource["SESound"][0]);
+        AudioMgr.SetGameMusicVolume(5);
+        world.Run(0.2);
+        Assert.Equal(0, EngineLog.ExceptionCount);
+        Assert.False(AudioMgr.IsContainEffectSequence(7));
+        Assert.True(mgr.m_Mixer[1].GetFloat("MasterVol", out float music));
+        Assert.Equal(AudioMgr.GetGameMusicVolume(), music);
+    }
+
+    [Fact]
     public void WithNoManagerEveryOperationDoesNothing()
     {
         EngineObject.DestroyImmediate(mgr.SceneObject);
