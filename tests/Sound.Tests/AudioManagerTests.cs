@@ -106,6 +106,19 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
+    public void WithTwoMusicSourcesAStaticMusicOnTheMissingThirdChannelIsNotResumedOnTheSecond()
+    {
+        AudioClip lobby = SoundWorld.Tone("lobby", 220, 10), battle = SoundWorld.Tone("battle", 330, 10);
+        mgr.m_AudioSource["BGM"].RemoveAt(2);
+        AudioMgr.PlayBGM(battle, bStatic: false);
+        AudioMgr.PlayBGM(lobby, bStatic: true);
+        Assert.Same(lobby, Channel(1).Clip);
+        AudioMgr.StopBGM(lobby);
+        Assert.True(AudioMgr.BackStaticBGM());
+        Assert.False(Channel(1).IsPlaying, "a channel beyond the group's last source was taken to be its last");
+    }
+
+    [Fact]
     public void AppliedVolumesCatchUpOnTheNextFrameAndADirectSetterLastsOneFrame()
     {
         AudioMgr.SetGameSoundVolume(1);
@@ -152,6 +165,19 @@ public sealed class AudioManagerTests : IDisposable
 
         Assert.Equal([0, 1, 2, 2], handled);
         Assert.Equal([false, false, false, true], finished);
+    }
+
+    [Fact]
+    public void AThreeDimensionalSequenceEntryWithNoNameIsHandledAndTheFrameGoesOn()
+    {
+        var list = new List<AudioPlayData> { new() { m_PlayTimer = 0, m_PlayAudio = null! } };
+        AudioMgr.PlayEffectSequence(7, list, 0, mgr.m_AudioSource["SESound"][0]);
+        AudioMgr.SetGameMusicVolume(5);
+        world.Run(0.2);
+        Assert.Equal(0, EngineLog.ExceptionCount);
+        Assert.False(AudioMgr.IsContainEffectSequence(7));
+        Assert.True(mgr.m_Mixer[1].GetFloat("MasterVol", out float music));
+        Assert.Equal(AudioMgr.GetGameMusicVolume(), music);
     }
 
     [Fact]

@@ -82,5 +82,10 @@ public sealed class DialogueTests
         DialogueSystemGraphData g = Graph((1, [2]), (2, [3]), (3, [2]));
         g.KeyPlotNodeIDs = [9];
         Assert.Null(g.GetNextKeyPlotNodeData(1));
+
+        DialogueSystemGraphData back = Graph((1, [2]), (2, [1]), (5, [5]));
+        back.KeyPlotNodeIDs = [1, 5];
+        Assert.Null(back.GetNextKeyPlotNodeData(1));
+        Assert.Null(back.GetNextKeyPlotNodeData(5));
     }
 }

@@ -127,6 +127,27 @@ public sealed class TimelineTests : IDisposable
     }
 
     [Fact]
+    public void ASkeletonTrackPlayedWithoutABindingDrivesNoSkeletonEvenOneThatAnotherPlayerBound()
+    {
+        var o = new SceneObject("Figure");
+        SkeletonRenderer r = o.AddComponent<SkeletonRenderer>();
+        r.SkeletonData = Engine.Tests.Skeletons.FigureData.Figure();
+        r.Initialize();
+        var wave = new SkeletonAnimationClip { Template = { AnimationIndex = 0 } };
+        var timeline = new TimelineAsset { Tracks = [new SkeletonAnimationTrack { Name = "body", Clips = [Clip(0, 2, wave)] }] };
+        TimelinePlayer bound = Player(timeline);
+        bound.Bindings = [new() { Track = "body", Target = r }];
+        bound.Play();
+        Assert.NotNull(r.AnimationState.GetCurrent(0));
+        bound.Stop();
+        r.AnimationState.ClearTracks();
+        Player(timeline).Play();
+        world.Run(0.2);
+        Assert.Null(r.AnimationState.GetCurrent(0));
+        Assert.Null(wave.Template.SkeletonAnimation);
+    }
+
+    [Fact]
     public void AnObjectDestroyedInMidTimelineLeavesTheRestPlaying()
     {
         var o = new SceneObject("Figure");

@@ -210,10 +210,16 @@ function M.start(group)
     enter(group and firstOfGroup(group) or graph:GetEntryNodeData())
 end
 
--- Shows the timeline's skeletons in their mosaic skin, or back in their own.
+-- Shows the timeline's skeletons in their mosaic skin, or back in their own: leaving the mosaic puts them in their
+-- default skin alone, so each is dressed again in its outfit as its skin list now stands.
 function M.toggleMosaic()
     mosaicOn = not mosaicOn
     HLib.CUtil.SetTimelineSkeletonsMosaicMode(director:GetComponent(Engine.TimelinePlayer), mosaicOn)
+    if not mosaicOn then
+        for _, path in ipairs({ "Mira", "Canvas/Box/Frame/Portrait" }) do
+            find(path, SkeletonSkinMix):UpdateSkinMix()
+        end
+    end
     print("dialogue: mosaic " .. tostring(mosaicOn))
 end
 

@@ -82,7 +82,7 @@ public partial class AudioMgr
         m.m_nCurrBGM = m.m_nStaticBGM;
         if (m.m_AudioSource.ContainsKey("BGM"))
         {
-            if (m.SourceOf("BGM", m.m_nCurrBGM) is { } source && source.Clip is not null && !source.IsPlaying)
+            if (m.Channel(m.m_nCurrBGM) is { Clip: not null, IsPlaying: false } source)
             {
                 source.Play();
             }
@@ -186,6 +186,7 @@ public partial class AudioMgr
         }
     }
 
+    /// <summary>The music channel's source; none for an index beyond the group's last source.</summary>
     SoundSource? Channel(int index) =>
         m_AudioSource.TryGetValue("BGM", out List<SoundSource>? channels) && index >= 0 && index < channels.Count ? channels[index] : null;
 

@@ -80,13 +80,15 @@ public partial class AudioMgr
     }
 
     /// <summary>A one-shot of "audio/sound/" + name on the caller's source, unless too many of that name came in a chain of requests.</summary>
-    public static void Play3DSound(SoundSource? _kSounder, string _kSoundName)
+    public static void Play3DSound(SoundSource? _kSounder, string? _kSoundName)
     {
         if (!Manager(out AudioMgr m) || EngineObject.IsNull(_kSounder))
         {
             return;
         }
 
+        // A missing name counts as the empty one, which loads nothing.
+        _kSoundName ??= "";
         float now = Time.TimeSinceStart;
         if (m_kPlayTimes.TryGetValue(_kSoundName, out SPlayTime record))
         {
@@ -111,7 +113,7 @@ public partial class AudioMgr
     }
 
     /// <summary>Loads "audio/sound/" + name; the caller's source gets it, loops and plays. Needs no manager.</summary>
-    public static void Play3DSoundLoop(SoundSource? _kSounder, string _kSoundName)
+    public static void Play3DSoundLoop(SoundSource? _kSounder, string? _kSoundName)
     {
         if (EngineObject.IsNull(_kSounder) || IResources.LoadSound("audio/sound/" + _kSoundName) is not { } clip)
         {

@@ -25,15 +25,13 @@ public partial class AudioMgr : Component
     public event UpdateEventHandler? AudioUpdater;
 
     /// <summary>The source groups, keyed by the name of the template child that holds them.</summary>
-    [NotAuthored]
-    public Dictionary<string, List<SoundSource>> m_AudioSource = new();
+    internal Dictionary<string, List<SoundSource>> m_AudioSource = new();
 
     /// <summary>The mixers, set in the template, indexed by <see cref="EMixerType"/>.</summary>
     public List<Mixer> m_Mixer = new();
 
     /// <summary>Every snapshot of <see cref="SnapshotName"/> found in the mixers, by name.</summary>
-    [NotAuthored]
-    public Dictionary<string, MixerSnapshot> m_Snapshot = new();
+    internal Dictionary<string, MixerSnapshot> m_Snapshot = new();
 
     EMainSnapshotType m_mainSnapshotType = EMainSnapshotType.General;
     ESoundSnapshotType m_soundSnapshotType = ESoundSnapshotType.SoundGeneral;
@@ -46,7 +44,7 @@ public partial class AudioMgr : Component
     ];
 
     /// <summary>The one manager; a destroyed one counts as absent.</summary>
-    public static AudioMgr? ms_Mgr;
+    internal static AudioMgr? ms_Mgr;
 
     static SoundListener? ms_kAudioListener;
 

@@ -12,41 +12,41 @@ namespace HLib.DialogueSystem;
 /// </summary>
 internal sealed class DialogueMarkup
 {
-    internal enum TagKind
+    internal enum ETagType
     {
         Always,
         Completed,
     }
 
-    internal sealed record TagDefinition(string Name, TagKind Kind, bool HasRuby);
+    internal sealed record TagDefinition(string Name, ETagType Type, bool HasRuby);
 
-    internal sealed class Tag(TagDefinition definition, bool open, int index, int length, string text)
+    internal sealed class DialogueTag(TagDefinition definition, bool open, int index, int length, string text)
     {
         internal readonly TagDefinition Definition = definition;
         internal readonly bool Open = open;
         internal int Index = index;
         internal readonly int Length = length;
         internal readonly string Text = text;
-        internal Tag? Pair;
+        internal DialogueTag? Pair;
 
-        internal bool IsEmpty => Definition.Kind != TagKind.Completed && Length == 0;
+        internal bool IsEmpty => Definition.Type != ETagType.Completed && Length == 0;
     }
 
-    internal sealed record Clip(int Index, int Length, string Text, Tag? OpenTag, Tag? CloseTag)
+    internal sealed record DialogueClip(int Index, int Length, string Text, DialogueTag? OpenTag, DialogueTag? CloseTag)
     {
         internal bool IsEmpty => (OpenTag is null || OpenTag.IsEmpty) && (CloseTag is null || CloseTag.IsEmpty) && Length == 0;
     }
 
-    static readonly TagDefinition[] Definitions = [new("color", TagKind.Always, false), new("r", TagKind.Completed, true), new("ruby", TagKind.Completed, true)];
+    static readonly TagDefinition[] Definitions = [new("color", ETagType.Always, false), new("r", ETagType.Completed, true), new("ruby", ETagType.Completed, true)];
     static readonly (Regex Open, Regex Close)[] Patterns = Array.ConvertAll(Definitions, d => (
         new Regex("(?s)<" + d.Name + "=([^>]+)>", RegexOptions.ExplicitCapture | RegexOptions.CultureInvariant),
         new Regex("</" + d.Name + ">", RegexOptions.ExplicitCapture | RegexOptions.CultureInvariant)));
 
-    readonly List<Tag> tags = new();
-    readonly List<Clip> clips = new();
+    readonly List<DialogueTag> tags = new();
+    readonly List<DialogueClip> clips = new();
     readonly StringBuilder builder = new(1024);
 
-    internal IReadOnlyList<Clip> Clips => clips;
+    internal IReadOnlyList<DialogueClip> Clips => clips;
 
     /// <summary>The number of visible characters of the line.</summary>
     internal int VisibleCount { get; private set; }
@@ -73,7 +73,7 @@ internal sealed class DialogueMarkup
         {
             foreach (Match m in Patterns[d].Open.Matches(line))
             {
-                tags.Add(new Tag(Definitions[d], true, m.Index, m.Length, m.Value));
+                tags.Add(new DialogueTag(Definitions[d], true, m.Index, m.Length, m.Value));
             }
         }
 
@@ -81,22 +81,22 @@ internal sealed class DialogueMarkup
         {
             foreach (Match m in Patterns[d].Close.Matches(line))
             {
-                tags.Add(new Tag(Definitions[d], false, m.Index, m.Length, m.Value));
+                tags.Add(new DialogueTag(Definitions[d], false, m.Index, m.Length, m.Value));
             }
         }
 
         tags.Sort((a, b) => a.Index.CompareTo(b.Index));
-        var stack = new Stack<Tag>();
+        var stack = new Stack<DialogueTag>();
         for (int i = 0; i < tags.Count; i++)
         {
-            Tag t = tags[i];
+            DialogueTag t = tags[i];
             if (t.Open)
             {
                 stack.Push(t);
             }
             else if (stack.Count > 0)
             {
-                Tag open = stack.Pop();
+                DialogueTag open = stack.Pop();
                 open.Pair = t;
                 t.Pair = open;
             }
@@ -111,13 +111,13 @@ internal sealed class DialogueMarkup
     {
         clips.Clear();
         int start = 0, removed = 0;
-        var stack = new Stack<Tag>();
-        foreach (Tag t in tags)
+        var stack = new Stack<DialogueTag>();
+        foreach (DialogueTag t in tags)
         {
             if (t.Open)
             {
-                Tag? top = stack.Count > 0 ? stack.Peek() : null;
-                clips.Add(new Clip(start - removed, t.Index - start, line[start..t.Index], top, top?.Definition.Kind == TagKind.Always ? top.Pair : null));
+                DialogueTag? top = stack.Count > 0 ? stack.Peek() : null;
+                clips.Add(new DialogueClip(start - removed, t.Index - start, line[start..t.Index], top, top?.Definition.Type == ETagType.Always ? top.Pair : null));
                 if (top is not null && top.Pair is null)
                 {
                     stack.Pop();
@@ -127,8 +127,8 @@ internal sealed class DialogueMarkup
             }
             else
             {
-                Tag? popped = stack.Count > 0 ? stack.Pop() : null;
-                clips.Add(new Clip(start - removed, t.Index - start, line[start..t.Index], t.Pair == popped ? popped : null, t));
+                DialogueTag? popped = stack.Count > 0 ? stack.Pop() : null;
+                clips.Add(new DialogueClip(start - removed, t.Index - start, line[start..t.Index], t.Pair == popped ? popped : null, t));
             }
 
             int at = t.Index;
@@ -139,7 +139,7 @@ internal sealed class DialogueMarkup
 
         if (start < line.Length)
         {
-            clips.Add(new Clip(start - removed, line.Length - start, line[start..], null, null));
+            clips.Add(new DialogueClip(start - removed, line.Length - start, line[start..], null, null));
         }
 
         clips.RemoveAll(c => c.IsEmpty);
@@ -149,14 +149,14 @@ internal sealed class DialogueMarkup
     internal string Partial(int n)
     {
         builder.Clear();
-        foreach (Clip c in clips)
+        foreach (DialogueClip c in clips)
         {
             if (c.Index >= n)
             {
                 continue;
             }
 
-            if (c.OpenTag is { } open && (open.Definition.Kind == TagKind.Always || (open.Pair is { } close && close.Index <= n)))
+            if (c.OpenTag is { } open && (open.Definition.Type == ETagType.Always || (open.Pair is { } close && close.Index <= n)))
             {
                 builder.Append(open.Text);
             }
@@ -168,7 +168,7 @@ internal sealed class DialogueMarkup
             }
 
             builder.Append(c.Text, 0, take);
-            if (c.CloseTag is { } end && (end.Definition.Kind == TagKind.Always || end.Index <= n))
+            if (c.CloseTag is { } end && (end.Definition.Type == ETagType.Always || end.Index <= n))
             {
                 builder.Append(end.Text);
             }

@@ -66,22 +66,30 @@ public class DialogueSystemGraphData : DataAsset
 
     /// <summary>
     /// The next key plot node after a node along first branches, never the node itself; null when the walk runs out
-    /// of nodes, or comes back to a node it passed (a loop without a key plot node).
+    /// of nodes, or comes back to a node it passed, the start included (a loop).
     /// </summary>
     public DialogueSystemNodeData? GetNextKeyPlotNodeData(int id)
     {
         DialogueSystemNodeData? node = GetNodeData(id);
-        var passed = new HashSet<DialogueSystemNodeData>(ReferenceEqualityComparer.Instance);
-        while (node is not null && passed.Add(node))
+        if (node is null)
+        {
+            return null;
+        }
+
+        var passed = new HashSet<DialogueSystemNodeData>(ReferenceEqualityComparer.Instance) { node };
+        while (true)
         {
             node = GetNodeData(node.GetNextNodeID());
-            if (node is not null && KeyPlotNodeIDs.Contains(node.ID))
+            if (node is null || !passed.Add(node))
+            {
+                return null;
+            }
+
+            if (KeyPlotNodeIDs.Contains(node.ID))
             {
                 return node;
             }
         }
-
-        return null;
     }
 }
 

@@ -10,20 +10,20 @@ public class SkeletonAnimationTrack : TrackAsset
 {
     public int TrackIndex;
 
-    /// <summary>Hands the bound skeleton, the track index and the data to every clip's template, and names each clip after its animation.</summary>
+    /// <summary>Hands the bound skeleton (none without a binding, even if another player of the asset left one), the track index and the data to every clip's template, and names each clip after its animation.</summary>
     public override Playable CreateTrackMixer(TimelineGraph graph, SceneObject owner, int inputCount)
     {
         var binding = owner.GetComponent<TimelinePlayer>()?.GetGenericBinding(this) as SkeletonRenderer;
         foreach (TimelineClip clip in Clips)
         {
-            if (clip.Asset is not SkeletonAnimationClip { Template: { } t } || binding is null)
+            if (clip.Asset is not SkeletonAnimationClip { Template: { } t })
             {
                 continue;
             }
 
             t.SkeletonAnimation = binding;
             t.TrackIndex = TrackIndex;
-            t.SkeletonDataAsset = binding.SkeletonData;
+            t.SkeletonDataAsset = binding?.SkeletonData;
             if (t.GetAnimation() is { } animation)
             {
                 clip.DisplayName = animation.Name;

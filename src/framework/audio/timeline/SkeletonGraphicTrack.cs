@@ -10,20 +10,20 @@ public class SkeletonGraphicTrack : TrackAsset
 {
     public int TrackIndex;
 
-    /// <summary>Hands the bound graphic, the track index and the data to every clip's template, and names each clip after its animation.</summary>
+    /// <summary>Hands the bound graphic (none without a binding, even if another player of the asset left one), the track index and the data to every clip's template, and names each clip after its animation.</summary>
     public override Playable CreateTrackMixer(TimelineGraph graph, SceneObject owner, int inputCount)
     {
         var binding = owner.GetComponent<TimelinePlayer>()?.GetGenericBinding(this) as Engine.SkeletonGraphic;
         foreach (TimelineClip clip in Clips)
         {
-            if (clip.Asset is not SkeletonGraphicClip { Template: { } t } || binding is null)
+            if (clip.Asset is not SkeletonGraphicClip { Template: { } t })
             {
                 continue;
             }
 
             t.SkeletonGraphic = binding;
             t.TrackIndex = TrackIndex;
-            t.SkeletonDataAsset = binding.SkeletonData;
+            t.SkeletonDataAsset = binding?.SkeletonData;
             if (t.GetAnimation() is { } animation)
             {
                 clip.DisplayName = animation.Name;
