@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Engine;
+using HLib.TestSupport;
 
 namespace HLib.Canvas.Tests;
 
@@ -17,15 +18,7 @@ internal sealed class TestUi : IDisposable
     [ModuleInitializer]
     internal static void SetUpFolders()
     {
-        Root = Path.Combine(Path.GetTempPath(), "hlib-canvas-tests-" + Environment.ProcessId);
-
-        // Process ids come round again; a folder that an earlier run left under this one holds its stale content.
-        if (Directory.Exists(Root))
-        {
-            Directory.Delete(Root, recursive: true);
-        }
-
-        Directory.CreateDirectory(Root);
+        Root = RunFolder.Create("canvas-tests");
         Application.Platform = RuntimePlatform.Android;
         Application.PersistentDataPath = Root;
         Application.StreamingAssetsPath = Path.Combine(Root, "package");

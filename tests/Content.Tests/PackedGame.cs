@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Engine;
+using HLib.TestSupport;
 using HAssetBundles;
 using HLib.Packer;
 
@@ -44,8 +45,7 @@ public sealed class PackedGame : IDisposable
     [ModuleInitializer]
     internal static void SetUpFolders()
     {
-        DataRoot = Path.Combine(Path.GetTempPath(), "hlib-content-tests-" + Environment.ProcessId);
-        Directory.CreateDirectory(DataRoot);
+        DataRoot = RunFolder.Create("content-tests");
         Application.Platform = RuntimePlatform.Android;
         Application.PersistentDataPath = DataRoot;
         Application.StreamingAssetsPath = Path.Combine(DataRoot, "package");

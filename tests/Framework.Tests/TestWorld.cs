@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Engine;
+using HLib.TestSupport;
 
 namespace HLib.Framework.Tests;
 
@@ -13,8 +14,7 @@ internal static class TestWorld
     [ModuleInitializer]
     internal static void SetUpFolders()
     {
-        Root = Path.Combine(Path.GetTempPath(), "hlib-framework-tests-" + Environment.ProcessId);
-        Directory.CreateDirectory(Root);
+        Root = RunFolder.Create("framework-tests");
         Application.Platform = RuntimePlatform.Android;
         Application.PersistentDataPath = Root;
         Application.StreamingAssetsPath = Path.Combine(Root, "package");

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Engine;
+using HLib.TestSupport;
 
 namespace HLib.Net.Tests;
 
@@ -14,8 +15,7 @@ internal sealed class World : IDisposable
     [ModuleInitializer]
     internal static void SetUpFolders()
     {
-        Root = Path.Combine(Path.GetTempPath(), "hlib-net-tests-" + Environment.ProcessId);
-        Directory.CreateDirectory(Root);
+        Root = RunFolder.Create("net-tests");
         Application.Platform = RuntimePlatform.Android;
         Application.PersistentDataPath = Root;
         Application.StreamingAssetsPath = Path.Combine(Root, "package");

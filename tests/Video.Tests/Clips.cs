@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using HLib.TestSupport;
 
 namespace HLib.Video.Tests;
 
@@ -17,8 +18,7 @@ internal static class Clips
 
     static string Make()
     {
-        string dir = Path.Combine(Path.GetTempPath(), "hlib-video-clips-" + Environment.ProcessId);
-        Directory.CreateDirectory(dir);
+        string dir = RunFolder.Create("video-clips");
         Ffmpeg(
             "-f", "lavfi", "-i", "color=c=red:s=64x48:r=10:d=0.5",
             "-f", "lavfi", "-i", "color=c=blue:s=64x48:r=10:d=0.5",

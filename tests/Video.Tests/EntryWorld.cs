@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Engine;
+using HLib.TestSupport;
 
 namespace HLib.Video.Tests;
 
@@ -23,7 +24,7 @@ internal sealed class EntryWorld : IDisposable
     [ModuleInitializer]
     internal static void SetUpFolders()
     {
-        Root = Path.Combine(Path.GetTempPath(), "hlib-video-tests-" + Environment.ProcessId);
+        Root = RunFolder.Create("video-tests");
         Directory.CreateDirectory(Root);
         Application.Platform = RuntimePlatform.Android;
         Application.PersistentDataPath = Root;
