@@ -26,6 +26,9 @@ public sealed class Body2D : Component
 
     internal Body? body;
 
+    /// <summary>Its velocity as the last step began: what it hit things with.</summary>
+    internal Vector2 VelocityBeforeStep;
+
     public BodyKind Kind
     {
         get => kind;
@@ -260,6 +263,7 @@ public sealed class Body2D : Component
             }
         }
 
+        VelocityBeforeStep = FromPhysics(body.LinearVelocity);
         if (kind == BodyKind.Dynamic && gravityScale != 0 && body.Enabled)
         {
             body.ApplyForce(ToPhysics(gravity * (gravityScale * body.Mass)));
@@ -292,6 +296,13 @@ public sealed class Body2D : Component
             body.AngularVelocity = 0;
             PushTransform();
             return;
+        }
+
+        if (kind == BodyKind.Kinematic)
+        {
+            // The library leaves a kinematic body's shapes where they were in its broad phase; placing it again
+            // moves them, so that triggers and queries find it where it is.
+            body.SetTransform(p, body.Rotation);
         }
 
         Vector3 old = Transform.Position;

@@ -27,11 +27,18 @@ public abstract class Collider2D : Component
         get => isTrigger;
         set
         {
+            if (isTrigger == value)
+            {
+                return;
+            }
+
             isTrigger = value;
             foreach (Fixture f in fixtures)
             {
                 f.IsSensor = value;
             }
+
+            PhysicsWorld2D.TriggerChanged(this);
         }
     }
 
@@ -65,9 +72,10 @@ public abstract class Collider2D : Component
             bool first = true;
             foreach (Fixture f in fixtures)
             {
-                for (int i = 0; i < f.ProxyCount; i++)
+                f.Body.GetTransform(out nkast.Aether.Physics2D.Common.Transform xf);
+                for (int i = 0; i < f.Shape.ChildCount; i++)
                 {
-                    f.GetAABB(out AABB b, i);
+                    f.Shape.ComputeAABB(out AABB b, ref xf, i);
                     if (first)
                     {
                         box = b;
@@ -80,7 +88,6 @@ public abstract class Collider2D : Component
                 }
             }
 
-            // The broad phase pads its boxes; the shapes themselves are what callers mean.
             return Bounds.FromMinMax(new Vector3(box.LowerBound.X, box.LowerBound.Y, z), new Vector3(box.UpperBound.X, box.UpperBound.Y, z));
         }
     }

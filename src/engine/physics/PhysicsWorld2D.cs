@@ -2,9 +2,9 @@ using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using AWorld = nkast.Aether.Physics2D.Dynamics.World;
-using ATransform = nkast.Aether.Physics2D.Common.Transform;
 
 namespace Engine;
 
@@ -96,6 +96,15 @@ internal static class PhysicsWorld2D
         c.Rebuild();
     }
 
+    internal static void TriggerChanged(Collider2D c)
+    {
+        triggers.Remove(c);
+        if (c.IsTrigger && c.IsActiveAndEnabled)
+        {
+            triggers.Add(c);
+        }
+    }
+
     internal static void RemoveCollider(Collider2D c)
     {
         colliders.Remove(c);
@@ -175,8 +184,8 @@ internal static class PhysicsWorld2D
 
             c.GetWorldManifold(out AVector2 normal, out var points);
             Vector2 point = c.Manifold.PointCount > 0 ? Body2D.FromPhysics(points[0]) : (Vector2)a.Transform.Position;
-            Vector2 va = a.attached?.Velocity ?? Vector2.Zero;
-            Vector2 vb = b.attached?.Velocity ?? Vector2.Zero;
+            Vector2 va = a.attached?.VelocityBeforeStep ?? Vector2.Zero;
+            Vector2 vb = b.attached?.VelocityBeforeStep ?? Vector2.Zero;
             // The manifold's normal points from A to B; A's side of the touch faces the other way.
             var contact = new Contact2D(a, b, point, -Body2D.FromPhysics(normal), va - vb);
             Record(a, b, trigger: false, contact);
@@ -194,9 +203,9 @@ internal static class PhysicsWorld2D
             {
                 queryShape = f.Shape;
                 f.Body.GetTransform(out queryTransform);
-                for (int p = 0; p < f.ProxyCount; p++)
+                for (int p = 0; p < f.Shape.ChildCount; p++)
                 {
-                    f.GetAABB(out AABB box, p);
+                    f.Shape.ComputeAABB(out AABB box, ref queryTransform, p);
                     world.QueryAABB(TriggerCandidate, ref box);
                 }
             }
@@ -401,9 +410,9 @@ internal static class PhysicsWorld2D
         foreach (Fixture f in self.fixtures)
         {
             f.Body.GetTransform(out queryTransform);
-            for (int p = 0; p < f.ProxyCount; p++)
+            for (int p = 0; p < f.Shape.ChildCount; p++)
             {
-                f.GetAABB(out AABB box, p);
+                f.Shape.ComputeAABB(out AABB box, ref queryTransform, p);
                 Query(f.Shape, box, -1, null, results, self, null);
             }
         }
@@ -422,9 +431,9 @@ internal static class PhysicsWorld2D
         foreach (Fixture f in body.body.FixtureList)
         {
             f.Body.GetTransform(out queryTransform);
-            for (int p = 0; p < f.ProxyCount; p++)
+            for (int p = 0; p < f.Shape.ChildCount; p++)
             {
-                f.GetAABB(out AABB box, p);
+                f.Shape.ComputeAABB(out AABB box, ref queryTransform, p);
                 Query(f.Shape, box, -1, null, results, null, body);
             }
         }
@@ -481,18 +490,7 @@ internal static class PhysicsWorld2D
     static bool TouchesQueryShape(Fixture f)
     {
         f.Body.GetTransform(out ATransform xf);
-        for (int i = 0; i < queryShape!.ChildCount; i++)
-        {
-            for (int j = 0; j < f.Shape.ChildCount; j++)
-            {
-                if (Collision.TestOverlap(queryShape, i, f.Shape, j, ref queryTransform, ref xf))
-                {
-                    return true;
-                }
-            }
-        }
-
-        return false;
+        return ShapeOverlap.Test(queryShape!, queryTransform, f.Shape, xf);
     }
 
     internal static void Reset()
