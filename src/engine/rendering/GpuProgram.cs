@@ -32,11 +32,26 @@ internal sealed class GpuProgram
         }
         catch (ShaderCompileException e)
         {
-            EngineLog.Error($"Shader '{shaderName}', pass '{pass.Tag}' didn't compile, so nothing is drawn with it: {e.Message}");
+            EngineLog.Error($"{ShaderErrors.Where(pass, shaderName, e.Message)}: shader '{shaderName}', pass '{pass.Tag}' didn't compile, so it draws in magenta: {e.Message}");
+            handle = ErrorProgram(pass, device);
         }
 
         pass.gpu = new GpuProgram(device, handle);
         return pass.gpu;
+    }
+
+    /// <summary>The plain magenta program that stands in for a pass that didn't compile, with that pass's render state.</summary>
+    static ProgramHandle ErrorProgram(ShaderPass pass, IGraphicsDevice device)
+    {
+        ShaderPass error = BuiltInShaders.ErrorPass(pass.State);
+        try
+        {
+            return device.CreateProgram(error.VertexSource, error.FragmentSource);
+        }
+        catch (ShaderCompileException)
+        {
+            return default;
+        }
     }
 
     /// <summary>The uniform's location, or -1 when the program doesn't use it.</summary>

@@ -9,6 +9,7 @@ public sealed class Material : Asset
     internal static readonly int ColorId = Shader.PropertyToID("_Color");
     internal static readonly int MainTexId = Shader.PropertyToID("_MainTex");
     internal static readonly int ViewProjectionId = Shader.PropertyToID("_ViewProjection");
+    internal static readonly int ScreenParamsId = Shader.PropertyToID("_ScreenParams");
 
     readonly Dictionary<int, float> floats = new();
     readonly Dictionary<int, Vector4> vectors = new();
