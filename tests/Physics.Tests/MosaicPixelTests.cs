@@ -191,7 +191,7 @@ public sealed class MosaicPixelTests : IDisposable
         try
         {
             using Png png = Finish();
-            Assert.Contains(errors, e => e.StartsWith("shaders/broken.shader:24: shader 'Broken'", StringComparison.Ordinal));
+            Assert.Contains(errors, e => e.StartsWith("shaders/broken.shader:24: Shader 'Broken', pass 'Forward' didn't compile", StringComparison.Ordinal));
             Assert.Equal(Magenta, png[120, 60]);
         }
         finally

@@ -13,10 +13,10 @@ internal sealed class GpuProgram
 
     internal IGraphicsDevice Device { get; }
 
-    /// <summary>The program, or an invalid handle when the pass didn't compile on this device.</summary>
+    /// <summary>The program; the magenta stand-in when the pass didn't compile on this device, invalid only when that failed too.</summary>
     internal ProgramHandle Handle { get; }
 
-    /// <summary>The pass compiled for the device, made and cached on first use. A pass that fails is logged once and never drawn.</summary>
+    /// <summary>The pass compiled for the device, made and cached on first use. A pass that fails is logged once and draws in magenta.</summary>
     internal static GpuProgram For(ShaderPass pass, IGraphicsDevice device, string shaderName)
     {
         if (pass.gpu is { } existing && existing.Device == device)
@@ -32,7 +32,7 @@ internal sealed class GpuProgram
         }
         catch (ShaderCompileException e)
         {
-            EngineLog.Error($"{ShaderErrors.Where(pass, shaderName, e.Message)}: shader '{shaderName}', pass '{pass.Tag}' didn't compile, so it draws in magenta: {e.Message}");
+            EngineLog.Error(ShaderErrors.Describe(pass, shaderName, e.Message));
             handle = ErrorProgram(pass, device);
         }
 

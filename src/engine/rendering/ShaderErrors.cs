@@ -11,17 +11,19 @@ internal static partial class ShaderErrors
     [GeneratedRegex(@"\b\d+[:(](\d+)[:)(]")]
     private static partial Regex LinePattern();
 
-    /// <summary>"file:line" of the first complaint, or the shader's name when the file or the line is unknown.</summary>
-    internal static string Where(ShaderPass pass, string shaderName, string log)
+    /// <summary>The error line for a pass that didn't compile: "file:line: " first when the pass came from a file.</summary>
+    internal static string Describe(ShaderPass pass, string shaderName, string log)
     {
-        string file = pass.SourceFile ?? $"shader '{shaderName}'";
         Match m = LinePattern().Match(log);
-        if (!m.Success || !int.TryParse(m.Groups[1].Value, out int line))
+        int line = 0;
+        if (m.Success && int.TryParse(m.Groups[1].Value, out int stageLine))
         {
-            return file;
+            int start = log.StartsWith("vertex", StringComparison.Ordinal) ? pass.VertexLine : pass.FragmentLine;
+            line = start + stageLine - 1;
         }
 
-        int start = log.StartsWith("vertex", StringComparison.Ordinal) ? pass.VertexLine : pass.FragmentLine;
-        return $"{file}:{start + line - 1}";
+        string where = pass.SourceFile is { } file ? (line > 0 ? $"{file}:{line}: " : $"{file}: ") : "";
+        string at = pass.SourceFile is null && line > 0 ? $" at line {line}" : "";
+        return $"{where}Shader '{shaderName}', pass '{pass.Tag}' didn't compile{at}, so it draws in magenta: {log}";
     }
 }
