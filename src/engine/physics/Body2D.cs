@@ -268,7 +268,8 @@ public sealed class Body2D : Component
         }
 
         VelocityBeforeStep = FromPhysics(body.LinearVelocity);
-        if (kind == BodyKind.Dynamic && gravityScale != 0 && body.Enabled)
+        // Pushing a body wakes it; a sleeping one stays asleep, as it would under the world's own gravity.
+        if (kind == BodyKind.Dynamic && gravityScale != 0 && body.Enabled && body.Awake)
         {
             body.ApplyForce(ToPhysics(gravity * (gravityScale * body.Mass)));
         }
