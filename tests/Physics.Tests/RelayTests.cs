@@ -50,6 +50,29 @@ public sealed class RelayTests : IDisposable
     }
 
     [Fact]
+    public void The3DRelaysPassTheTriggerAndTheCollisionOfTheirObjects()
+    {
+        var floor = new SceneObject("floor");
+        floor.AddComponent<BoxCollider3D>().Size = new Vector3(10, 1, 10);
+        var zone = new SceneObject("zone");
+        zone.Transform.Position = new Vector3(0, 2, 0);
+        var trigger = zone.AddComponent<BoxCollider3D>();
+        trigger.IsTrigger = true;
+        var ball = new SceneObject("ball");
+        ball.Transform.Position = new Vector3(0, 4, 0);
+        ball.AddComponent<Body3D>();
+        ball.AddComponent<SphereCollider3D>().Radius = 0.4f;
+        var heard = new List<string>();
+        EventListenerFactory.GetTriggerListener(zone).onTriggerEnter += (go, other) => heard.Add($"{go.Name} trigger {other.Name}");
+        EventListenerFactory.GetCollisionListener(floor).onCollisionEnter += (go, other) => heard.Add($"{go.Name} collision {other.Name}");
+
+        world.RunUntil(() => heard.Count == 2);
+
+        Assert.Equal(["zone trigger ball", "floor collision ball"], heard);
+        Assert.Same(EventListenerFactory.GetCollisionListener(floor), floor.GetComponent<CollisionListener>());
+    }
+
+    [Fact]
     public void CircleOverLapSharesOneArrayAndLeavesOlderEntriesPastTheCount()
     {
         for (int i = 0; i < 4; i++)
