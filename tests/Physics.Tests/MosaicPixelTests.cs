@@ -138,6 +138,33 @@ public sealed class MosaicPixelTests : IDisposable
     }
 
     [Fact]
+    public void ATilemapDrawsEachTileOverItsCellInFrontOfTheStripes()
+    {
+        var o = new SceneObject("floor");
+        o.Transform.Position = new Vector3(-1, -1, 0);
+        var map = o.AddComponent<Tilemap>();
+        map.SetTile(0, 0, Solid(Color.Green));
+        map.SetTile(3, 2, Solid(Color.White));
+        o.AddComponent<TilemapRenderer>().SortingOrder = 1;
+
+        using Png png = Finish();
+
+        // Cell (0, 0) spans world (-1, -1) to (0, 0): pixels 70..80 by 50..60; cell (3, 2) pixels 100..110 by 70..80.
+        Assert.Equal(Green, png[71, 51]);
+        Assert.Equal(Green, png[79, 59]);
+        Assert.Equal(White, png[105, 75]);
+        Assert.Equal(Red, png[82, 60]);
+        Assert.Equal(Blue, png[91, 65]);
+    }
+
+    static Sprite Solid(Color c)
+    {
+        var t = new Texture2D(4, 4);
+        t.Fill(c);
+        return Sprite.Create(t, 4);
+    }
+
+    [Fact]
     public void WithoutAnIntermediateTextureTheCopyIsSkippedWithOneWarningAndNothingIsInBlocks()
     {
         ProcessScreenRendererFeature feature = Install();
