@@ -138,6 +138,21 @@ public sealed class MosaicPixelTests : IDisposable
     }
 
     [Fact]
+    public void ACameraOnTheRightHalfDrawsThroughItsIntermediateTextureIntoItsOwnHalf()
+    {
+        Install();
+        Camera.Main!.Rect = new Rect(0.5f, 0, 0.5f, 1);
+
+        using Png png = Finish();
+
+        // The half camera shows 8 units across pixels 80..160: stripe texel c lies at pixel 40 + c.
+        Assert.Equal(Red, png[120, 60]);
+        Assert.Equal(Blue, png[121, 60]);
+        Assert.DoesNotContain(png[40, 60], new[] { Red, Blue });
+        Assert.DoesNotContain(png[41, 60], new[] { Red, Blue });
+    }
+
+    [Fact]
     public void ATilemapDrawsEachTileOverItsCellInFrontOfTheStripes()
     {
         var o = new SceneObject("floor");

@@ -212,7 +212,7 @@ public sealed class SceneRenderer
             if (camera.ClearFlags != CameraClearFlags.SolidColor)
             {
                 // What earlier cameras drew lies in the window; this camera draws over it.
-                device.CopyRenderTarget(RenderTargetHandle.BackBuffer, target, w, h);
+                device.CopyRenderTarget(RenderTargetHandle.BackBuffer, (int)px.X, (int)px.Y, target, 0, 0, w, h);
             }
 
             device.SetRenderTarget(target);
@@ -254,7 +254,7 @@ public sealed class SceneRenderer
         passes.Clear();
         if (offscreen)
         {
-            device.CopyRenderTarget(target, RenderTargetHandle.BackBuffer, w, h);
+            device.CopyRenderTarget(target, 0, 0, RenderTargetHandle.BackBuffer, (int)px.X, (int)px.Y, w, h);
             device.SetRenderTarget(RenderTargetHandle.BackBuffer);
         }
     }
