@@ -142,14 +142,19 @@ public sealed class MosaicPixelTests : IDisposable
     {
         Install();
         Camera.Main!.Rect = new Rect(0.5f, 0, 0.5f, 1);
+        // A camera below it that draws nothing but its green background over the whole window.
+        Camera under = new SceneObject("under").AddComponent<Camera>();
+        under.Depth = -1;
+        under.CullingMask = 0;
+        under.BackgroundColor = Color.Green;
 
         using Png png = Finish();
 
         // The half camera shows 8 units across pixels 80..160: stripe texel c lies at pixel 40 + c.
         Assert.Equal(Red, png[120, 60]);
         Assert.Equal(Blue, png[121, 60]);
-        Assert.DoesNotContain(png[40, 60], new[] { Red, Blue });
-        Assert.DoesNotContain(png[41, 60], new[] { Red, Blue });
+        Assert.Equal(Green, png[40, 60]);
+        Assert.Equal(Green, png[79, 60]);
     }
 
     [Fact]

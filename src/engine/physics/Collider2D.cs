@@ -61,6 +61,7 @@ public abstract class Collider2D : Component
     {
         get
         {
+            PhysicsWorld2D.BuildStale();
             float z = Transform.Position.Z;
             if (fixtures.Count == 0)
             {
@@ -98,6 +99,7 @@ public abstract class Collider2D : Component
     /// <summary>True when the world point lies inside it.</summary>
     public bool OverlapPoint(Vector2 point)
     {
+        PhysicsWorld2D.BuildStale();
         AVector2 p = Body2D.ToPhysics(point);
         foreach (Fixture f in fixtures)
         {
@@ -120,6 +122,7 @@ public abstract class Collider2D : Component
     /// <summary>Builds its fixtures again on the body it belongs to now; called when it or a body above it changed.</summary>
     internal void Rebuild()
     {
+        stale = false;
         if (!IsActiveAndEnabled)
         {
             return;
@@ -161,6 +164,22 @@ public abstract class Collider2D : Component
         if (target.BodyType == BodyType.Dynamic)
         {
             target.ResetMassData();
+        }
+    }
+
+    /// <summary>True while its shape changed and its fixtures wait to be built again.</summary>
+    internal bool stale;
+
+    /// <summary>
+    /// Builds its fixtures again before the next step or query rather than now, so that many changes in a row
+    /// (a tilemap filled tile by tile) build once.
+    /// </summary>
+    internal void MarkChanged()
+    {
+        if (!stale && IsActiveAndEnabled)
+        {
+            stale = true;
+            PhysicsWorld2D.MarkStale(this);
         }
     }
 

@@ -23,6 +23,7 @@ internal static class PhysicsWorld2D
     static readonly List<Component> receivers = new();
     static readonly List<Pending> pending = new();
     static readonly List<Collider2D> subtree = new();
+    static readonly List<Collider2D> stale = new();
     static Dictionary<long, Touch> touching = new();
     static Dictionary<long, Touch> seen = new();
     static AWorld world = NewWorld();
@@ -99,6 +100,26 @@ internal static class PhysicsWorld2D
         c.Rebuild();
     }
 
+    internal static void MarkStale(Collider2D c)
+    {
+        hook.Ensure();
+        stale.Add(c);
+    }
+
+    /// <summary>Builds the fixtures of the colliders whose shapes changed since the last step or query.</summary>
+    internal static void BuildStale()
+    {
+        for (int i = 0; i < stale.Count; i++)
+        {
+            if (stale[i].stale && !stale[i].IsDestroyed)
+            {
+                stale[i].Rebuild();
+            }
+        }
+
+        stale.Clear();
+    }
+
     internal static void TriggerChanged(Collider2D c)
     {
         triggers.Remove(c);
@@ -146,6 +167,7 @@ internal static class PhysicsWorld2D
 
     static void Step()
     {
+        BuildStale();
         if (bodies.Count == 0 && triggers.Count == 0)
         {
             return;
@@ -342,6 +364,7 @@ internal static class PhysicsWorld2D
 
     internal static RayHit2D Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask)
     {
+        BuildStale();
         float length = direction.Magnitude;
         if (!Body2D.IsFinite(origin) || !(length > 1e-6f) || float.IsNaN(distance) || distance <= 0 || colliders.Count == 0)
         {
@@ -372,6 +395,7 @@ internal static class PhysicsWorld2D
 
     internal static int OverlapCircle(Vector2 center, float radius, int layerMask, Collider2D[] results)
     {
+        BuildStale();
         if (results.Length == 0 || !Body2D.IsFinite(center) || !(radius >= 0) || !float.IsFinite(radius))
         {
             return 0;
@@ -386,6 +410,7 @@ internal static class PhysicsWorld2D
 
     internal static Collider2D? OverlapPoint(Vector2 point, int layerMask)
     {
+        BuildStale();
         if (!Body2D.IsFinite(point))
         {
             return null;
@@ -409,6 +434,7 @@ internal static class PhysicsWorld2D
 
     internal static int Overlapping(Collider2D self, List<Collider2D> results)
     {
+        BuildStale();
         results.Clear();
         foreach (Fixture f in self.fixtures)
         {
@@ -425,6 +451,7 @@ internal static class PhysicsWorld2D
 
     internal static int OverlappingBody(Body2D body, List<Collider2D> results)
     {
+        BuildStale();
         results.Clear();
         if (body.body is null)
         {
@@ -506,6 +533,7 @@ internal static class PhysicsWorld2D
         colliders.Clear();
         triggers.Clear();
         bodies.Clear();
+        stale.Clear();
         touching.Clear();
         seen.Clear();
         pending.Clear();

@@ -178,7 +178,7 @@ public sealed class Tilemap : Component
     {
         version++;
         boundsDirty = true;
-        GetComponent<TilemapCollider2D>()?.Rebuild();
+        GetComponent<TilemapCollider2D>()?.MarkChanged();
     }
 
     BoundsInt ComputeBounds()
