@@ -82,6 +82,30 @@ public sealed class Bodies2DTests : IDisposable
     }
 
     [Fact]
+    public void AColliderOnAChildRidesTheBodyAndFollowsTheChildWhenItMovesOnIt()
+    {
+        var actor = new SceneObject("actor");
+        var body = actor.AddComponent<Body2D>();
+        body.Kind = BodyKind.Kinematic;
+        var arm = new SceneObject("arm");
+        arm.Transform.SetParent(actor.Transform, false);
+        arm.Transform.LocalPosition = new Vector3(2, 0, 0);
+        arm.AddComponent<CircleCollider2D>().Radius = 0.25f;
+        world.Frames(2);
+        Assert.NotNull(Physics2D.OverlapPoint(new Vector2(2, 0)));
+
+        body.Velocity = new Vector2(0, 5);
+        world.Frames(30);
+        Assert.Same(body, arm.GetComponent<CircleCollider2D>()!.Body);
+        Assert.NotNull(Physics2D.OverlapPoint((Vector2)arm.Transform.Position));
+
+        arm.Transform.LocalPosition = new Vector3(-2, 0, 0);
+        world.Frames(2);
+        Assert.NotNull(Physics2D.OverlapPoint((Vector2)arm.Transform.Position));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(2, body.Position.Y)));
+    }
+
+    [Fact]
     public void AFrameOfSeveralSecondsRunsABoundedNumberOfSteps()
     {
         SceneObject o = PhysicsWorld.Box2D("slow", Vector2.Zero, BodyKind.Dynamic, Vector2.One);

@@ -21,6 +21,10 @@ public abstract class Collider2D : Component
     internal readonly List<Fixture> fixtures = new(1);
     internal Body2D? attached;
 
+    // Where it sat on its body when its fixtures were built, for a collider on an object below the body's.
+    Vector2 placedAt;
+    float placedAngle;
+
     /// <summary>True makes it a trigger: it reports overlaps and pushes nothing.</summary>
     public bool IsTrigger
     {
@@ -149,6 +153,7 @@ public abstract class Collider2D : Component
         }
 
         var frame = new BodyFrame(target.Position, target.Rotation, Transform);
+        (placedAt, placedAngle) = PlaceOn(target);
         shapeScratch.Clear();
         AddShapes(shapeScratch, frame);
         foreach (Shape s in shapeScratch)
@@ -223,6 +228,30 @@ public abstract class Collider2D : Component
         {
             ownBody.SetTransform(new AVector2(p.X, p.Y), angle);
         }
+    }
+
+    /// <summary>A collider on an object below its body's that moved on the body (an arm, a shield) is built again there.</summary>
+    internal void FollowBody()
+    {
+        if (attached?.body is not { } b || attached.SceneObject == SceneObject)
+        {
+            return;
+        }
+
+        (Vector2 at, float angle) = PlaceOn(b);
+        if ((at - placedAt).SqrMagnitude > 1e-8f || MathF.Abs(angle - placedAngle) > 1e-4f)
+        {
+            Rebuild();
+        }
+    }
+
+    /// <summary>Its object's place and turn in the space of a body.</summary>
+    (Vector2 At, float Angle) PlaceOn(Body b)
+    {
+        Vector3 p = Transform.Position;
+        float x = p.X - b.Position.X, y = p.Y - b.Position.Y;
+        float c = MathF.Cos(-b.Rotation), s = MathF.Sin(-b.Rotation);
+        return (new Vector2(x * c - y * s, x * s + y * c), Transform.EulerAngles.Z * Mathf.Deg2Rad - b.Rotation);
     }
 
     /// <summary>The layer its object is on.</summary>

@@ -9,7 +9,7 @@ public static class Physics2D
     /// <summary>Every layer.</summary>
     public const int AllLayers = -1;
 
-    static readonly Collider2D[] allScratch = new Collider2D[256];
+    static Collider2D[] allScratch = new Collider2D[256];
 
     /// <summary>The acceleration of every dynamic body, scaled by its <see cref="Body2D.GravityScale"/>.</summary>
     public static Vector2 Gravity { get; set; } = new(0, -9.81f);
@@ -31,6 +31,12 @@ public static class Physics2D
     public static Collider2D[] OverlapCircleAll(Vector2 center, float radius, int layerMask = AllLayers)
     {
         int n = PhysicsWorld2D.OverlapCircle(center, radius, layerMask, allScratch);
+        while (n == allScratch.Length)
+        {
+            allScratch = new Collider2D[allScratch.Length * 2];
+            n = PhysicsWorld2D.OverlapCircle(center, radius, layerMask, allScratch);
+        }
+
         var result = allScratch.AsSpan(0, n).ToArray();
         Array.Clear(allScratch, 0, n);
         return result;

@@ -5,7 +5,7 @@ public static class Physics3D
 {
     public const int AllLayers = -1;
 
-    static readonly Collider3D[] allScratch = new Collider3D[256];
+    static Collider3D[] allScratch = new Collider3D[256];
 
     public static Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 
@@ -21,6 +21,12 @@ public static class Physics3D
     public static Collider3D[] OverlapSphereAll(Vector3 center, float radius, int layerMask = AllLayers)
     {
         int n = PhysicsWorld3D.OverlapSphere(center, radius, layerMask, allScratch);
+        while (n == allScratch.Length)
+        {
+            allScratch = new Collider3D[allScratch.Length * 2];
+            n = PhysicsWorld3D.OverlapSphere(center, radius, layerMask, allScratch);
+        }
+
         var result = allScratch.AsSpan(0, n).ToArray();
         Array.Clear(allScratch, 0, n);
         return result;

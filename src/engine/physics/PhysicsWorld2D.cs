@@ -183,6 +183,7 @@ internal static class PhysicsWorld2D
         for (int i = 0; i < colliders.Count; i++)
         {
             colliders[i].FollowTransform();
+            colliders[i].FollowBody();
         }
 
         world.Step(dt);
