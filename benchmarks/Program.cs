@@ -14,6 +14,7 @@ var all = new List<Bench>
     new("crc", 1.5, NetBenches.Crc),
     new("canvas-still", 1.5, CanvasBenches.Still),
     new("canvas-one", 0.1, CanvasBenches.One),
+    new("scroll", 1.2, ScrollBench.Run),
 };
 
 var unknown = args.Where(a => all.All(b => b.Name != a)).ToList();

@@ -84,7 +84,7 @@ internal static class GameRunner
 
         internal void Count()
         {
-            if (!ServerInfo.IsStartup)
+            if (!ServerInfo.IsStartup && !CAppFacade.ScriptsStarted)
             {
                 if (++waited >= StartFrameLimit)
                 {

@@ -22,6 +22,9 @@ public static class PackageLayout
     /// <summary>The ending of a compiled data asset's asset path.</summary>
     public const string DataEnding = ".asset";
 
+    /// <summary>The ending of a material, a data asset of its own kind.</summary>
+    public const string MaterialEnding = ".mat";
+
     /// <summary>Every asset path starts so.</summary>
     public const string AssetRoot = "assets/design/";
 

@@ -3,7 +3,8 @@ namespace Engine;
 /// <summary>
 /// A shader with the values it draws with: a colour, a main texture and named float, vector, colour and texture
 /// parameters, matched to the shader's uniforms by name. Renderers that share a material and a texture draw together.
-/// Content authors one as a data asset: its shader by asset path, its queue and colour, and a list of named values.
+/// Content authors one as a data asset ending ".mat": its shader by name or by the asset path of a ".shader" file,
+/// its colour, texture and queue, and a list of named values.
 /// </summary>
 public sealed class Material : DataAsset
 {
@@ -20,6 +21,7 @@ public sealed class Material : DataAsset
     [Authored]
     List<MaterialValue> values = new();
 
+    /// <summary>A material of the sprite shader, for content to fill.</summary>
     Material()
         : this(Shader.Sprite)
     {
@@ -59,7 +61,25 @@ public sealed class Material : DataAsset
     /// <summary>A material of the built-in lit shader that mesh renderers draw with when given none.</summary>
     public static Material DefaultMesh { get; } = new(Shader.Lit) { Name = "Default Mesh" };
 
+    /// <summary>The shader; content names it by the asset path of a ".shader" file, or by name with <see cref="ShaderName"/>.</summary>
     public Shader Shader { get; set; }
+
+    /// <summary>The shader by the name it is registered under; a name that no shader has leaves the shader as it was.</summary>
+    public string ShaderName
+    {
+        get => Shader.Name;
+        set
+        {
+            if (Shader.Find(value) is { } found)
+            {
+                Shader = found;
+            }
+            else
+            {
+                EngineLog.Warning($"Material '{Name}': no shader is named '{value}'; it keeps '{Shader.Name}'.");
+            }
+        }
+    }
 
     /// <summary>The queue this material draws in: its own when set, else the shader's. Set -1 to follow the shader.</summary>
     public int RenderQueue
@@ -76,7 +96,6 @@ public sealed class Material : DataAsset
     }
 
     /// <summary>The texture <c>_MainTex</c>; renderers with a texture of their own (sprites) draw theirs instead.</summary>
-    [NotAuthored]
     public Texture? MainTexture
     {
         get => GetTexture(MainTexId);
