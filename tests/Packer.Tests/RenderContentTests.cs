@@ -39,7 +39,7 @@ public sealed class RenderContentTests : IDisposable
         Directory.CreateDirectory(Path.Combine(game.Dir, "shaders"));
         Directory.CreateDirectory(Path.Combine(game.Dir, "data", "looks"));
         game.Write("shaders/glow.shader", Shader);
-        game.Write("data/looks/glow.yaml", """
+        game.Write("data/looks/glow.mat.yaml", """
             Material:
               Shader: assets/design/shaders/glow.shader
               Color: "#ff000080"
@@ -63,7 +63,7 @@ public sealed class RenderContentTests : IDisposable
                   Origin: { X: 1, Y: 2 }
               - TilemapCollider2D: {}
               - MeshFilter: { Mesh: assets/design/looks/tri.asset }
-              - MeshRenderer: { Material: assets/design/looks/glow.asset }
+              - MeshRenderer: { Material: assets/design/looks/glow.mat }
             """);
         game.PackOrFail();
 
