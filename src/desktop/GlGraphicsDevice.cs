@@ -86,7 +86,10 @@ internal sealed unsafe partial class GlGraphicsDevice : IGraphicsDevice
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, current);
     }
 
-    public void CopyRenderTarget(RenderTargetHandle source, RenderTargetHandle destination, int width, int height)
+    public void CopyRenderTarget(RenderTargetHandle source, RenderTargetHandle destination, int width, int height) =>
+        CopyRenderTarget(source, 0, 0, destination, 0, 0, width, height);
+
+    public void CopyRenderTarget(RenderTargetHandle source, int sourceX, int sourceY, RenderTargetHandle destination, int destinationX, int destinationY, int width, int height)
     {
         if (disposed)
         {
@@ -97,7 +100,10 @@ internal sealed unsafe partial class GlGraphicsDevice : IGraphicsDevice
         uint dst = destination.IsBackBuffer ? 0 : targets[destination.Id].Framebuffer;
         gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, src);
         gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, dst);
-        gl.BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ClearBufferMask.ColorBufferBit, BlitFramebufferFilter.Nearest);
+        gl.BlitFramebuffer(
+            sourceX, sourceY, sourceX + width, sourceY + height,
+            destinationX, destinationY, destinationX + width, destinationY + height,
+            ClearBufferMask.ColorBufferBit, BlitFramebufferFilter.Nearest);
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, current);
     }
 

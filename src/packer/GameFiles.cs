@@ -15,6 +15,7 @@ internal sealed class GameFiles
 {
     static readonly string[] YamlEndings = [".yaml", ".yml"];
     static readonly string[] ImageEndings = [".png", ".jpg", ".jpeg"];
+    static readonly string[] ShaderEndings = [".shader"];
 
     readonly string gameDir;
     readonly string display;
@@ -40,6 +41,9 @@ internal sealed class GameFiles
 
     internal List<GameFile> Sounds { get; } = new();
 
+    /// <summary>Shader files, at "assets/shaders/" and their path below the shaders folder.</summary>
+    internal List<GameFile> Shaders { get; } = new();
+
     /// <summary>Navigation meshes, each named for its scene: a scene file's twin with the ending ".navmesh".</summary>
     internal List<GameFile> NavMeshes { get; } = new();
 
@@ -47,7 +51,7 @@ internal sealed class GameFiles
     internal List<GameFile> Videos { get; } = new();
 
     /// <summary>Every file the pack reads, in a fixed order.</summary>
-    internal IEnumerable<SourceFile> All => Scenes.Concat(Templates).Concat(Data).Concat(Images).Concat(Lua).Concat(Sounds).Concat(NavMeshes).Concat(Videos).Select(f => f.Source);
+    internal IEnumerable<SourceFile> All => Scenes.Concat(Templates).Concat(Data).Concat(Images).Concat(Lua).Concat(Sounds).Concat(NavMeshes).Concat(Shaders).Concat(Videos).Select(f => f.Source);
 
     internal static GameFiles Collect(GameConfig config, string gameDir, string display, Diagnostics diag)
     {
@@ -56,6 +60,7 @@ internal sealed class GameFiles
         files.AddAssets(files.Templates, config.Folders["templates"], YamlEndings, PackageLayout.TemplateEnding);
         files.AddAssets(files.Data, config.Folders["data"], YamlEndings, PackageLayout.DataEnding);
         files.AddAssets(files.Images, config.Folders["images"], ImageEndings, null);
+        files.AddAssets(files.Shaders, config.Folders["shaders"], ShaderEndings, null, "shaders/");
         foreach (SourceFile f in files.Find(config.Folders["lua"], [".lua"]))
         {
             files.Lua.Add(new GameFile(PackageLayout.NormalizeAssetPath(ContentKinds.LuaRoot + Below(config.Folders["lua"], f)), f));
@@ -104,11 +109,11 @@ internal sealed class GameFiles
         }
     }
 
-    void AddAssets(List<GameFile> list, GameFolder folder, string[] endings, string? ending)
+    void AddAssets(List<GameFile> list, GameFolder folder, string[] endings, string? ending, string prefix = "")
     {
         foreach (SourceFile f in Find(folder, endings))
         {
-            string below = Below(folder, f);
+            string below = prefix + Below(folder, f);
             string path = PackageLayout.NormalizeAssetPath(PackageLayout.AssetRoot + (ending is null ? below : Ended(below, ending)));
             if (assetPaths.TryGetValue(path, out SourceFile? twin))
             {

@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace Engine;
 
-/// <summary>A 2D vector of whole numbers: a cell size or a gap between cells.</summary>
+/// <summary>A 2D vector of whole numbers: a cell, a cell size or a gap between cells.</summary>
 [Serializable]
 [StructLayout(LayoutKind.Sequential)]
 public struct Vector2Int : IEquatable<Vector2Int>
@@ -15,6 +15,12 @@ public struct Vector2Int : IEquatable<Vector2Int>
         X = x;
         Y = y;
     }
+
+    public static Vector2Int Zero => default;
+
+    public static Vector2Int operator +(Vector2Int a, Vector2Int b) => new(a.X + b.X, a.Y + b.Y);
+
+    public static Vector2Int operator -(Vector2Int a, Vector2Int b) => new(a.X - b.X, a.Y - b.Y);
 
     public static bool operator ==(Vector2Int a, Vector2Int b) => a.Equals(b);
 

@@ -213,6 +213,10 @@ public sealed class EngineHost
         Gui.Reset();
         Time.Reset();
         Application.Reset();
+        Physics2D.Reset();
+        Physics3D.Reset();
+        RenderSettings.Reset();
+        RenderPipeline.Reset();
         Current = null;
     }
 }

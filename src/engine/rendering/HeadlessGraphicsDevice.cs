@@ -73,6 +73,10 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
     {
     }
 
+    public void CopyRenderTarget(RenderTargetHandle source, int sourceX, int sourceY, RenderTargetHandle destination, int destinationX, int destinationY, int width, int height)
+    {
+    }
+
     public void SetViewport(int x, int y, int width, int height)
     {
     }

@@ -53,6 +53,9 @@ public interface IGraphicsDevice : IDisposable
     /// <summary>Copies the lower-left <paramref name="width"/> by <paramref name="height"/> pixels of one target into another, unfiltered.</summary>
     void CopyRenderTarget(RenderTargetHandle source, RenderTargetHandle destination, int width, int height);
 
+    /// <summary>Copies a <paramref name="width"/> by <paramref name="height"/> rectangle of one target to a place in another, unfiltered.</summary>
+    void CopyRenderTarget(RenderTargetHandle source, int sourceX, int sourceY, RenderTargetHandle destination, int destinationX, int destinationY, int width, int height);
+
     /// <summary>The pixel rectangle of the current target that draws and clears cover.</summary>
     void SetViewport(int x, int y, int width, int height);
 

@@ -3,18 +3,23 @@ namespace Engine;
 /// <summary>
 /// A shader with the values it draws with: a colour, a main texture and named float, vector, colour and texture
 /// parameters, matched to the shader's uniforms by name. Renderers that share a material and a texture draw together.
-/// Content authors one as a data asset ending ".mat": its shader by name, its colour, texture and queue.
+/// Content authors one as a data asset ending ".mat": its shader by name or by the asset path of a ".shader" file,
+/// its colour, texture and queue, and a list of named values.
 /// </summary>
 public sealed class Material : DataAsset
 {
     internal static readonly int ColorId = Shader.PropertyToID("_Color");
     internal static readonly int MainTexId = Shader.PropertyToID("_MainTex");
     internal static readonly int ViewProjectionId = Shader.PropertyToID("_ViewProjection");
+    internal static readonly int ScreenParamsId = Shader.PropertyToID("_ScreenParams");
 
     readonly Dictionary<int, float> floats = new();
     readonly Dictionary<int, Vector4> vectors = new();
     readonly Dictionary<int, Texture> textures = new();
     int renderQueue = -1;
+
+    [Authored]
+    List<MaterialValue> values = new();
 
     /// <summary>A material of the sprite shader, for content to fill.</summary>
     Material()
@@ -53,7 +58,10 @@ public sealed class Material : DataAsset
     /// <summary>A material of the built-in sprite shader that sprite renderers draw with when given none.</summary>
     public static Material DefaultSprite { get; } = new(Shader.Sprite) { Name = "Default Sprite" };
 
-    [NotAuthored]
+    /// <summary>A material of the built-in lit shader that mesh renderers draw with when given none.</summary>
+    public static Material DefaultMesh { get; } = new(Shader.Lit) { Name = "Default Mesh" };
+
+    /// <summary>The shader; content names it by the asset path of a ".shader" file, or by name with <see cref="ShaderName"/>.</summary>
     public Shader Shader { get; set; }
 
     /// <summary>The shader by the name it is registered under; a name that no shader has leaves the shader as it was.</summary>
@@ -92,6 +100,31 @@ public sealed class Material : DataAsset
     {
         get => GetTexture(MainTexId);
         set => SetTexture(MainTexId, value);
+    }
+
+    /// <summary>Takes the authored values: each named float, vector or texture.</summary>
+    protected override void OnLoaded()
+    {
+        foreach (MaterialValue v in values)
+        {
+            if (string.IsNullOrEmpty(v.Name))
+            {
+                continue;
+            }
+
+            if (v.Texture is not null)
+            {
+                SetTexture(v.Name, v.Texture);
+            }
+            else if (v.IsVector)
+            {
+                SetVector(v.Name, v.Vector);
+            }
+            else
+            {
+                SetFloat(v.Name, v.Float);
+            }
+        }
     }
 
     public bool HasProperty(string name)

@@ -1,13 +1,14 @@
 namespace Engine;
 
 /// <summary>
-/// A texture that a camera draws into. Its pixels live only on the graphics device: it is made there by
-/// <see cref="Create"/> (or the first time it is drawn or drawn into) and let go by <see cref="Release"/>.
+/// A texture that the renderer draws or copies into on the graphics device, and that materials can sample like any
+/// other. Its pixels live only on the device: it is made there by <see cref="Create"/> (or the first time it is drawn
+/// or drawn into) and let go by <see cref="Release"/>.
 /// </summary>
 public sealed class RenderTexture : Texture
 {
-    readonly int width;
-    readonly int height;
+    int width;
+    int height;
     readonly int depth;
     RenderTargetHandle target;
     IGraphicsDevice? targetDevice;
@@ -23,6 +24,7 @@ public sealed class RenderTexture : Texture
         this.width = width;
         this.height = height;
         this.depth = depth;
+        Name = "RenderTexture";
     }
 
     public override int Width => width;
@@ -50,21 +52,36 @@ public sealed class RenderTexture : Texture
     /// <summary>Lets go of the device's copy; drawing into it again makes a new one.</summary>
     public void Release()
     {
-        if (targetDevice is not null)
+        if (targetDevice is not null && !target.IsBackBuffer)
         {
             targetDevice.DestroyRenderTarget(target);
-            targetDevice = null;
-            target = default;
         }
 
+        targetDevice = null;
+        target = default;
         gpu?.Release();
         gpu = null;
+    }
+
+    /// <summary>Changes its size; the device copy is made again at the new size.</summary>
+    internal void Resize(int w, int h)
+    {
+        w = Math.Max(1, w);
+        h = Math.Max(1, h);
+        if (w == width && h == height)
+        {
+            return;
+        }
+
+        Release();
+        width = w;
+        height = h;
     }
 
     /// <summary>The device's target that draws into it, made as needed.</summary>
     internal RenderTargetHandle Target(SceneRenderer renderer)
     {
-        if (targetDevice == renderer.Device && gpu?.Device == renderer.Device)
+        if (targetDevice == renderer.Device && gpu?.Device == renderer.Device && !target.IsBackBuffer)
         {
             return target;
         }

@@ -6,6 +6,7 @@ namespace Engine;
 /// also receives <c>_ViewProjection</c> (mat4), <c>_MainTex</c> (sampler2D) and <c>_Color</c> (vec4).
 /// Vertices carry a position at location 0 (vec3), texture coordinates at 1 (vec2) and a colour at 2 (vec4).
 /// </summary>
+[SourceFiles(".shader")]
 public sealed class Shader : Asset
 {
     static readonly Dictionary<string, Shader> byName = new();
@@ -14,10 +15,11 @@ public sealed class Shader : Asset
     static readonly Dictionary<int, Texture> globalTextures = new();
     readonly ShaderPass[] passes;
 
-    Shader(string name, int renderQueue, ShaderPass[] passes)
+    Shader(string name, int renderQueue, bool receivesLight, ShaderPass[] passes)
     {
         Name = name;
         RenderQueue = renderQueue;
+        ReceivesLight = receivesLight;
         this.passes = passes;
     }
 
@@ -26,21 +28,40 @@ public sealed class Shader : Asset
 
     public int PassCount => passes.Length;
 
+    /// <summary>True when meshes drawn with it are shaded by the main light and the ambient light.</summary>
+    public bool ReceivesLight { get; }
+
     /// <summary>The built-in shader for sprites: the texture times the vertex colour times <c>_Color</c>, alpha-blended.</summary>
     public static Shader Sprite { get; } = Create("Sprite", Engine.RenderQueue.Transparent, BuiltInShaders.SpritePass());
 
+    /// <summary>The built-in shader for meshes: vertex colour times <c>_Color</c> times <c>_MainTex</c>, solid, depth-tested and lit.</summary>
+    public static Shader Lit { get; } = Create("Lit", Engine.RenderQueue.Opaque, true, BuiltInShaders.LitPass());
+
     /// <summary>Makes a shader and registers it under its name, in place of any shader of that name.</summary>
     [NotForScripts]
-    public static Shader Create(string name, int renderQueue, params ShaderPass[] passes)
+    public static Shader Create(string name, int renderQueue, params ShaderPass[] passes) => Create(name, renderQueue, false, passes);
+
+    /// <summary>Makes a shader, lit or not, and registers it under its name, in place of any shader of that name.</summary>
+    [NotForScripts]
+    public static Shader Create(string name, int renderQueue, bool receivesLight, params ShaderPass[] passes)
     {
         if (passes.Length == 0)
         {
             throw new ArgumentException($"Shader '{name}' needs at least one pass.", nameof(passes));
         }
 
-        var s = new Shader(name, renderQueue, passes);
+        var s = new Shader(name, renderQueue, receivesLight, passes);
         byName[name] = s;
         return s;
+    }
+
+    /// <summary>What is wrong with the text of a ".shader" file, or null; <paramref name="line"/> counts from 1.</summary>
+    [NotForScripts]
+    public static string? CheckSource(string text, string file, out int line)
+    {
+        (int Line, string Text)? p = ShaderFiles.Problem(text, file);
+        line = p?.Line ?? 0;
+        return p?.Text;
     }
 
     /// <summary>The shader registered under the name, or null.</summary>
