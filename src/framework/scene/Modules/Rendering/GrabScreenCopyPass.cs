@@ -9,7 +9,7 @@ using Engine;
 public class GrabScreenCopyPass : RenderPass
 {
     readonly string m_PassName;
-    readonly RenderTexture m_Copy = new(1, 1) { Name = "_CopyScreenTexture" };
+    readonly RenderTexture m_Copy = new(1, 1, 0) { Name = "_CopyScreenTexture" };
     bool m_BackBufferWarningLogged;
 
     public GrabScreenCopyPass(string passName, int passEvent)
