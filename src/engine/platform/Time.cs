@@ -23,6 +23,11 @@ public static class Time
     /// <summary>Real time since the engine started, read from the clock now.</summary>
     public static float RealtimeSinceStartup => (float)(EngineHost.Current?.Clock.Now ?? 0);
 
+    /// <summary>Game time at which the latest fixed step began: it moves in whole steps, and only when a step runs.</summary>
+    public static float FixedTime => (float)FixedTimeAsDouble;
+
+    public static double FixedTimeAsDouble { get; private set; }
+
     /// <summary>The length of one fixed step in game time.</summary>
     public static float FixedDeltaTime { get; set; } = 0.02f;
 
@@ -51,10 +56,13 @@ public static class Time
         FrameCount++;
     }
 
+    internal static void AdvanceFixedStep(float step) => FixedTimeAsDouble += step;
+
     internal static void Reset()
     {
         DeltaTime = UnscaledDeltaTime = 0;
         TimeAsDouble = UnscaledTimeAsDouble = 0;
+        FixedTimeAsDouble = 0;
         FrameCount = 0;
         timeScale = 1;
     }
