@@ -10,6 +10,8 @@ screens.register("lobby", lobby)
 screens.register("lobby-drop", setmetatable({ open = function() lobby.dropOnce = true lobby.open() end }, { __index = lobby }))
 screens.register("login", require("screens/login"))
 screens.register("settings", require("screens/settings"))
+screens.register("games", require("screens/games"))
+screens.register("town", require("screens/town"))
 
 function FacadeLobbyInit()
     print("FacadeLobbyInit: " .. _VERSION .. ", screen " .. Engine.Screen.Width .. "x" .. Engine.Screen.Height)
