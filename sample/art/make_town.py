@@ -127,9 +127,10 @@ def main():
     child("  - name: Ground\n    components:\n      - Transform")
     out.append("      children:")
     k = 0
-    for gx in range(8):
-        for gy in range(5):
-            x, y = -8.96 + gx * 2.56, -5.12 + gy * 2.56
+    # The grass reaches well past the walkable ground, so that the following camera never shows the edge.
+    for gx in range(12):
+        for gy in range(8):
+            x, y = -14.08 + gx * 2.56, -8.96 + gy * 2.56
             out.append(f"        - name: Grass{k}")
             out.append("          components:")
             out.append(f"            - Transform: {{ LocalPosition: [{x:.2f}, {y:.2f}, 1] }}")
@@ -255,9 +256,13 @@ def main():
             components:
               - RectTransform: { AnchorMin: [0, 0], AnchorMax: [1, 1], SizeDelta: [-20, -8] }
               - Label: { FontSize: 18, Alignment: MiddleCenter, Color: "#f4f6fc", RaycastTarget: false }
+      - name: HintBack
+        components:
+          - RectTransform: { AnchorMin: [0.5, 0], AnchorMax: [0.5, 0], Pivot: [0.5, 0], SizeDelta: [760, 44], AnchoredPosition: [0, 12] }
+          - Image: { Sprite: assets/design/rawresources/sprite/ui/pill.png, Type: Sliced, Color: "#0a0f20c0", RaycastTarget: false }
       - name: Hint
         components:
-          - RectTransform: { AnchorMin: [0.5, 0], AnchorMax: [0.5, 0], Pivot: [0.5, 0], SizeDelta: [900, 40], AnchoredPosition: [0, 14] }
+          - RectTransform: { AnchorMin: [0.5, 0], AnchorMax: [0.5, 0], Pivot: [0.5, 0], SizeDelta: [740, 44], AnchoredPosition: [0, 12] }
           - Label: { FontSize: 20, Alignment: MiddleCenter, Color: "#f4f6fc", RaycastTarget: false }""")
     with open(OUT, "w") as f:
         f.write("\n".join(out) + "\n")
