@@ -109,6 +109,26 @@ public abstract class Component : EngineObject
     {
     }
 
+    /// <summary>A 2D trigger on this object, or on the other side, began, went on or ended touching <paramref name="other"/>.</summary>
+    protected internal virtual void OnTrigger2D(ContactPhase phase, Collider2D other)
+    {
+    }
+
+    /// <summary>A solid 2D collider of this object began, went on or ended touching another; <see cref="Contact2D.Collider"/> is this side's.</summary>
+    protected internal virtual void OnCollision2D(ContactPhase phase, Contact2D contact)
+    {
+    }
+
+    /// <summary>A 3D trigger on this object, or on the other side, began, went on or ended touching <paramref name="other"/>.</summary>
+    protected internal virtual void OnTrigger3D(ContactPhase phase, Collider3D other)
+    {
+    }
+
+    /// <summary>A solid 3D collider of this object began, went on or ended touching another; <see cref="Contact3D.Collider"/> is this side's.</summary>
+    protected internal virtual void OnCollision3D(ContactPhase phase, Contact3D contact)
+    {
+    }
+
     protected internal virtual void OnApplicationPause(bool paused)
     {
     }

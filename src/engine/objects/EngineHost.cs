@@ -213,6 +213,9 @@ public sealed class EngineHost
         CanvasUpdates.Reset();
         Time.Reset();
         Application.Reset();
+        Physics2D.Reset();
+        Physics3D.Reset();
+        RenderSettings.Reset();
         Current = null;
     }
 }

@@ -274,6 +274,10 @@ internal enum Overrides
     Quit = 8,
     Pause = 16,
     Focus = 32,
+    Trigger2D = 64,
+    Collision2D = 128,
+    Trigger3D = 256,
+    Collision3D = 512,
 }
 
 /// <summary>Which frame callbacks a component type overrides, found once per type.</summary>
@@ -292,6 +296,10 @@ internal static class Callbacks
         if (Declared(t, nameof(Component.OnApplicationQuit), Type.EmptyTypes)) o |= Overrides.Quit;
         if (Declared(t, nameof(Component.OnApplicationPause), [typeof(bool)])) o |= Overrides.Pause;
         if (Declared(t, nameof(Component.OnApplicationFocus), [typeof(bool)])) o |= Overrides.Focus;
+        if (Declared(t, nameof(Component.OnTrigger2D), [typeof(ContactPhase), typeof(Collider2D)])) o |= Overrides.Trigger2D;
+        if (Declared(t, nameof(Component.OnCollision2D), [typeof(ContactPhase), typeof(Contact2D)])) o |= Overrides.Collision2D;
+        if (Declared(t, nameof(Component.OnTrigger3D), [typeof(ContactPhase), typeof(Collider3D)])) o |= Overrides.Trigger3D;
+        if (Declared(t, nameof(Component.OnCollision3D), [typeof(ContactPhase), typeof(Contact3D)])) o |= Overrides.Collision3D;
         return o;
     }
 

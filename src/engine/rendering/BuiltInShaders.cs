@@ -32,5 +32,19 @@ internal static class BuiltInShaders
         }
         """;
 
+    const string ErrorFragment = """
+        #version 330 core
+        out vec4 o_Color;
+        void main()
+        {
+            o_Color = vec4(1.0, 0.0, 1.0, 1.0);
+        }
+        """;
+
+    internal static ShaderPass LitPass() => new(ShaderPass.ForwardTag, SpriteVertex, SpriteFragment, RenderState.Opaque);
+
+    /// <summary>What a pass that didn't compile draws instead: its shapes in plain magenta, with its own render state.</summary>
+    internal static ShaderPass ErrorPass(RenderState state) => new("Error", SpriteVertex, ErrorFragment, state);
+
     internal static ShaderPass SpritePass() => new(ShaderPass.ForwardTag, SpriteVertex, SpriteFragment, RenderState.Transparent);
 }

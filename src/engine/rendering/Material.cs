@@ -46,6 +46,9 @@ public sealed class Material : Asset
     /// <summary>A material of the built-in sprite shader that sprite renderers draw with when given none.</summary>
     public static Material DefaultSprite { get; } = new(Shader.Sprite) { Name = "Default Sprite" };
 
+    /// <summary>A material of the built-in lit shader that mesh renderers draw with when given none.</summary>
+    public static Material DefaultMesh { get; } = new(Shader.Lit) { Name = "Default Mesh" };
+
     public Shader Shader { get; set; }
 
     /// <summary>The queue this material draws in: its own when set, else the shader's. Set -1 to follow the shader.</summary>

@@ -14,10 +14,11 @@ public sealed class Shader : Asset
     static readonly Dictionary<int, Texture> globalTextures = new();
     readonly ShaderPass[] passes;
 
-    Shader(string name, int renderQueue, ShaderPass[] passes)
+    Shader(string name, int renderQueue, bool receivesLight, ShaderPass[] passes)
     {
         Name = name;
         RenderQueue = renderQueue;
+        ReceivesLight = receivesLight;
         this.passes = passes;
     }
 
@@ -26,19 +27,29 @@ public sealed class Shader : Asset
 
     public int PassCount => passes.Length;
 
+    /// <summary>True when meshes drawn with it are shaded by the main light and the ambient light.</summary>
+    public bool ReceivesLight { get; }
+
     /// <summary>The built-in shader for sprites: the texture times the vertex colour times <c>_Color</c>, alpha-blended.</summary>
     public static Shader Sprite { get; } = Create("Sprite", Engine.RenderQueue.Transparent, BuiltInShaders.SpritePass());
 
+    /// <summary>The built-in shader for meshes: vertex colour times <c>_Color</c> times <c>_MainTex</c>, solid, depth-tested and lit.</summary>
+    public static Shader Lit { get; } = Create("Lit", Engine.RenderQueue.Opaque, true, BuiltInShaders.LitPass());
+
     /// <summary>Makes a shader and registers it under its name, in place of any shader of that name.</summary>
     [NotForScripts]
-    public static Shader Create(string name, int renderQueue, params ShaderPass[] passes)
+    public static Shader Create(string name, int renderQueue, params ShaderPass[] passes) => Create(name, renderQueue, false, passes);
+
+    /// <summary>Makes a shader, lit or not, and registers it under its name, in place of any shader of that name.</summary>
+    [NotForScripts]
+    public static Shader Create(string name, int renderQueue, bool receivesLight, params ShaderPass[] passes)
     {
         if (passes.Length == 0)
         {
             throw new ArgumentException($"Shader '{name}' needs at least one pass.", nameof(passes));
         }
 
-        var s = new Shader(name, renderQueue, passes);
+        var s = new Shader(name, renderQueue, receivesLight, passes);
         byName[name] = s;
         return s;
     }

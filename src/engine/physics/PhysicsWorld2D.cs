@@ -1,0 +1,516 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using AWorld = nkast.Aether.Physics2D.Dynamics.World;
+
+namespace Engine;
+
+/// <summary>
+/// The one 2D world. Each fixed step moves the bodies, writes them back to their transforms, finds which pairs of
+/// colliders touch, and only then, with the world at rest, tells the components: so a callback may destroy or
+/// disable anything. Triggers are found by overlap tests of our own, so a trigger on a standing or kinematic
+/// object meets whatever moves, as a trigger should.
+/// </summary>
+internal static class PhysicsWorld2D
+{
+    static readonly PhaseHook hook = new(FramePhase.FixedStep, Step);
+    static readonly List<Body2D> bodies = new();
+    static readonly List<Collider2D> colliders = new();
+    static readonly List<Collider2D> triggers = new();
+    static readonly List<Component> receivers = new();
+    static readonly List<Pending> pending = new();
+    static readonly List<Collider2D> subtree = new();
+    static Dictionary<long, Touch> touching = new();
+    static Dictionary<long, Touch> seen = new();
+    static AWorld world = NewWorld();
+
+    static readonly QueryReportFixtureDelegate overlapQuery = OverlapCandidate;
+    static readonly RayCastReportFixtureDelegate rayQuery = RayCandidate;
+    static Shape? queryShape;
+    static ATransform queryTransform;
+    static Collider2D? querySelf;
+    static Body2D? querySelfBody;
+    static int queryMask;
+    static Collider2D[]? queryArray;
+    static List<Collider2D>? queryList;
+    static int queryCount;
+    static RayHit2D rayBest;
+    static float rayLength;
+    static readonly CircleShape probeCircle = new(1, 1);
+
+    internal static readonly LayerMatrix Layers = new();
+
+    internal static AWorld AetherWorld => world;
+
+    static AWorld NewWorld()
+    {
+        var w = new AWorld(AVector2.Zero);
+        w.ContactManager.ContactFilter = (a, b) =>
+            a.Tag is Collider2D ca && b.Tag is Collider2D cb && !Layers.IsIgnored(ca.Layer, cb.Layer);
+        return w;
+    }
+
+    internal static void AddBody(Body2D b)
+    {
+        hook.Ensure();
+        b.CreateIn(world);
+        bodies.Add(b);
+        RebuildBelow(b);
+    }
+
+    internal static void RemoveBody(Body2D b)
+    {
+        bodies.Remove(b);
+        if (b.body is { } ab)
+        {
+            foreach (Collider2D c in colliders)
+            {
+                if (c.attached == b)
+                {
+                    c.Detach();
+                }
+            }
+
+            if (ab.World is not null)
+            {
+                world.Remove(ab);
+            }
+        }
+
+        b.DropBody();
+        RebuildBelow(b);
+    }
+
+    internal static void AddCollider(Collider2D c)
+    {
+        hook.Ensure();
+        colliders.Add(c);
+        if (c.IsTrigger)
+        {
+            triggers.Add(c);
+        }
+
+        c.Rebuild();
+    }
+
+    internal static void TriggerChanged(Collider2D c)
+    {
+        triggers.Remove(c);
+        if (c.IsTrigger && c.IsActiveAndEnabled)
+        {
+            triggers.Add(c);
+        }
+    }
+
+    internal static void RemoveCollider(Collider2D c)
+    {
+        colliders.Remove(c);
+        triggers.Remove(c);
+        c.Detach();
+    }
+
+    /// <summary>The nearest enabled body on the collider's object or above it.</summary>
+    internal static Body2D? BodyFor(Collider2D c)
+    {
+        for (Transform? t = c.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<Body2D>() is { IsActiveAndEnabled: true, body: not null } b)
+            {
+                return b;
+            }
+        }
+
+        return null;
+    }
+
+    static void RebuildBelow(Body2D b)
+    {
+        subtree.Clear();
+        subtree.AddRange(b.SceneObject.GetComponentsInChildren<Collider2D>());
+        foreach (Collider2D c in subtree)
+        {
+            if (c.IsActiveAndEnabled)
+            {
+                c.Rebuild();
+            }
+        }
+
+        subtree.Clear();
+    }
+
+    static void Step()
+    {
+        if (bodies.Count == 0 && triggers.Count == 0)
+        {
+            return;
+        }
+
+        float dt = Time.FixedDeltaTime;
+        Vector2 gravity = Physics2D.Gravity;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].BeforeStep(dt, gravity);
+        }
+
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            colliders[i].FollowTransform();
+        }
+
+        world.Step(dt);
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].AfterStep();
+        }
+
+        FindTouches();
+        Deliver();
+    }
+
+    /// <summary>Fills <see cref="seen"/> with this step's touching pairs and queues enter and stay; what touched before and doesn't now exits.</summary>
+    static void FindTouches()
+    {
+        ContactListHead head = world.ContactList;
+        for (Contact? c = head.Next; c is not null && c != head; c = c.Next)
+        {
+            if (!c.IsTouching || !c.Enabled || c.FixtureA.IsSensor || c.FixtureB.IsSensor
+                || c.FixtureA.Tag is not Collider2D a || c.FixtureB.Tag is not Collider2D b || a == b)
+            {
+                continue;
+            }
+
+            c.GetWorldManifold(out AVector2 normal, out var points);
+            Vector2 point = c.Manifold.PointCount > 0 ? Body2D.FromPhysics(points[0]) : (Vector2)a.Transform.Position;
+            Vector2 va = a.attached?.VelocityBeforeStep ?? Vector2.Zero;
+            Vector2 vb = b.attached?.VelocityBeforeStep ?? Vector2.Zero;
+            // The manifold's normal points from A to B; A's side of the touch faces the other way.
+            var contact = new Contact2D(a, b, point, -Body2D.FromPhysics(normal), va - vb);
+            Record(a, b, trigger: false, contact);
+        }
+
+        for (int i = 0; i < triggers.Count; i++)
+        {
+            Collider2D t = triggers[i];
+            queryList = null;
+            queryArray = null;
+            querySelf = t;
+            querySelfBody = t.attached;
+            queryMask = -1;
+            foreach (Fixture f in t.fixtures)
+            {
+                queryShape = f.Shape;
+                f.Body.GetTransform(out queryTransform);
+                for (int p = 0; p < f.Shape.ChildCount; p++)
+                {
+                    f.Shape.ComputeAABB(out AABB box, ref queryTransform, p);
+                    world.QueryAABB(TriggerCandidate, ref box);
+                }
+            }
+        }
+
+        querySelf = null;
+        querySelfBody = null;
+        queryShape = null;
+        foreach (KeyValuePair<long, Touch> old in touching)
+        {
+            if (!seen.ContainsKey(old.Key))
+            {
+                pending.Add(new Pending(old.Value, ContactPhase.Exit));
+            }
+        }
+
+        (touching, seen) = (seen, touching);
+        seen.Clear();
+    }
+
+    static readonly QueryReportFixtureDelegate TriggerCandidate = f =>
+    {
+        if (f.Tag is not Collider2D other || other == querySelf || !Meets(querySelf!, other) || !TouchesQueryShape(f))
+        {
+            return true;
+        }
+
+        Record(querySelf!, other, trigger: true, default);
+        return true;
+    };
+
+    /// <summary>Two colliders may touch unless both stand still, both ride one body, or their layers ignore each other.</summary>
+    static bool Meets(Collider2D a, Collider2D b) =>
+        !(a.Standing && b.Standing) && (a.attached is null || a.attached != b.attached) && !Layers.IsIgnored(a.Layer, b.Layer);
+
+    static void Record(Collider2D a, Collider2D b, bool trigger, in Contact2D contact)
+    {
+        long key = a.InstanceId < b.InstanceId ? ((long)a.InstanceId << 32) | (uint)b.InstanceId : ((long)b.InstanceId << 32) | (uint)a.InstanceId;
+        if (seen.ContainsKey(key))
+        {
+            return;
+        }
+
+        var touch = new Touch(a, b, trigger, contact);
+        seen[key] = touch;
+        pending.Add(new Pending(touch, touching.ContainsKey(key) ? ContactPhase.Stay : ContactPhase.Enter));
+    }
+
+    static void Deliver()
+    {
+        // Callbacks may add or remove colliders; the queue is ours and only grows at the end.
+        for (int i = 0; i < pending.Count; i++)
+        {
+            Pending p = pending[i];
+            Touch t = p.Touch;
+            if (t.Trigger)
+            {
+                Tell(t.A, p.Phase, t.B, default, trigger: true);
+                Tell(t.B, p.Phase, t.A, default, trigger: true);
+            }
+            else
+            {
+                Tell(t.A, p.Phase, t.B, t.Contact, trigger: false);
+                Tell(t.B, p.Phase, t.A, t.Contact.Mirrored, trigger: false);
+            }
+        }
+
+        pending.Clear();
+    }
+
+    /// <summary>Calls the contact callback of every component on the collider's object, and on its body's object when that is another.</summary>
+    static void Tell(Collider2D self, ContactPhase phase, Collider2D other, in Contact2D contact, bool trigger)
+    {
+        if (self.IsDestroyed || (phase != ContactPhase.Exit && (other.IsDestroyed || !self.IsActiveAndEnabled)))
+        {
+            return;
+        }
+
+        Overrides kind = trigger ? Overrides.Trigger2D : Overrides.Collision2D;
+        SceneObject own = self.SceneObject;
+        Collect(own, kind);
+        if (self.attached is { IsDestroyed: false } b && b.SceneObject != own)
+        {
+            Collect(b.SceneObject, kind);
+        }
+
+        for (int i = 0; i < receivers.Count; i++)
+        {
+            Component c = receivers[i];
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+
+            try
+            {
+                if (trigger)
+                {
+                    c.OnTrigger2D(phase, other);
+                }
+                else
+                {
+                    c.OnCollision2D(phase, contact);
+                }
+            }
+            catch (Exception e)
+            {
+                EngineLog.Exception(e, c);
+            }
+        }
+
+        receivers.Clear();
+    }
+
+    static void Collect(SceneObject o, Overrides kind)
+    {
+        if (o.IsDestroyed)
+        {
+            return;
+        }
+
+        for (int i = 0; i < o.ComponentCount; i++)
+        {
+            Component c = o.GetComponentAt(i);
+            if (c.IsActiveAndEnabled && (Callbacks.Of(c.GetType()) & kind) != 0)
+            {
+                receivers.Add(c);
+            }
+        }
+    }
+
+    internal static RayHit2D Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask)
+    {
+        float length = direction.Magnitude;
+        if (!Body2D.IsFinite(origin) || !(length > 1e-6f) || float.IsNaN(distance) || distance <= 0 || colliders.Count == 0)
+        {
+            return default;
+        }
+
+        distance = MathF.Min(distance, 1e6f);
+        Vector2 end = origin + direction / length * distance;
+        rayBest = default;
+        rayLength = distance;
+        queryMask = layerMask;
+        world.RayCast(rayQuery, Body2D.ToPhysics(origin), Body2D.ToPhysics(end));
+        RayHit2D hit = rayBest;
+        rayBest = default;
+        return hit;
+    }
+
+    static float RayCandidate(Fixture f, AVector2 point, AVector2 normal, float fraction)
+    {
+        if (f.Tag is not Collider2D c || (queryMask & (1 << c.Layer)) == 0)
+        {
+            return -1;
+        }
+
+        rayBest = new RayHit2D(c, Body2D.FromPhysics(point), Body2D.FromPhysics(normal), fraction * rayLength);
+        return fraction;
+    }
+
+    internal static int OverlapCircle(Vector2 center, float radius, int layerMask, Collider2D[] results)
+    {
+        if (results.Length == 0 || !Body2D.IsFinite(center) || !(radius >= 0) || !float.IsFinite(radius))
+        {
+            return 0;
+        }
+
+        probeCircle.Radius = MathF.Max(radius, 1e-4f);
+        probeCircle.Position = AVector2.Zero;
+        queryTransform = new ATransform(Body2D.ToPhysics(center), 0);
+        var box = new AABB(Body2D.ToPhysics(center), radius * 2, radius * 2);
+        return Query(probeCircle, box, layerMask, results, null, null, null);
+    }
+
+    internal static Collider2D? OverlapPoint(Vector2 point, int layerMask)
+    {
+        if (!Body2D.IsFinite(point))
+        {
+            return null;
+        }
+
+        AVector2 p = Body2D.ToPhysics(point);
+        Fixture? hit = null;
+        var box = new AABB(p, 0.001f, 0.001f);
+        world.QueryAABB(f =>
+        {
+            if (f.Tag is Collider2D c && (layerMask & (1 << c.Layer)) != 0 && f.TestPoint(ref p))
+            {
+                hit = f;
+                return false;
+            }
+
+            return true;
+        }, ref box);
+        return hit?.Tag as Collider2D;
+    }
+
+    internal static int Overlapping(Collider2D self, List<Collider2D> results)
+    {
+        results.Clear();
+        foreach (Fixture f in self.fixtures)
+        {
+            f.Body.GetTransform(out queryTransform);
+            for (int p = 0; p < f.Shape.ChildCount; p++)
+            {
+                f.Shape.ComputeAABB(out AABB box, ref queryTransform, p);
+                Query(f.Shape, box, -1, null, results, self, null);
+            }
+        }
+
+        return results.Count;
+    }
+
+    internal static int OverlappingBody(Body2D body, List<Collider2D> results)
+    {
+        results.Clear();
+        if (body.body is null)
+        {
+            return 0;
+        }
+
+        foreach (Fixture f in body.body.FixtureList)
+        {
+            f.Body.GetTransform(out queryTransform);
+            for (int p = 0; p < f.Shape.ChildCount; p++)
+            {
+                f.Shape.ComputeAABB(out AABB box, ref queryTransform, p);
+                Query(f.Shape, box, -1, null, results, null, body);
+            }
+        }
+
+        return results.Count;
+    }
+
+    static int Query(Shape shape, AABB box, int mask, Collider2D[]? array, List<Collider2D>? list, Collider2D? self, Body2D? selfBody)
+    {
+        queryShape = shape;
+        queryMask = mask;
+        queryArray = array;
+        queryList = list;
+        querySelf = self;
+        querySelfBody = selfBody;
+        queryCount = 0;
+        world.QueryAABB(overlapQuery, ref box);
+        int n = queryCount;
+        queryShape = null;
+        queryArray = null;
+        queryList = null;
+        querySelf = null;
+        querySelfBody = null;
+        return n;
+    }
+
+    static bool OverlapCandidate(Fixture f)
+    {
+        if (f.Tag is not Collider2D c || c == querySelf || (querySelfBody is not null && c.attached == querySelfBody)
+            || (queryMask & (1 << c.Layer)) == 0 || !TouchesQueryShape(f))
+        {
+            return true;
+        }
+
+        if (queryArray is not null)
+        {
+            if (Array.IndexOf(queryArray, c, 0, queryCount) < 0)
+            {
+                queryArray[queryCount++] = c;
+            }
+
+            return queryCount < queryArray.Length;
+        }
+
+        if (queryList is not null && !queryList.Contains(c))
+        {
+            queryList.Add(c);
+            queryCount++;
+        }
+
+        return true;
+    }
+
+    static bool TouchesQueryShape(Fixture f)
+    {
+        f.Body.GetTransform(out ATransform xf);
+        return ShapeOverlap.Test(queryShape!, queryTransform, f.Shape, xf);
+    }
+
+    internal static void Reset()
+    {
+        foreach (Collider2D c in colliders.ToArray())
+        {
+            c.Detach();
+        }
+
+        colliders.Clear();
+        triggers.Clear();
+        bodies.Clear();
+        touching.Clear();
+        seen.Clear();
+        pending.Clear();
+        Layers.Clear();
+        world = NewWorld();
+    }
+
+    readonly record struct Touch(Collider2D A, Collider2D B, bool Trigger, Contact2D Contact);
+
+    readonly record struct Pending(Touch Touch, ContactPhase Phase);
+}

@@ -1,0 +1,340 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using JWorld = Jitter2.World;
+
+namespace Engine;
+
+/// <summary>
+/// The one 3D world. The narrow phase reports each pair of shapes that touches in a step; pairs with a trigger are
+/// kept from pushing. After the step the bodies go back to their transforms and only then are the components told,
+/// so a callback may destroy or disable anything.
+/// </summary>
+internal static class PhysicsWorld3D
+{
+    static readonly PhaseHook hook = new(FramePhase.FixedStep, Step);
+    static readonly List<Body3D> bodies = new();
+    static readonly List<Collider3D> colliders = new();
+    static readonly Dictionary<Shape, Collider3D> owners = new(ReferenceEqualityComparer.Instance);
+    static readonly List<Component> receivers = new();
+    static readonly List<Pending> pending = new();
+    static readonly List<IDynamicTreeProxy> found = new();
+    static readonly List<Collider3D> subtree = new();
+    static Dictionary<long, Touch> touching = new();
+    static Dictionary<long, Touch> seen = new();
+    static JWorld world = NewWorld();
+    static int rayMask;
+
+    static readonly DynamicTree.RayCastFilterPre rayFilter = proxy =>
+        proxy is Shape s && owners.TryGetValue(s, out Collider3D? c) && (rayMask & (1 << c.Layer)) != 0;
+
+    internal static JWorld JitterWorld => world;
+
+    static JWorld NewWorld()
+    {
+        var w = new JWorld { Gravity = JVector.Zero, NarrowPhaseFilter = new Reporter() };
+        return w;
+    }
+
+    internal static void Own(Shape s, Collider3D c) => owners[s] = c;
+
+    internal static void Forget(Shape s) => owners.Remove(s);
+
+    internal static void AddBody(Body3D b)
+    {
+        hook.Ensure();
+        b.CreateIn(world);
+        bodies.Add(b);
+        RebuildBelow(b);
+    }
+
+    internal static void RemoveBody(Body3D b)
+    {
+        bodies.Remove(b);
+        if (b.body is { } rb)
+        {
+            foreach (Collider3D c in colliders)
+            {
+                if (c.attached == b)
+                {
+                    c.Detach();
+                }
+            }
+
+            world.Remove(rb);
+        }
+
+        b.DropBody();
+        RebuildBelow(b);
+    }
+
+    internal static void AddCollider(Collider3D c)
+    {
+        hook.Ensure();
+        colliders.Add(c);
+        c.Rebuild();
+    }
+
+    internal static void RemoveCollider(Collider3D c)
+    {
+        colliders.Remove(c);
+        c.Detach();
+    }
+
+    internal static Body3D? BodyFor(Collider3D c)
+    {
+        for (Transform? t = c.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<Body3D>() is { IsActiveAndEnabled: true, body: not null } b)
+            {
+                return b;
+            }
+        }
+
+        return null;
+    }
+
+    static void RebuildBelow(Body3D b)
+    {
+        subtree.Clear();
+        subtree.AddRange(b.SceneObject.GetComponentsInChildren<Collider3D>());
+        foreach (Collider3D c in subtree)
+        {
+            if (c.IsActiveAndEnabled)
+            {
+                c.Rebuild();
+            }
+        }
+
+        subtree.Clear();
+    }
+
+    static void Step()
+    {
+        if (bodies.Count == 0)
+        {
+            return;
+        }
+
+        float dt = Time.FixedDeltaTime;
+        Vector3 gravity = Physics3D.Gravity;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].BeforeStep(dt, gravity);
+        }
+
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            colliders[i].FollowTransform();
+        }
+
+        world.Step(dt, false);
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].AfterStep();
+        }
+
+        foreach (KeyValuePair<long, Touch> old in touching)
+        {
+            if (!seen.ContainsKey(old.Key))
+            {
+                pending.Add(new Pending(old.Value, ContactPhase.Exit));
+            }
+        }
+
+        (touching, seen) = (seen, touching);
+        seen.Clear();
+        Deliver();
+    }
+
+    /// <summary>Called by the narrow phase for a pair of shapes that touch: noted for this step's contacts; a trigger keeps them apart.</summary>
+    static bool Report(RigidBodyShape sa, RigidBodyShape sb, in JVector pointA, in JVector normal, float penetration)
+    {
+        if (!owners.TryGetValue(sa, out Collider3D? a) || !owners.TryGetValue(sb, out Collider3D? b) || (a.Standing && b.Standing))
+        {
+            return true;
+        }
+
+        bool trigger = a.IsTrigger || b.IsTrigger;
+        if (penetration >= 0)
+        {
+            long key = a.InstanceId < b.InstanceId ? ((long)a.InstanceId << 32) | (uint)b.InstanceId : ((long)b.InstanceId << 32) | (uint)a.InstanceId;
+            if (!seen.ContainsKey(key))
+            {
+                Vector3 va = a.attached?.Velocity ?? Vector3.Zero;
+                Vector3 vb = b.attached?.Velocity ?? Vector3.Zero;
+                var contact = new Contact3D(a, b, Body3D.From(pointA), -Body3D.From(normal), va - vb);
+                var touch = new Touch(a, b, trigger, contact);
+                seen[key] = touch;
+                pending.Add(new Pending(touch, touching.ContainsKey(key) ? ContactPhase.Stay : ContactPhase.Enter));
+            }
+        }
+
+        return !trigger;
+    }
+
+    static void Deliver()
+    {
+        for (int i = 0; i < pending.Count; i++)
+        {
+            Pending p = pending[i];
+            Touch t = p.Touch;
+            Tell(t.A, p.Phase, t.B, t.Contact, t.Trigger);
+            Tell(t.B, p.Phase, t.A, t.Contact.Mirrored, t.Trigger);
+        }
+
+        pending.Clear();
+    }
+
+    static void Tell(Collider3D self, ContactPhase phase, Collider3D other, in Contact3D contact, bool trigger)
+    {
+        if (self.IsDestroyed || (phase != ContactPhase.Exit && (other.IsDestroyed || !self.IsActiveAndEnabled)))
+        {
+            return;
+        }
+
+        Overrides kind = trigger ? Overrides.Trigger3D : Overrides.Collision3D;
+        SceneObject own = self.SceneObject;
+        Collect(own, kind);
+        if (self.attached is { IsDestroyed: false } b && b.SceneObject != own)
+        {
+            Collect(b.SceneObject, kind);
+        }
+
+        for (int i = 0; i < receivers.Count; i++)
+        {
+            Component c = receivers[i];
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+
+            try
+            {
+                if (trigger)
+                {
+                    c.OnTrigger3D(phase, other);
+                }
+                else
+                {
+                    c.OnCollision3D(phase, contact);
+                }
+            }
+            catch (Exception e)
+            {
+                EngineLog.Exception(e, c);
+            }
+        }
+
+        receivers.Clear();
+    }
+
+    static void Collect(SceneObject o, Overrides kind)
+    {
+        if (o.IsDestroyed)
+        {
+            return;
+        }
+
+        for (int i = 0; i < o.ComponentCount; i++)
+        {
+            Component c = o.GetComponentAt(i);
+            if (c.IsActiveAndEnabled && (Callbacks.Of(c.GetType()) & kind) != 0)
+            {
+                receivers.Add(c);
+            }
+        }
+    }
+
+    internal static RayHit3D Raycast(Vector3 origin, Vector3 direction, float distance, int layerMask)
+    {
+        float length = direction.Magnitude;
+        if (!Body3D.IsFinite(origin) || !(length > 1e-6f) || float.IsNaN(distance) || distance <= 0 || colliders.Count == 0)
+        {
+            return default;
+        }
+
+        rayMask = layerMask;
+        JVector dir = Body3D.To(direction / length);
+        if (!world.DynamicTree.RayCast(Body3D.To(origin), dir, MathF.Min(distance, 1e6f), rayFilter, null, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+            || proxy is not Shape s || !owners.TryGetValue(s, out Collider3D? c))
+        {
+            return default;
+        }
+
+        return new RayHit3D(c, origin + direction / length * lambda, Body3D.From(normal), lambda);
+    }
+
+    internal static int OverlapSphere(Vector3 center, float radius, int layerMask, Collider3D[] results)
+    {
+        if (results.Length == 0 || !Body3D.IsFinite(center) || !(radius >= 0) || !float.IsFinite(radius))
+        {
+            return 0;
+        }
+
+        var probe = new SphereSupport(MathF.Max(radius, 1e-4f));
+        JVector c = Body3D.To(center);
+        var box = new JBoundingBox(c - new JVector(radius), c + new JVector(radius));
+        found.Clear();
+        world.DynamicTree.Query(found, in box);
+        int n = 0;
+        foreach (IDynamicTreeProxy p in found)
+        {
+            if (p is not RigidBodyShape s || !owners.TryGetValue(s, out Collider3D? col) || (layerMask & (1 << col.Layer)) == 0
+                || s.RigidBody is not { } rb || Array.IndexOf(results, col, 0, n) >= 0)
+            {
+                continue;
+            }
+
+            JQuaternion q = rb.Orientation;
+            JVector pos = rb.Position - c;
+            if (NarrowPhase.Overlap(in probe, in s, in q, in pos))
+            {
+                results[n++] = col;
+                if (n == results.Length)
+                {
+                    break;
+                }
+            }
+        }
+
+        found.Clear();
+        return n;
+    }
+
+    internal static void Reset()
+    {
+        foreach (Collider3D c in colliders.ToArray())
+        {
+            c.Detach();
+        }
+
+        colliders.Clear();
+        bodies.Clear();
+        owners.Clear();
+        touching.Clear();
+        seen.Clear();
+        pending.Clear();
+        world.Dispose();
+        world = NewWorld();
+    }
+
+    /// <summary>The narrow phase's report of each touching pair.</summary>
+    sealed class Reporter : INarrowPhaseFilter
+    {
+        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration) =>
+            Report(shapeA, shapeB, pointA, normal, penetration);
+    }
+
+    /// <summary>A ball at the origin, as the overlap test's probe.</summary>
+    struct SphereSupport(float radius) : ISupportMappable
+    {
+        public readonly void SupportMap(in JVector direction, out JVector result) => result = JVector.Normalize(direction) * radius;
+
+        public readonly void GetCenter(out JVector point) => point = JVector.Zero;
+    }
+
+    readonly record struct Touch(Collider3D A, Collider3D B, bool Trigger, Contact3D Contact);
+
+    readonly record struct Pending(Touch Touch, ContactPhase Phase);
+}

@@ -1,0 +1,143 @@
+using Engine;
+
+namespace HLib.Physics.Tests;
+
+public sealed class Contacts2DTests : IDisposable
+{
+    readonly PhysicsWorld world = new();
+
+    public void Dispose() => world.Dispose();
+
+    /// <summary>A kinematic trigger sweeping through a standing box: the trigger case bullets rely on.</summary>
+    SceneObject Bullet(float speed)
+    {
+        SceneObject bullet = PhysicsWorld.Box2D("bullet", new Vector2(-3, 0), BodyKind.Kinematic, new Vector2(0.5f, 0.5f), trigger: true);
+        bullet.GetComponent<Body2D>()!.Velocity = new Vector2(speed, 0);
+        return bullet;
+    }
+
+    [Fact]
+    public void ATriggerPassingThroughReportsEnterStayAndExitOnBothSidesAndPushesNothing()
+    {
+        SceneObject wall = PhysicsWorld.Box2D("wall", Vector2.Zero, null, Vector2.One);
+        SceneObject bullet = Bullet(5);
+        var mine = bullet.AddComponent<ContactLog>();
+        var theirs = wall.AddComponent<ContactLog>();
+
+        world.RunUntil(() => mine.Events.Contains("trigger Exit wall"));
+
+        Assert.Equal("trigger Enter wall", mine.Events[0]);
+        Assert.Contains("trigger Stay wall", mine.Events);
+        Assert.Equal(mine.Events.Select(e => e.Replace("wall", "bullet")), theirs.Events);
+        Assert.Equal(5, bullet.GetComponent<Body2D>()!.Velocity.X, 3);
+    }
+
+    [Fact]
+    public void TwoStandingCollidersNeverTouch()
+    {
+        PhysicsWorld.Box2D("a", Vector2.Zero, null, Vector2.One, trigger: true);
+        var log = PhysicsWorld.Box2D("b", Vector2.Zero, null, Vector2.One).AddComponent<ContactLog>();
+
+        world.Frames(10);
+
+        Assert.Empty(log.Events);
+    }
+
+    [Theory]
+    [InlineData("destroy self")]
+    [InlineData("destroy other")]
+    [InlineData("disable collider")]
+    [InlineData("disable body")]
+    [InlineData("destroy now")]
+    public void ACallbackMayDestroyOrDisableEitherSide(string action)
+    {
+        SceneObject wall = PhysicsWorld.Box2D("wall", Vector2.Zero, null, Vector2.One);
+        SceneObject bullet = Bullet(5);
+        var log = bullet.AddComponent<ContactLog>();
+        log.OnContact = (phase, other) =>
+        {
+            if (phase != ContactPhase.Enter)
+            {
+                return;
+            }
+
+            switch (action)
+            {
+                case "destroy self": EngineObject.Destroy(bullet); break;
+                case "destroy other": EngineObject.Destroy(other); break;
+                case "disable collider": bullet.GetComponent<BoxCollider2D>()!.Enabled = false; break;
+                case "disable body": bullet.GetComponent<Body2D>()!.Enabled = false; break;
+                default: EngineObject.DestroyImmediate(other); break;
+            }
+        };
+        int errors = EngineLog.ExceptionCount;
+
+        world.RunUntil(() => log.Events.Count > 0);
+        world.Frames(60);
+
+        Assert.Equal(errors, EngineLog.ExceptionCount);
+        Assert.Equal(1, log.Events.Count(e => e.StartsWith("trigger Enter")));
+    }
+
+    [Fact]
+    public void IgnoredLayersPassThroughEachOtherAndOthersStillMeet()
+    {
+        SceneObject wall = PhysicsWorld.Box2D("wall", Vector2.Zero, null, Vector2.One);
+        wall.Layer = 8;
+        SceneObject bullet = Bullet(5);
+        bullet.Layer = 9;
+        var log = bullet.AddComponent<ContactLog>();
+        Physics2D.IgnoreLayerCollision(8, 9);
+
+        world.Frames(90);
+        Assert.Empty(log.Events);
+
+        Physics2D.IgnoreLayerCollision(8, 9, false);
+        bullet.GetComponent<Body2D>()!.Position = new Vector2(-3, 0);
+        world.RunUntil(() => log.Events.Count > 0);
+        Assert.Equal("trigger Enter wall", log.Events[0]);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0f, 1f)]
+    [InlineData(float.NaN, 1f)]
+    public void AColliderOfNoSizeTouchesNothingAndBreaksNothing(float w, float h)
+    {
+        PhysicsWorld.Box2D("wall", Vector2.Zero, null, Vector2.One);
+        SceneObject bullet = PhysicsWorld.Box2D("bullet", new Vector2(-3, 0), BodyKind.Dynamic, new Vector2(w, h));
+        bullet.AddComponent<CircleCollider2D>().Radius = 0;
+        bullet.GetComponent<Body2D>()!.GravityScale = 0;
+        bullet.GetComponent<Body2D>()!.Velocity = new Vector2(5, 0);
+        var log = bullet.AddComponent<ContactLog>();
+
+        world.Frames(90);
+
+        Assert.Empty(log.Events);
+        Assert.True(bullet.Transform.Position.X > 3);
+        Assert.Equal(Vector3.Zero, bullet.GetComponent<BoxCollider2D>()!.Bounds.Size);
+    }
+
+    [Fact]
+    public void CollisionContactsCarryThePointAndANormalFacingTheReceiver()
+    {
+        PhysicsWorld.Box2D("floor", Vector2.Zero, null, new Vector2(10, 1));
+        SceneObject box = PhysicsWorld.Box2D("box", new Vector2(0, 2), BodyKind.Dynamic, Vector2.One);
+        var probe = box.AddComponent<ContactProbe>();
+
+        world.RunUntil(() => probe.First is not null);
+
+        Contact2D c = probe.First!.Value;
+        Assert.Equal("floor", c.OtherObject.Name);
+        Assert.Equal(1, c.Normal.Y, 2);
+        Assert.InRange(c.Point.Y, 0.4f, 0.6f);
+        Assert.True(c.RelativeVelocity.Y < 0);
+    }
+
+    sealed class ContactProbe : Component
+    {
+        public Contact2D? First;
+
+        protected internal override void OnCollision2D(ContactPhase phase, Contact2D contact) => First ??= contact;
+    }
+}
