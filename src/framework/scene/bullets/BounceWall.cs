@@ -1,0 +1,61 @@
+using Engine;
+
+/// <summary>
+/// Reflects its bullet off walls (colliders on the layer "Wall") while the bullet is inside the bounds of the floor's
+/// tilemap collider (the scene object "Floor"). Without a floor the bullet flies on unreflected.
+/// </summary>
+public class BounceWall : BulletAddOn
+{
+    TilemapCollider2D? TargetTilemapCollider;
+    int BounceLayer;
+    BulletMovementController? Movement;
+    Transform? FloorTrans;
+
+    protected override void Awake()
+    {
+        BounceLayer = Layers.GetMask("Wall");
+        Movement = GetComponent<BulletMovementController>();
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (Movement is null)
+        {
+            return;
+        }
+
+        bool onFloor = FloorCheck();
+        Vector2 d = Movement.Direction;
+        RayHit2D hit = Physics2D.Raycast((Vector2)Transform.Position, d, Movement.Speed * Time.FixedDeltaTime, BounceLayer);
+        if (onFloor && hit.Collider is not null)
+        {
+            Vector2 n = hit.Normal;
+            Movement.Direction = d - 2 * Vector2.Dot(d, n) * n;
+        }
+    }
+
+    /// <summary>True when the bullet lies within the floor's bounds, edges included. No floor, no bounce.</summary>
+    bool FloorCheck()
+    {
+        if (FloorTrans.IsNull())
+        {
+            TargetTilemapCollider = null;
+            FloorTrans = SceneObject.Find("Floor")?.Transform;
+            if (FloorTrans is null)
+            {
+                return false;
+            }
+
+            TargetTilemapCollider = FloorTrans.SceneObject.GetComponent<TilemapCollider2D>() ?? FloorTrans.SceneObject.AddComponent<TilemapCollider2D>();
+        }
+
+        if (TargetTilemapCollider.IsNull())
+        {
+            return true;
+        }
+
+        Bounds b = TargetTilemapCollider!.Bounds;
+        Vector3 p = Transform.Position, min = b.Min, max = b.Max;
+        return p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y && p.Z >= min.Z && p.Z <= max.Z;
+    }
+}
