@@ -232,12 +232,12 @@ def rush():
 
     write_png("rush", "track", 64, 64, paint([(box(32, 32, 32, 32), lanes)], 64, 64))
 
+    # The ball's skin, wrapped round the sphere: bands that show it rolling.
     def ball(px, py):
-        d = math.hypot(px - 24, py - 24) / 22
-        hl = max(0, 1 - math.hypot(px - 16, py - 15) / 10)
-        return tuple(min(255, CORAL[i] * (1.1 - 0.5 * d) + 255 * hl * 0.6) for i in range(3))
+        band = (int(px) // 8 + int(py) // 8) % 2
+        return CORAL if band == 0 else GOLD
 
-    write_png("rush", "ball", 48, 48, paint([(circle(24, 24, 22), ball)], 48, 48))
+    write_png("rush", "ball", 64, 32, paint([(box(32, 16, 32, 16), ball)], 64, 32))
     write_png("rush", "block", 32, 32, paint([(box(16, 16, 16, 16), VIOLET), (box(16, 16, 12, 12, 2), shade(VIOLET, 1.2))], 32, 32))
 
 

@@ -12,6 +12,7 @@ screens.register("login", require("screens/login"))
 screens.register("settings", require("screens/settings"))
 screens.register("games", require("screens/games"))
 screens.register("town", require("screens/town"))
+screens.register("rush", require("screens/rush"))
 
 function FacadeLobbyInit()
     print("FacadeLobbyInit: " .. _VERSION .. ", screen " .. Engine.Screen.Width .. "x" .. Engine.Screen.Height)
