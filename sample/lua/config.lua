@@ -13,6 +13,7 @@ screens.register("settings", require("screens/settings"))
 screens.register("games", require("screens/games"))
 screens.register("town", require("screens/town"))
 screens.register("rush", require("screens/rush"))
+screens.register("shooter", require("screens/shooter"))
 
 function FacadeLobbyInit()
     print("FacadeLobbyInit: " .. _VERSION .. ", screen " .. Engine.Screen.Width .. "x" .. Engine.Screen.Height)
