@@ -14,6 +14,8 @@ var all = new List<Bench>
     new("crc", 1.5, NetBenches.Crc),
     new("canvas-still", 1.5, CanvasBenches.Still),
     new("canvas-one", 0.1, CanvasBenches.One),
+    new("bullets", 12, SceneBenches.Bullets),
+    new("rush", 1.1, SceneBenches.Rush),
 };
 
 var unknown = args.Where(a => all.All(b => b.Name != a)).ToList();

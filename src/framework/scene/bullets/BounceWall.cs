@@ -6,6 +6,12 @@ using Engine;
 /// </summary>
 public class BounceWall : BulletAddOn
 {
+    // Every bouncing bullet asks for the same floor's bounds in a step; a tilemap's bounds walk all its cells, so the
+    // answer is kept for the step.
+    static TilemapCollider2D? boundsOf;
+    static double boundsStep = double.NaN;
+    static Bounds floorBounds;
+
     TilemapCollider2D? TargetTilemapCollider;
     int BounceLayer;
     BulletMovementController? Movement;
@@ -54,7 +60,14 @@ public class BounceWall : BulletAddOn
             return true;
         }
 
-        Bounds b = TargetTilemapCollider!.Bounds;
+        if (boundsOf != TargetTilemapCollider || boundsStep != Time.FixedTimeAsDouble)
+        {
+            boundsOf = TargetTilemapCollider;
+            boundsStep = Time.FixedTimeAsDouble;
+            floorBounds = TargetTilemapCollider!.Bounds;
+        }
+
+        Bounds b = floorBounds;
         Vector3 p = Transform.Position, min = b.Min, max = b.Max;
         return p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y && p.Z >= min.Z && p.Z <= max.Z;
     }
