@@ -52,6 +52,8 @@ internal static class ContentKinds
 
     internal static readonly ContentKind Sound = new("sound", SoundPlace, IndexList.Content, p => IsAudio(p) ? WithoutEnding(Design(p)) : Design(p));
 
+    internal static readonly ContentKind ShaderFile = new("shader", p => new(Data, Group("shader_", Dir(Design(p)))), IndexList.Content, Design);
+
     internal static readonly ContentKind Lua = new("Lua script", p => new(Extra, Group("lua_", Dir(Below(p, LuaRoot)))), IndexList.None, _ => "");
 
     internal static readonly ContentKind SceneFile = new("scene", p => new(Scene, Path.GetFileName(PackageLayout.SceneBundle(SceneName(p)))), IndexList.Content, SceneName);

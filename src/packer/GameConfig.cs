@@ -25,7 +25,7 @@ internal sealed class GameConfig
         ("WebGL", RuntimePlatform.WebGLPlayer),
     ];
 
-    static readonly string[] FolderKeys = ["scenes", "templates", "data", "lua", "images", "audio"];
+    static readonly string[] FolderKeys = ["scenes", "templates", "data", "lua", "images", "audio", "shaders"];
 
     GameConfig(SourceFile file) => File = file;
 

@@ -14,6 +14,7 @@ internal sealed class GameFiles
 {
     static readonly string[] YamlEndings = [".yaml", ".yml"];
     static readonly string[] ImageEndings = [".png", ".jpg", ".jpeg"];
+    static readonly string[] ShaderEndings = [".shader"];
 
     readonly string gameDir;
     readonly string display;
@@ -39,11 +40,14 @@ internal sealed class GameFiles
 
     internal List<GameFile> Sounds { get; } = new();
 
+    /// <summary>Shader files, at "assets/shaders/" and their path below the shaders folder.</summary>
+    internal List<GameFile> Shaders { get; } = new();
+
     /// <summary>Navigation meshes, each named for its scene: a scene file's twin with the ending ".navmesh".</summary>
     internal List<GameFile> NavMeshes { get; } = new();
 
     /// <summary>Every file the pack reads, in a fixed order.</summary>
-    internal IEnumerable<SourceFile> All => Scenes.Concat(Templates).Concat(Data).Concat(Images).Concat(Lua).Concat(Sounds).Concat(NavMeshes).Select(f => f.Source);
+    internal IEnumerable<SourceFile> All => Scenes.Concat(Templates).Concat(Data).Concat(Images).Concat(Lua).Concat(Sounds).Concat(NavMeshes).Concat(Shaders).Select(f => f.Source);
 
     internal static GameFiles Collect(GameConfig config, string gameDir, string display, Diagnostics diag)
     {
@@ -52,6 +56,7 @@ internal sealed class GameFiles
         files.AddAssets(files.Templates, config.Folders["templates"], YamlEndings, PackageLayout.TemplateEnding);
         files.AddAssets(files.Data, config.Folders["data"], YamlEndings, PackageLayout.DataEnding);
         files.AddAssets(files.Images, config.Folders["images"], ImageEndings, null);
+        files.AddAssets(files.Shaders, config.Folders["shaders"], ShaderEndings, null, "shaders/");
         foreach (SourceFile f in files.Find(config.Folders["lua"], [".lua"]))
         {
             files.Lua.Add(new GameFile(PackageLayout.NormalizeAssetPath(ContentKinds.LuaRoot + Below(config.Folders["lua"], f)), f));
@@ -95,11 +100,11 @@ internal sealed class GameFiles
         }
     }
 
-    void AddAssets(List<GameFile> list, GameFolder folder, string[] endings, string? ending)
+    void AddAssets(List<GameFile> list, GameFolder folder, string[] endings, string? ending, string prefix = "")
     {
         foreach (SourceFile f in Find(folder, endings))
         {
-            string below = Below(folder, f);
+            string below = prefix + Below(folder, f);
             string path = PackageLayout.NormalizeAssetPath(PackageLayout.AssetRoot + (ending is null ? below : Path.ChangeExtension(below, ending)));
             if (assetPaths.TryGetValue(path, out SourceFile? twin))
             {

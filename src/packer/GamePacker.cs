@@ -88,6 +88,17 @@ public static class GamePacker
             output.Add(Copy(sound, ContentKinds.Sound));
         }
 
+        foreach (GameFile shader in files.Shaders)
+        {
+            if (Shader.CheckSource(File.ReadAllText(shader.Source.FullPath), shader.PackagePath, out int line) is { } problem)
+            {
+                diag.Add(shader.Source, line, problem);
+            }
+
+            assets.Add(new AssetEntry(shader.PackagePath, AssetKind.Shader, shader.Source));
+            output.Add(Copy(shader, ContentKinds.ShaderFile));
+        }
+
         if (config.EntryScene.Length > 0 && !files.Scenes.Exists(s => s.PackagePath == config.EntryScene))
         {
             string guess = Suggest.DidYouMean(config.EntryScene, files.Scenes.Select(s => s.PackagePath), $" Add {config.Folders["scenes"].Relative}/{config.EntryScene}.yaml or name another scene.");

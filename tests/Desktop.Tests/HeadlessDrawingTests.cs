@@ -106,7 +106,7 @@ public sealed class HeadlessDrawingTests : IDisposable
     }
 
     [Fact]
-    public void AShaderThatDoesNotCompileIsLoggedOnceAndDrawsNothing()
+    public void AShaderThatDoesNotCompileIsLoggedOnceAndDrawsInMagenta()
     {
         var errors = new List<string>();
         LogMessageHandler onLog = (text, _, kind) =>
@@ -130,7 +130,7 @@ public sealed class HeadlessDrawingTests : IDisposable
 
             using Png png = Finish(frames: 3);
             Assert.Equal(Red, png[40, 60]);
-            Assert.Equal("#000000FF", png[110, 60]);
+            Assert.Equal("#FF00FFFF", png[110, 60]);
             string error = Assert.Single(errors);
             Assert.Contains("Shader 'Broken', pass 'Forward' didn't compile", error);
         }

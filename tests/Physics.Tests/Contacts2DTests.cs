@@ -134,6 +134,45 @@ public sealed class Contacts2DTests : IDisposable
         Assert.True(c.RelativeVelocity.Y < 0);
     }
 
+    [Fact]
+    public void AWarmFrameOfTouchingBodiesAndTriggersAllocatesNothing()
+    {
+        PhysicsWorld.Box2D("floor", Vector2.Zero, null, new Vector2(40, 1));
+        for (int i = 0; i < 10; i++)
+        {
+            PhysicsWorld.Box2D($"box{i}", new Vector2(i * 2 - 10, 1), BodyKind.Dynamic, Vector2.One).AddComponent<Counter>();
+            PhysicsWorld.Box2D($"zone{i}", new Vector2(i * 2 - 10, 1), BodyKind.Kinematic, new Vector2(0.5f, 3), trigger: true).AddComponent<Counter>();
+        }
+
+        world.Frames(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        world.Frames(60);
+
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.All(Counter.Seen, n => Assert.True(n > 0));
+    }
+
+    sealed class Counter : Component
+    {
+        internal static readonly List<int> Seen = new();
+        int index = -1;
+
+        protected internal override void OnTrigger2D(ContactPhase phase, Collider2D other) => Count();
+
+        protected internal override void OnCollision2D(ContactPhase phase, Contact2D contact) => Count();
+
+        void Count()
+        {
+            if (index < 0)
+            {
+                index = Seen.Count;
+                Seen.Add(0);
+            }
+
+            Seen[index]++;
+        }
+    }
+
     sealed class ContactProbe : Component
     {
         public Contact2D? First;

@@ -4,8 +4,9 @@ namespace Engine;
 /// Triangles in an object's own space: vertex positions with optional normals, colours and texture coordinates
 /// (channels 0 and 1), and the vertex indices of each sub-mesh, three to a triangle. Setters copy what they are
 /// given into arrays the mesh keeps and reuses, so a mesh rewritten every segment allocates only when it grows.
+/// Content authors one as a data asset with its vertices, channels and the triangles of sub-mesh 0.
 /// </summary>
-public sealed class Mesh : Asset
+public sealed class Mesh : DataAsset
 {
     Vector3[] vertices = [];
     Vector3[] normals = [];
@@ -82,11 +83,14 @@ public sealed class Mesh : Asset
     }
 
     /// <summary>The box around the vertices, as of the last <see cref="RecalculateBounds"/> (setting vertices does it too).</summary>
+    [NotAuthored]
     public Bounds Bounds
     {
         get => bounds;
         set => bounds = value;
     }
+
+    protected override void OnLoaded() => RecalculateBounds();
 
     public void SetVertices(IReadOnlyList<Vector3>? positions)
     {

@@ -216,6 +216,7 @@ public sealed class EngineHost
         Physics2D.Reset();
         Physics3D.Reset();
         RenderSettings.Reset();
+        RenderPipeline.Reset();
         Current = null;
     }
 }

@@ -44,6 +44,7 @@ public sealed class Body2D : Component
     }
 
     /// <summary>Where the body is, in world space; setting it teleports the body and its object.</summary>
+    [NotAuthored]
     public Vector2 Position
     {
         get => body is not null ? FromPhysics(body.Position) : (Vector2)Transform.Position;
@@ -61,6 +62,7 @@ public sealed class Body2D : Component
     }
 
     /// <summary>Its turn about z in degrees.</summary>
+    [NotAuthored]
     public float Rotation
     {
         get => body is not null ? body.Rotation * Mathf.Rad2Deg : Transform.EulerAngles.Z;
@@ -76,6 +78,7 @@ public sealed class Body2D : Component
         }
     }
 
+    [NotAuthored]
     public Vector2 Velocity
     {
         get => body is not null ? FromPhysics(body.LinearVelocity) : velocity;
@@ -96,6 +99,7 @@ public sealed class Body2D : Component
     }
 
     /// <summary>Degrees per second about z.</summary>
+    [NotAuthored]
     public float AngularVelocity
     {
         get => body is not null ? body.AngularVelocity * Mathf.Rad2Deg : angularVelocity;
@@ -264,7 +268,8 @@ public sealed class Body2D : Component
         }
 
         VelocityBeforeStep = FromPhysics(body.LinearVelocity);
-        if (kind == BodyKind.Dynamic && gravityScale != 0 && body.Enabled)
+        // Pushing a body wakes it; a sleeping one stays asleep, as it would under the world's own gravity.
+        if (kind == BodyKind.Dynamic && gravityScale != 0 && body.Enabled && body.Awake)
         {
             body.ApplyForce(ToPhysics(gravity * (gravityScale * body.Mass)));
         }

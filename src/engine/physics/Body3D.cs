@@ -35,6 +35,7 @@ public sealed class Body3D : Component
         }
     }
 
+    [NotAuthored]
     public Vector3 Position
     {
         get => body is not null ? From(body.Position) : Transform.Position;
@@ -48,6 +49,7 @@ public sealed class Body3D : Component
         }
     }
 
+    [NotAuthored]
     public Quaternion Rotation
     {
         get => Transform.Rotation;
@@ -58,6 +60,7 @@ public sealed class Body3D : Component
         }
     }
 
+    [NotAuthored]
     public Vector3 Velocity
     {
         get => body is not null ? From(body.Velocity) : velocity;

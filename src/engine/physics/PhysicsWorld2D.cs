@@ -47,6 +47,9 @@ internal static class PhysicsWorld2D
 
     static AWorld NewWorld()
     {
+        // The library's sweep for fast bodies allocates in every step that has contacts, and our bodies move a
+        // small part of a tile a step; without it a warm step allocates nothing.
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
         var w = new AWorld(AVector2.Zero);
         w.ContactManager.ContactFilter = (a, b) =>
             a.Tag is Collider2D ca && b.Tag is Collider2D cb && !Layers.IsIgnored(ca.Layer, cb.Layer);

@@ -19,7 +19,7 @@ internal sealed class DrawRenderersPass : RenderPass
 {
     readonly int queueMin;
     readonly int queueMax;
-    readonly int layerMask;
+    int layerMask;
     readonly string[] tags;
     readonly DrawOrder order;
     DrawItem[] items = new DrawItem[256];
@@ -38,7 +38,16 @@ internal sealed class DrawRenderersPass : RenderPass
         this.tags = tags;
     }
 
-    internal override void Execute(CameraFrame frame)
+    /// <summary>The layers it draws.</summary>
+    internal int LayerMask
+    {
+        get => layerMask;
+        set => layerMask = value;
+    }
+
+    protected internal override void Record(RenderContext context) => Execute(context.Frame);
+
+    internal void Execute(CameraFrame frame)
     {
         int count = Collect(frame);
         if (count > 0)

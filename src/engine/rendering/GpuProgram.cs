@@ -13,10 +13,10 @@ internal sealed class GpuProgram
 
     internal IGraphicsDevice Device { get; }
 
-    /// <summary>The program, or an invalid handle when the pass didn't compile on this device.</summary>
+    /// <summary>The program; the magenta stand-in when the pass didn't compile on this device, invalid only when that failed too.</summary>
     internal ProgramHandle Handle { get; }
 
-    /// <summary>The pass compiled for the device, made and cached on first use. A pass that fails is logged once and never drawn.</summary>
+    /// <summary>The pass compiled for the device, made and cached on first use. A pass that fails is logged once and draws in magenta.</summary>
     internal static GpuProgram For(ShaderPass pass, IGraphicsDevice device, string shaderName)
     {
         if (pass.gpu is { } existing && existing.Device == device)
@@ -32,11 +32,26 @@ internal sealed class GpuProgram
         }
         catch (ShaderCompileException e)
         {
-            EngineLog.Error($"Shader '{shaderName}', pass '{pass.Tag}' didn't compile, so nothing is drawn with it: {e.Message}");
+            EngineLog.Error(ShaderErrors.Describe(pass, shaderName, e.Message));
+            handle = ErrorProgram(pass, device);
         }
 
         pass.gpu = new GpuProgram(device, handle);
         return pass.gpu;
+    }
+
+    /// <summary>The plain magenta program that stands in for a pass that didn't compile, with that pass's render state.</summary>
+    static ProgramHandle ErrorProgram(ShaderPass pass, IGraphicsDevice device)
+    {
+        ShaderPass error = BuiltInShaders.ErrorPass(pass.State);
+        try
+        {
+            return device.CreateProgram(error.VertexSource, error.FragmentSource);
+        }
+        catch (ShaderCompileException)
+        {
+            return default;
+        }
     }
 
     /// <summary>The uniform's location, or -1 when the program doesn't use it.</summary>

@@ -3,17 +3,27 @@ namespace Engine;
 /// <summary>
 /// A shader with the values it draws with: a colour, a main texture and named float, vector, colour and texture
 /// parameters, matched to the shader's uniforms by name. Renderers that share a material and a texture draw together.
+/// Content authors one as a data asset: its shader by asset path, its queue and colour, and a list of named values.
 /// </summary>
-public sealed class Material : Asset
+public sealed class Material : DataAsset
 {
     internal static readonly int ColorId = Shader.PropertyToID("_Color");
     internal static readonly int MainTexId = Shader.PropertyToID("_MainTex");
     internal static readonly int ViewProjectionId = Shader.PropertyToID("_ViewProjection");
+    internal static readonly int ScreenParamsId = Shader.PropertyToID("_ScreenParams");
 
     readonly Dictionary<int, float> floats = new();
     readonly Dictionary<int, Vector4> vectors = new();
     readonly Dictionary<int, Texture> textures = new();
     int renderQueue = -1;
+
+    [Authored]
+    List<MaterialValue> values = new();
+
+    Material()
+        : this(Shader.Sprite)
+    {
+    }
 
     public Material(Shader shader)
     {
@@ -66,10 +76,36 @@ public sealed class Material : Asset
     }
 
     /// <summary>The texture <c>_MainTex</c>; renderers with a texture of their own (sprites) draw theirs instead.</summary>
+    [NotAuthored]
     public Texture? MainTexture
     {
         get => GetTexture(MainTexId);
         set => SetTexture(MainTexId, value);
+    }
+
+    /// <summary>Takes the authored values: each named float, vector or texture.</summary>
+    protected override void OnLoaded()
+    {
+        foreach (MaterialValue v in values)
+        {
+            if (string.IsNullOrEmpty(v.Name))
+            {
+                continue;
+            }
+
+            if (v.Texture is not null)
+            {
+                SetTexture(v.Name, v.Texture);
+            }
+            else if (v.IsVector)
+            {
+                SetVector(v.Name, v.Vector);
+            }
+            else
+            {
+                SetFloat(v.Name, v.Float);
+            }
+        }
     }
 
     public bool HasProperty(string name)

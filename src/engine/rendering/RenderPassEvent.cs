@@ -4,11 +4,12 @@ namespace Engine;
 /// When a render pass runs within a camera's drawing; passes run in ascending order of their event, and passes
 /// of equal event in the order they were added. Effects place their passes relative to these.
 /// </summary>
-internal static class RenderPassEvent
+[NotForScripts]
+public static class RenderPassEvent
 {
-    internal const int Opaque = 250;
-    internal const int Transparent = 450;
+    public const int Opaque = 250;
+    public const int Transparent = 450;
 
     /// <summary>The first event after the transparent objects were drawn.</summary>
-    internal const int AfterTransparent = 500;
+    public const int AfterTransparent = 500;
 }

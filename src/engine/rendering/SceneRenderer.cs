@@ -13,8 +13,14 @@ namespace Engine;
 public sealed class SceneRenderer
 {
     readonly IGraphicsDevice device;
+    readonly DrawRenderersPass opaque;
+    readonly DrawRenderersPass transparent;
     readonly List<RenderPass> passes = new();
+    readonly RenderPassQueue queue = new();
+    readonly RenderContext context;
     readonly CameraFrame frame;
+    RenderTexture? intermediate;
+    int targetWidth, targetHeight;
     readonly GeometryHandle geometry;
     Camera[] cameras = new Camera[8];
     RenderStats stats;
@@ -24,9 +30,10 @@ public sealed class SceneRenderer
     {
         this.device = device;
         frame = new CameraFrame(this);
+        context = new RenderContext(this);
         geometry = device.CreateGeometry(Vertex.Layout);
-        AddPass(new DrawRenderersPass("Opaque", RenderPassEvent.Opaque, 0, RenderQueue.OpaqueLast, -1, DrawOrder.FrontToBack, ShaderPass.ForwardTag));
-        AddPass(new DrawRenderersPass("Transparent", RenderPassEvent.Transparent, RenderQueue.OpaqueLast + 1, int.MaxValue, -1, DrawOrder.BackToFront, ShaderPass.ForwardTag));
+        opaque = new DrawRenderersPass("Opaque", RenderPassEvent.Opaque, 0, RenderQueue.OpaqueLast, -1, DrawOrder.FrontToBack, ShaderPass.StandardTags);
+        transparent = new DrawRenderersPass("Transparent", RenderPassEvent.Transparent, RenderQueue.TransparentFirst, int.MaxValue, -1, DrawOrder.BackToFront, ShaderPass.StandardTags);
     }
 
     /// <summary>The renderer of the running host, or null before one is attached.</summary>
@@ -76,17 +83,6 @@ public sealed class SceneRenderer
         LastFrame = stats;
     }
 
-    internal void AddPass(RenderPass pass)
-    {
-        int i = passes.Count;
-        while (i > 0 && passes[i - 1].Event > pass.Event)
-        {
-            i--;
-        }
-
-        passes.Insert(i, pass);
-    }
-
     /// <summary>Uploads the pass geometry once and draws its batches.</summary>
     internal void DrawBatches(CameraFrame cameraFrame, ReadOnlySpan<Batch> batches)
     {
@@ -116,6 +112,12 @@ public sealed class SceneRenderer
                 device.UseProgram(program.Handle);
                 device.SetRenderState(b.Pass.State);
                 SetMatrix(program, Material.ViewProjectionId, viewProjection);
+                int screen = program.Location(Material.ScreenParamsId);
+                if (screen >= 0)
+                {
+                    device.SetUniform(screen, new NVector4(targetWidth, targetHeight, 1f / Math.Max(1, targetWidth), 1f / Math.Max(1, targetHeight)));
+                }
+
                 lastProgram = program;
                 lastMaterial = null;
             }
@@ -198,8 +200,30 @@ public sealed class SceneRenderer
         }
 
         stats.Cameras++;
-        device.SetRenderTarget(RenderTargetHandle.BackBuffer);
-        device.SetViewport((int)px.X, (int)px.Y, (int)px.Width, (int)px.Height);
+        CollectPasses(camera);
+        bool offscreen = RenderPipeline.AllowIntermediateTexture && NeedsIntermediate();
+        int w = (int)px.Width, h = (int)px.Height;
+        RenderTargetHandle target = RenderTargetHandle.BackBuffer;
+        if (offscreen)
+        {
+            intermediate ??= new RenderTexture(w, h, depth: true) { Name = "Camera Target" };
+            intermediate.Resize(w, h);
+            target = intermediate.Target(this);
+            if (camera.ClearFlags != CameraClearFlags.SolidColor)
+            {
+                // What earlier cameras drew lies in the window; this camera draws over it.
+                device.CopyRenderTarget(RenderTargetHandle.BackBuffer, target, w, h);
+            }
+
+            device.SetRenderTarget(target);
+            device.SetViewport(0, 0, w, h);
+        }
+        else
+        {
+            device.SetRenderTarget(RenderTargetHandle.BackBuffer);
+            device.SetViewport((int)px.X, (int)px.Y, w, h);
+        }
+
         switch (camera.ClearFlags)
         {
             case CameraClearFlags.SolidColor:
@@ -210,13 +234,87 @@ public sealed class SceneRenderer
                 break;
         }
 
+        targetWidth = w;
+        targetHeight = h;
         frame.Begin(camera, ref stats);
+        context.Begin(frame, target, w, h);
         for (int i = 0; i < passes.Count; i++)
         {
-            passes[i].Execute(frame);
+            try
+            {
+                passes[i].Record(context);
+            }
+            catch (Exception e)
+            {
+                EngineLog.Exception(e);
+            }
         }
 
         frame.End();
+        passes.Clear();
+        if (offscreen)
+        {
+            device.CopyRenderTarget(target, RenderTargetHandle.BackBuffer, w, h);
+            device.SetRenderTarget(RenderTargetHandle.BackBuffer);
+        }
+    }
+
+    /// <summary>The standard passes and those the features queue for the camera, in order of event; equal events keep the order they came in.</summary>
+    void CollectPasses(Camera camera)
+    {
+        opaque.LayerMask = RenderPipeline.OpaqueLayerMask;
+        transparent.LayerMask = RenderPipeline.TransparentLayerMask;
+        passes.Clear();
+        passes.Add(opaque);
+        passes.Add(transparent);
+        IReadOnlyList<RendererFeature> features = RenderPipeline.Features;
+        for (int i = 0; i < features.Count; i++)
+        {
+            queue.Passes.Clear();
+            try
+            {
+                features[i].AddRenderPasses(queue, camera);
+            }
+            catch (Exception e)
+            {
+                EngineLog.Exception(e);
+            }
+
+            foreach (RenderPass p in queue.Passes)
+            {
+                int at = passes.Count;
+                while (at > 0 && passes[at - 1].Event > p.Event)
+                {
+                    at--;
+                }
+
+                passes.Insert(at, p);
+            }
+        }
+
+        queue.Passes.Clear();
+    }
+
+    bool NeedsIntermediate()
+    {
+        foreach (RenderPass p in passes)
+        {
+            if (p.RequiresIntermediateTexture)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Copies the camera's colour into a texture and goes back to drawing into the camera's target.</summary>
+    internal void CopyInto(RenderTargetHandle source, RenderTexture destination, int width, int height)
+    {
+        destination.FilterMode = FilterMode.Point;
+        RenderTargetHandle dst = destination.Target(this);
+        device.CopyRenderTarget(source, dst, width, height);
+        device.SetRenderTarget(source);
     }
 
     /// <summary>Draws what lies over the screen (overlay canvases) after the cameras, through the same passes.</summary>
@@ -237,10 +335,11 @@ public sealed class SceneRenderer
         device.SetRenderTarget(RenderTargetHandle.BackBuffer);
         device.SetViewport(0, 0, Screen.Width, Screen.Height);
         device.Clear(ClearMask.Depth | ClearMask.Stencil, Color.Black);
-        for (int i = 0; i < passes.Count; i++)
-        {
-            passes[i].Execute(frame);
-        }
+        targetWidth = Screen.Width;
+        targetHeight = Screen.Height;
+        opaque.Execute(frame);
+        transparent.LayerMask = -1;
+        transparent.Execute(frame);
 
         frame.End();
     }
@@ -310,6 +409,7 @@ public sealed class SceneRenderer
 
         released = true;
         device.DestroyGeometry(geometry);
+        EngineObject.DestroyImmediate(intermediate);
         if (Current == this)
         {
             Current = null;

@@ -6,6 +6,7 @@ namespace Engine;
 /// also receives <c>_ViewProjection</c> (mat4), <c>_MainTex</c> (sampler2D) and <c>_Color</c> (vec4).
 /// Vertices carry a position at location 0 (vec3), texture coordinates at 1 (vec2) and a colour at 2 (vec4).
 /// </summary>
+[SourceFiles(".shader")]
 public sealed class Shader : Asset
 {
     static readonly Dictionary<string, Shader> byName = new();
@@ -52,6 +53,15 @@ public sealed class Shader : Asset
         var s = new Shader(name, renderQueue, receivesLight, passes);
         byName[name] = s;
         return s;
+    }
+
+    /// <summary>What is wrong with the text of a ".shader" file, or null; <paramref name="line"/> counts from 1.</summary>
+    [NotForScripts]
+    public static string? CheckSource(string text, string file, out int line)
+    {
+        (int Line, string Text)? p = ShaderFiles.Problem(text, file);
+        line = p?.Line ?? 0;
+        return p?.Text;
     }
 
     /// <summary>The shader registered under the name, or null.</summary>

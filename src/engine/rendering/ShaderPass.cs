@@ -6,8 +6,20 @@ namespace Engine;
 /// </summary>
 public sealed class ShaderPass
 {
-    /// <summary>The tag that the standard opaque and transparent passes draw.</summary>
+    /// <summary>The tag of passes that only the standard forward drawing uses.</summary>
+    public const string ForwardOnlyTag = "ForwardOnly";
+
+    /// <summary>The tag of the usual lit or sprite pass.</summary>
     public const string ForwardTag = "Forward";
+
+    /// <summary>The tag of a pass that needs no lights.</summary>
+    public const string UnlitTag = "Unlit";
+
+    /// <summary>The tag of passes written for older drawing that takes any pass.</summary>
+    public const string LegacyTag = "Always";
+
+    /// <summary>The four tags the standard opaque and transparent passes draw, in the order they are looked for.</summary>
+    public static readonly string[] StandardTags = [ForwardOnlyTag, ForwardTag, UnlitTag, LegacyTag];
 
     /// <summary>The compiled program, made by the device that last drew this pass.</summary>
     internal GpuProgram? gpu;
@@ -27,4 +39,13 @@ public sealed class ShaderPass
     public string FragmentSource { get; }
 
     public RenderState State { get; }
+
+    /// <summary>The content file the pass came from, for error messages; null for the engine's own.</summary>
+    public string? SourceFile { get; init; }
+
+    /// <summary>The file's line on which the vertex source starts (1 for its first line).</summary>
+    public int VertexLine { get; init; } = 1;
+
+    /// <summary>The file's line on which the fragment source starts.</summary>
+    public int FragmentLine { get; init; } = 1;
 }

@@ -13,19 +13,10 @@ public sealed class Tilemap : Component
     BoundsInt bounds;
     bool boundsDirty;
 
-    [Authored]
     List<Sprite?> palette = new();
-
-    [Authored]
     string paletteKeys = "0123456789abcdefghijklmnopqrstuvwxyz";
-
-    [Authored]
     List<string> rows = new();
-
-    [Authored]
     Vector2Int origin;
-
-    [Authored]
     Vector3 cellSize = new(1, 1, 0);
 
     /// <summary>Counts changes of the cells, so that the renderer and collider know when to build again.</summary>
@@ -43,7 +34,11 @@ public sealed class Tilemap : Component
     }
 
     /// <summary>The sprites the authored rows pick from.</summary>
-    public List<Sprite?> Palette => palette;
+    public List<Sprite?> Palette
+    {
+        get => palette;
+        set => palette = value ?? new List<Sprite?>();
+    }
 
     /// <summary>The characters of the authored rows that stand for the palette's sprites, in its order.</summary>
     public string PaletteKeys
@@ -59,7 +54,11 @@ public sealed class Tilemap : Component
         set
         {
             rows = value ?? new List<string>();
-            FillFromRows();
+            // Content sets the rows before the palette and origin; the cells are filled when the map wakes.
+            if ((flags & ComponentFlags.Awake) != 0)
+            {
+                FillFromRows();
+            }
         }
     }
 
