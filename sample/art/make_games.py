@@ -207,6 +207,8 @@ def town():
         return palette[int((px // 12 + py // 12 * 3 + (1 if k > 0 else 0))) % len(palette)]
 
     write_png("town", "garden", 192, 128, paint([(box(96, 64, 96, 64, 18), (92, 140, 92)), (box(96, 64, 88, 56, 14), garden)], 192, 128))
+    # The patch that the mosaic draws: only its shape matters, the effect paints what lies behind it.
+    write_png("town", "veil", 100, 100, paint([(box(50, 50, 50, 50, 16), (255, 255, 255))], 100, 100))
     write_png("town", "sword", 24, 96, paint([
         (triangle(12, 0, 6, 60, 18, 60), (226, 232, 244)),
         (triangle(12, 0, 12, 60, 18, 60), (180, 188, 210)),

@@ -206,6 +206,10 @@ def main():
     components:
       - Transform: {{ LocalPosition: [{gx}, {gy}, 0] }}
       - SpriteRenderer: {{ Sprite: {SPRITE}garden.png, SortingOrder: {order_at(gy - 0.6)} }}
+  - name: GardenMosaic
+    components:
+      - Transform: {{ LocalPosition: [{gx}, {gy}, 0], LocalScale: [1.4, 0.9, 1] }}
+      - SpriteRenderer: {{ Sprite: {SPRITE}veil.png, SortingOrder: {order_at(gy - 0.6) + 5} }}
   - name: Sword
     layer: Foreground
     components:
@@ -240,7 +244,11 @@ def main():
       - Transform
       - SpriteRenderer: {{ Sprite: {SPRITE}marker.png, SortingOrder: -1400 }}""")
 
-    out.append("""  - name: TownBubbles
+    out.append("""  - name: TownMosaic
+    components:
+      - Transform
+      - ScreenMosaic: { ClearLayers: [Foreground, UI], BlockSize: 10, Targets: ["Town/GardenMosaic:SpriteRenderer"] }
+  - name: TownBubbles
     layer: UI
     components:
       - RectTransform

@@ -82,9 +82,9 @@ public sealed class ShooterTests : IDisposable
         var floorObject = new SceneObject("Floor");
         floorObject.Transform.SetParent(stageObject.Transform);
         Tilemap floor = floorObject.AddComponent<Tilemap>();
-        Authored.Set(floor, "palette", new List<Sprite?> { Tile });
-        Authored.Set(floor, "paletteKeys", "o");
-        Authored.Set(floor, "rows", new List<string> { "o.", "oo" });
+        floor.Rows = ["o.", "oo"];
+        floor.Palette = [Tile];
+        floor.PaletteKeys = "o";
         stageObject.SetActive(true);
         Assert.Equal([new Vector3(0, 0, 0), new Vector3(0, 1, 0), new Vector3(1, 0, 0)], stage.PickBornPosition(new Vector3(50, 50, 0), 0, 1));
     }
