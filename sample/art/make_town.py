@@ -231,13 +231,14 @@ def main():
     child(f"""  - name: Walker
     components:
       - Transform: {{ LocalPosition: [0, -1, 0] }}
+      - Body2D: {{ Kind: Kinematic }}
+      - LockRotation
       - AutoReversal: {{ FlipY: false }}
     children:
       - name: Body
         components:
           - Transform
           - SpriteRenderer: {{ Sprite: {SPRITE}walker.png }}
-          - LockRotation
   - name: Marker
     active: false
     components:

@@ -9,6 +9,7 @@ local V2, V3 = Engine.Vector2, Engine.Vector3
 local SPEED, IDLE_BEFORE_STROLL = 2.8, 2.0
 local town, walker, body, marker, camera, bubbleLayer, bubbleOriginal, hint
 local path, bubbles, chickens = {}, {}, {}
+local walkerBody, heading = nil, 0
 local lastClick, teleports, hatchedAt, teleportedAt, frame = 0, 0, -10, -10, 0
 -- The stroller's round: each sight and where to stand by it.
 local stroll = {
@@ -72,14 +73,16 @@ local function step(dt)
         else
             local k = remaining / d
             walker.Transform.Position = V3(at.X + (to.X - at.X) * k, at.Y + (to.Y - at.Y) * k, 0)
-            -- The walker's heading turns its object; the body stays upright and the heading mirror flips it.
-            walker.Transform.LocalRotation = Engine.Quaternion.Euler(0, 0, math.deg(math.atan(to.Y - at.Y, to.X - at.X)))
+            heading = math.deg(math.atan(to.Y - at.Y, to.X - at.X))
             remaining = 0
         end
     end
     if #path == 0 then
         marker:SetActive(false)
     end
+    -- The heading lives on the walker's body, whose object the rotation lock keeps upright; the heading mirror
+    -- turns the art to face it.
+    walkerBody.Rotation = heading
     body:GetComponent(Engine.SpriteRenderer).SortingOrder = math.floor(-(walker.Transform.Position.Y - 0.28) * 100)
 end
 
@@ -221,6 +224,7 @@ local function ready()
     town = Engine.SceneObject.Find("/Town")
     if not town then return false end
     walker, body, marker = find("Walker"), find("Walker/Body"), find("Marker")
+    walkerBody = walker:GetComponent(Engine.Body2D)
     bubbleLayer = Engine.SceneObject.Find("/TownBubbles")
     bubbleOriginal = bubbleLayer.Transform:Find("Bubble").SceneObject
     hint = bubbleLayer.Transform:Find("Hint").SceneObject:GetComponent(Engine.Label)
