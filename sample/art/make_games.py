@@ -201,12 +201,16 @@ def town():
         (box(32, 92, 7, 12, 2), (100, 70, 50)),
     ], 64, 110))
 
-    def garden(px, py):
-        k = (math.sin(px * 0.3) + math.cos(py * 0.27)) * 0.5
-        palette = [CORAL, GOLD, VIOLET, TEAL, CREAM]
-        return palette[int((px // 12 + py // 12 * 3 + (1 if k > 0 else 0))) % len(palette)]
-
-    write_png("town", "garden", 192, 128, paint([(box(96, 64, 96, 64, 18), (92, 140, 92)), (box(96, 64, 88, 56, 14), garden)], 192, 128))
+    # Flowers in round, soft shapes, so that the mosaic's square blocks stand out where it covers them.
+    frnd = random.Random(11)
+    palette = [CORAL, GOLD, VIOLET, TEAL, CREAM]
+    flowers = []
+    for _ in range(60):
+        x, y, r = frnd.uniform(12, 180), frnd.uniform(12, 116), frnd.uniform(4, 8)
+        c = palette[frnd.randrange(len(palette))]
+        flowers.append((circle(x, y, r), c))
+        flowers.append((circle(x, y, r * 0.35), GOLD if c != GOLD else CORAL))
+    write_png("town", "garden", 192, 128, paint([(box(96, 64, 96, 64, 18), (92, 140, 92)), (box(96, 64, 88, 56, 14), (70, 118, 76))] + flowers, 192, 128))
     # The patch that the mosaic draws: only its shape matters, the effect paints what lies behind it.
     write_png("town", "veil", 100, 100, paint([(box(50, 50, 50, 50, 16), (255, 255, 255))], 100, 100))
     write_png("town", "sword", 24, 96, paint([
@@ -217,10 +221,9 @@ def town():
         (circle(12, 92, 4), GOLD),
     ], 24, 96))
 
-    write_png("town", "marker", 32, 20, paint([
-        (ellipse(16, 10, 15, 8), (255, 255, 255, 120)),
-        (ellipse(16, 10, 10, 5), (0, 0, 0, 0)),
-    ], 32, 20))
+    # Where the walker is going: a bright ring on the ground.
+    outer, inner = ellipse(16, 10, 15, 8), ellipse(16, 10, 11, 5)
+    write_png("town", "marker", 32, 20, paint([(lambda px, py: max(outer(px, py), -inner(px, py)), GOLD)], 32, 20))
 
 
 def rush():

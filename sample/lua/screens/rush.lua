@@ -59,6 +59,7 @@ local function tap()
 end
 
 function M.open()
+    HLib.HInputModule.EnableBackPress(true)
     IResources.IAdapter:LoadAssetBundle(HAssetBundles.LoadBundleArgument("scene_rush.ab", "scene"))
     Engine.Scenes.Load("rush", Engine.SceneLoadMode.Additive)
     root, score, best, runs, frame, lastInput, nextAutoTap = nil, 0, 0, 0, 0, -IDLE_BEFORE_AUTOPLAY, 0
@@ -121,6 +122,7 @@ function M.back()
 end
 
 function M.close()
+    HLib.HInputModule.EnableBackPress(false)
     if root then report("closed") end
     local scene = Engine.Scenes.GetByName("rush")
     if scene then Engine.Scenes.Unload(scene) end

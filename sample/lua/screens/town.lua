@@ -150,7 +150,11 @@ local function placeBubbles(now)
         else
             local at = b.owner.Position
             local s = Engine.Camera.Main:WorldToScreenPoint(V3(at.X, at.Y + 0.42, at.Z))
-            b.rect.AnchoredPosition = V2(s.X, s.Y)
+            -- A villager off the screen keeps quiet; one at its edge has the bubble slide in rather than be cut.
+            local w, h = Engine.Screen.Width, Engine.Screen.Height
+            local onScreen = s.X > -40 and s.X < w + 40 and s.Y > -40 and s.Y < h + 40
+            b.object:SetActive(onScreen)
+            b.rect.AnchoredPosition = V2(math.max(120, math.min(w - 120, s.X)), math.max(70, math.min(h - 60, s.Y)))
         end
     end
 end
@@ -214,6 +218,7 @@ local function report()
 end
 
 function M.open()
+    HLib.HInputModule.EnableBackPress(true)
     IResources.IAdapter:LoadAssetBundle(HAssetBundles.LoadBundleArgument("scene_town.ab", "scene"))
     Engine.Scenes.Load("town", Engine.SceneLoadMode.Additive)
     lastClick = -IDLE_BEFORE_STROLL
@@ -260,6 +265,7 @@ function M.back()
 end
 
 function M.close()
+    HLib.HInputModule.EnableBackPress(false)
     if town then report() end
     if camera and not Engine.EngineObject.IsNull(camera) then
         camera:SetFollow(nil)
