@@ -296,7 +296,8 @@ def shooter():
 
     def shield(px, py):
         d = math.hypot(px - 24, py - 24) / 24
-        return (VIOLET[0], VIOLET[1], VIOLET[2], 255 * max(0, min(1, (d - 0.7) * 4)) * (1 - d) * 3)
+        rim = max(0.0, 1 - abs(d - 0.85) / 0.15)
+        return (VIOLET[0] + (255 - VIOLET[0]) * rim * 0.5, VIOLET[1] + (255 - VIOLET[1]) * rim * 0.5, 255, 60 + 190 * rim)
 
     write_png("shooter", "shield", 48, 48, paint([(circle(24, 24, 24), shield)], 48, 48))
     write_png("shooter", "fruit", 20, 20, paint([

@@ -128,9 +128,9 @@ def main():
     out.append("      children:")
     k = 0
     # The grass reaches well past the walkable ground, so that the following camera never shows the edge.
-    for gx in range(12):
-        for gy in range(8):
-            x, y = -14.08 + gx * 2.56, -8.96 + gy * 2.56
+    for gx in range(14):
+        for gy in range(10):
+            x, y = -16.64 + gx * 2.56, -11.52 + gy * 2.56
             out.append(f"        - name: Grass{k}")
             out.append("          components:")
             out.append(f"            - Transform: {{ LocalPosition: [{x:.2f}, {y:.2f}, 1] }}")

@@ -1,5 +1,6 @@
 -- The lobby: an SDK login, the login server, then the world server, with messages both ways. The screen
 -- "lobby-drop" asks the world server to drop the connection once, shows it, and logs in again through a restart.
+-- The mini-games menu shows over the lobby; a game left with the back key comes back here.
 local net = require("game/net")
 local sdk = require("game/sdk")
 local M = {}
@@ -71,6 +72,7 @@ net.on("Proxy_World", {
 })
 
 function M.open()
+    require("screens/games").show()
     local ip, port = net.linkParameter("LoginIP"), tonumber(net.linkParameter("LoginPort"))
     state, said = "sdk", 0
     if not ip or not port then
@@ -108,6 +110,7 @@ function M.update()
 end
 
 function M.close()
+    require("screens/games").hide()
     state = "closing"
     net.close("Proxy_Login")
     net.close("Proxy_World")

@@ -261,7 +261,7 @@ function M.update(dt)
 end
 
 function M.back()
-    require("game/screens").open("games")
+    require("screens/games").back()
 end
 
 function M.close()
