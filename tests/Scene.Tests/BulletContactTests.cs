@@ -85,4 +85,25 @@ public sealed class BulletContactTests : IDisposable
         Assert.Empty(hits);
         Assert.Empty(world.Sent("ShieldDefence"));
     }
+
+    [Fact]
+    public void ABulletFlyingIntoAnEnemyReportsItOnceThroughThePhysicsContacts()
+    {
+        Physics2D.Gravity = Vector2.Zero;
+        Bullet bullet = MakeBullet("b", shield: false);
+        bullet.SceneObject.AddComponent<Body2D>().Kind = BodyKind.Kinematic;
+        var trigger = bullet.SceneObject.AddComponent<CircleCollider2D>();
+        trigger.Radius = 0.1f;
+        trigger.IsTrigger = true;
+        bullet.SceneObject.AddComponent<BulletMovementController>().Direction = new Vector2(1, 0);
+        SceneObject enemy = Other("x", actor: true, bulletInfo: false, through: false);
+        enemy.Transform.Position = new Vector3(1, 0, 0);
+        enemy.AddComponent<CircleCollider2D>().Radius = 0.2f;
+
+        world.Frames(30);
+
+        Physics2D.Gravity = new Vector2(0, -9.81f);
+        Assert.Equal(["x-actor"], hits);
+        Assert.True(bullet.Transform.Position.X > 1.3f);
+    }
 }

@@ -119,29 +119,31 @@ public partial class NavPath2D : Component
     }
 
     /// <summary>Fills every waypoint's distance from the start and its previous waypoint on the best chain.</summary>
-    static void BuildDistance(NavPathNode _kStartNode, List<NavPathNode> all)
+    void BuildDistance(NavPathNode _kStartNode)
     {
         _kStartNode.distance = 0;
+        // A waypoint keeps the key it was queued under, even when its distance drops later; one taken out earlier
+        // is queued again when its distance drops.
         var open = new SortedDictionary<(float Distance, int Counter), NavPathNode>();
-        var inOpen = new HashSet<NavPathNode>();
+        var queued = new HashSet<NavPathNode>();
         open.Add((0, 0), _kStartNode);
-        inOpen.Add(_kStartNode);
+        queued.Add(_kStartNode);
         int counter = 0;
         while (open.Count > 0)
         {
             KeyValuePair<(float, int), NavPathNode> first = open.First();
             open.Remove(first.Key);
             NavPathNode u = first.Value;
-            inOpen.Remove(u);
+            queued.Remove(u);
             for (int i = 0; i < u.Link.Count; i++)
             {
-                NavPathNode v = all[u.Link[i]];
+                NavPathNode v = nodes[u.Link[i]];
                 float cand = u.distance + u.Distance[i];
                 if (v.distance > cand)
                 {
                     v.distance = cand;
                     v.previous = u;
-                    if (inOpen.Add(v))
+                    if (queued.Add(v))
                     {
                         open.Add((cand, counter), v);
                         counter++;
@@ -150,8 +152,6 @@ public partial class NavPath2D : Component
             }
         }
     }
-
-    void BuildDistance(NavPathNode _kStartNode) => BuildDistance(_kStartNode, nodes);
 
     /// <summary>The chain from the last search's start to the waypoint, both included.</summary>
     static List<NavPathNode> GetPathToNode(NavPathNode _kEndNode)
