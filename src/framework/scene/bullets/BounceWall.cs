@@ -30,10 +30,16 @@ public class BounceWall : BulletAddOn
             return;
         }
 
-        bool onFloor = FloorCheck();
+        Vector3 position = Transform.Position;
+        // The ray has no effect of its own, so a bullet off the floor, which never bounces, doesn't cast it.
+        if (!FloorCheck(position))
+        {
+            return;
+        }
+
         Vector2 d = Movement.Direction;
-        RayHit2D hit = Physics2D.Raycast((Vector2)Transform.Position, d, Movement.Speed * Time.FixedDeltaTime, BounceLayer);
-        if (onFloor && hit.Collider is not null)
+        RayHit2D hit = Physics2D.Raycast((Vector2)position, d, Movement.Speed * Time.FixedDeltaTime, BounceLayer);
+        if (hit.Collider is not null)
         {
             Vector2 n = hit.Normal;
             Movement.Direction = d - 2 * Vector2.Dot(d, n) * n;
@@ -41,7 +47,7 @@ public class BounceWall : BulletAddOn
     }
 
     /// <summary>True when the bullet lies within the floor's bounds, edges included. No floor, no bounce.</summary>
-    bool FloorCheck()
+    bool FloorCheck(Vector3 p)
     {
         if (FloorTrans.IsNull())
         {
@@ -68,7 +74,7 @@ public class BounceWall : BulletAddOn
         }
 
         Bounds b = floorBounds;
-        Vector3 p = Transform.Position, min = b.Min, max = b.Max;
+        Vector3 min = b.Min, max = b.Max;
         return p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y && p.Z >= min.Z && p.Z <= max.Z;
     }
 }
