@@ -15,6 +15,8 @@ var all = new List<Bench>
     new("canvas-still", 1.5, CanvasBenches.Still),
     new("canvas-one", 0.1, CanvasBenches.One),
     new("scroll", 1.2, ScrollBench.Run),
+    new("bullets", 12, SceneBenches.Bullets),
+    new("rush", 1.1, SceneBenches.Rush),
 };
 
 var unknown = args.Where(a => all.All(b => b.Name != a)).ToList();

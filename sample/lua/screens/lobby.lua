@@ -1,6 +1,6 @@
--- The lobby: an SDK login, the login server, then the world server, with messages both ways, and a menu of the
--- sample's other screens. The screen "lobby-drop" asks the world server to drop the connection once, shows it,
--- and logs in again through a restart.
+-- The lobby: an SDK login, the login server, then the world server, with messages both ways, and the menus of the
+-- sample's other screens and mini-games. The screen "lobby-drop" asks the world server to drop the connection once,
+-- shows it, and logs in again through a restart. A game left with the back key comes back here.
 local net = require("game/net")
 local sdk = require("game/sdk")
 local windows = require("game/windows")
@@ -85,6 +85,7 @@ end
 
 function M.open()
     openMenu()
+    require("screens/games").show()
     local ip, port = net.linkParameter("LoginIP"), tonumber(net.linkParameter("LoginPort"))
     state, said = "sdk", 0
     if not ip or not port then
@@ -123,6 +124,7 @@ end
 
 function M.close()
     windows.close("menu")
+    require("screens/games").hide()
     state = "closing"
     net.close("Proxy_Login")
     net.close("Proxy_World")

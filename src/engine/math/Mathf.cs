@@ -53,7 +53,7 @@ public static class Mathf
         if ((target - current > 0) == (output > target))
         {
             output = target;
-            velocity = (output - target) / deltaTime;
+            velocity = deltaTime > 0 ? (output - target) / deltaTime : 0;
         }
 
         return output;

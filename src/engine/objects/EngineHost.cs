@@ -181,6 +181,7 @@ public sealed class EngineHost
             while (fixedAccumulator >= step)
             {
                 fixedAccumulator -= step;
+                Time.AdvanceFixedStep(step);
                 World.FixedUpdates.Walk(static c => c.FixedUpdate());
                 RunHooks(FramePhase.FixedStep);
                 TaskScheduler.RunFixedStep();

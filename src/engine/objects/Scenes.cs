@@ -104,12 +104,14 @@ public static class Scenes
             return;
         }
 
+        // The scene stops counting as loaded before its objects go, so that a component disabled by the unload can
+        // tell it from an ordinary disable.
+        scene.IsLoaded = false;
         foreach (SceneObject root in scene.GetRootObjects())
         {
             EngineObject.DestroyImmediate(root);
         }
 
-        scene.IsLoaded = false;
         loaded.Remove(scene);
         if (active == scene)
         {

@@ -26,6 +26,11 @@ public static class Time
     /// <summary>The real time since start-up in seconds, in full precision.</summary>
     public static double RealtimeSinceStartupAsDouble => EngineHost.Current?.Clock.Now ?? 0;
 
+    /// <summary>Game time at which the latest fixed step began: it moves in whole steps, and only when a step runs.</summary>
+    public static float FixedTime => (float)FixedTimeAsDouble;
+
+    public static double FixedTimeAsDouble { get; private set; }
+
     /// <summary>The length of one fixed step in game time.</summary>
     public static float FixedDeltaTime { get; set; } = 0.02f;
 
@@ -54,10 +59,13 @@ public static class Time
         FrameCount++;
     }
 
+    internal static void AdvanceFixedStep(float step) => FixedTimeAsDouble += step;
+
     internal static void Reset()
     {
         DeltaTime = UnscaledDeltaTime = 0;
         TimeAsDouble = UnscaledTimeAsDouble = 0;
+        FixedTimeAsDouble = 0;
         FrameCount = 0;
         timeScale = 1;
     }

@@ -8,7 +8,8 @@ namespace Engine;
 /// </summary>
 public sealed class Tilemap : Component
 {
-    readonly Dictionary<Vector3Int, Sprite> cells = new();
+    readonly Dictionary<Vector3Int, Sprite> cellMap = new();
+    bool rowsRead;
     BoundsInt bounds;
     bool boundsDirty;
 
@@ -73,6 +74,7 @@ public sealed class Tilemap : Component
     {
         get
         {
+            _ = Tiles;
             if (boundsDirty)
             {
                 bounds = ComputeBounds();
@@ -84,28 +86,28 @@ public sealed class Tilemap : Component
     }
 
     /// <summary>How many cells hold a tile.</summary>
-    public int TileCount => cells.Count;
+    public int TileCount => Tiles.Count;
 
-    public bool HasTile(Vector3Int cell) => cells.ContainsKey(cell);
+    public bool HasTile(Vector3Int cell) => Tiles.ContainsKey(cell);
 
-    public bool HasTile(int x, int y) => cells.ContainsKey(new Vector3Int(x, y));
+    public bool HasTile(int x, int y) => Tiles.ContainsKey(new Vector3Int(x, y));
 
     /// <summary>The cell's tile, or null.</summary>
-    public Sprite? GetTile(Vector3Int cell) => cells.GetValueOrDefault(cell);
+    public Sprite? GetTile(Vector3Int cell) => Tiles.GetValueOrDefault(cell);
 
     /// <summary>Puts a tile in a cell, or empties it with null.</summary>
     public void SetTile(Vector3Int cell, Sprite? tile)
     {
         if (tile is null)
         {
-            if (!cells.Remove(cell))
+            if (!Tiles.Remove(cell))
             {
                 return;
             }
         }
         else
         {
-            cells[cell] = tile;
+            Tiles[cell] = tile;
         }
 
         Changed();
@@ -115,7 +117,7 @@ public sealed class Tilemap : Component
 
     public void ClearAllTiles()
     {
-        cells.Clear();
+        Tiles.Clear();
         Changed();
     }
 
@@ -139,24 +141,38 @@ public sealed class Tilemap : Component
     public void GetFilledCells(List<Vector3Int> results)
     {
         results.Clear();
-        results.AddRange(cells.Keys);
+        results.AddRange(Tiles.Keys);
     }
 
     internal Vector3 CellToLocal(Vector3Int cell) => new(cell.X * cellSize.X, cell.Y * cellSize.Y, cell.Z * cellSize.Z);
 
-    internal Dictionary<Vector3Int, Sprite> Cells => cells;
+    internal Dictionary<Vector3Int, Sprite> Cells => Tiles;
 
-    protected internal override void Awake()
+    // The authored rows are read when the tilemap wakes or is first asked, whichever comes first, so that a parent
+    // that wakes before it (a stage reading its floor) already finds the tiles.
+    Dictionary<Vector3Int, Sprite> Tiles
     {
-        if (rows.Count > 0 && cells.Count == 0)
+        get
         {
-            FillFromRows();
+            if (!rowsRead)
+            {
+                rowsRead = true;
+                if (rows.Count > 0 && cellMap.Count == 0)
+                {
+                    FillFromRows();
+                }
+            }
+
+            return cellMap;
         }
     }
 
+    protected internal override void Awake() => _ = Tiles;
+
     void FillFromRows()
     {
-        cells.Clear();
+        rowsRead = true;
+        cellMap.Clear();
         for (int r = 0; r < rows.Count; r++)
         {
             string row = rows[r] ?? "";
@@ -166,7 +182,7 @@ public sealed class Tilemap : Component
                 int k = paletteKeys.IndexOf(row[i]);
                 if (k >= 0 && k < palette.Count && palette[k] is { IsDestroyed: false } sprite)
                 {
-                    cells[new Vector3Int(origin.X + i, y)] = sprite;
+                    cellMap[new Vector3Int(origin.X + i, y)] = sprite;
                 }
             }
         }
@@ -183,13 +199,13 @@ public sealed class Tilemap : Component
 
     BoundsInt ComputeBounds()
     {
-        if (cells.Count == 0)
+        if (Tiles.Count == 0)
         {
             return default;
         }
 
         int x0 = int.MaxValue, y0 = int.MaxValue, z0 = int.MaxValue, x1 = int.MinValue, y1 = int.MinValue, z1 = int.MinValue;
-        foreach (Vector3Int c in cells.Keys)
+        foreach (Vector3Int c in Tiles.Keys)
         {
             x0 = Math.Min(x0, c.X);
             y0 = Math.Min(y0, c.Y);

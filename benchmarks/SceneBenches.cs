@@ -1,0 +1,205 @@
+using Engine;
+
+namespace HLib.Benchmarks;
+
+/// <summary>The mini-games' hosts: many bullets in flight, and a Rush run that goes on for an hour.</summary>
+internal static class SceneBenches
+{
+    /// <summary>
+    /// Whole frames (bullet rules, physics and contacts, culling and batching for the device) of a walled stage with
+    /// 1,000 bouncing bullets against the same stage with 100 of them: the frame should grow with the bullets, not
+    /// with their pairs. The other 900 wait on an inactive parent, and the two cases alternate in rounds, so that
+    /// load on the machine falls on both.
+    /// </summary>
+    internal static BenchResult Bullets()
+    {
+        var host = new EngineHost(new ManualClock());
+        SceneRenderer.Attach(host, new HeadlessGraphicsDevice());
+        Screen.SetSize(1280, 720, 96);
+        SceneObject extra = BuildStage(host);
+        const int frames = 60;
+        void Run(bool many)
+        {
+            extra.SetActive(many);
+            for (int i = 0; i < 10; i++)
+            {
+                host.RunFrame();
+            }
+        }
+
+        void Frames()
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                host.RunFrame();
+            }
+        }
+
+        var ratios = new List<double>();
+        var manyTimes = new List<double>();
+        var fewTimes = new List<double>();
+        for (int round = 0; round < 9; round++)
+        {
+            Run(true);
+            double many = Measure.Time(Frames);
+            Run(false);
+            double few = Measure.Time(Frames);
+            ratios.Add(many / few);
+            manyTimes.Add(many);
+            fewTimes.Add(few);
+        }
+
+        EngineHost.ResetWorld();
+        Physics2D.Gravity = new Vector2(0, -9.81f);
+        Physics2D.IgnoreLayerCollision(12, 13, false);
+        double m = Measure.Median(manyTimes), f = Measure.Median(fewTimes);
+        return new BenchResult(Measure.Median(ratios), $"{m / frames * 1e3:0.00} ms a frame with 1,000 bullets, {f / frames * 1e3:0.00} ms with 100");
+    }
+
+    /// <summary>A floor inside walls, a target, 100 bullets in flight and 900 more under a parent that the caller switches on.</summary>
+    static SceneObject BuildStage(EngineHost host)
+    {
+        Layers.Define(8, "Wall");
+        Physics2D.Gravity = Vector2.Zero;
+        var texture = new Texture2D(4, 4);
+        texture.Fill(Color.White);
+        texture.Apply();
+        Sprite tile = Sprite.Create(texture, 4), dot = Sprite.Create(texture, 20);
+        var cameraObject = new SceneObject("Camera") { Tag = "MainCamera" };
+        cameraObject.Transform.Position = new Vector3(0, 0, -10);
+        Camera camera = cameraObject.AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = 42;
+
+        // As on the shooter's stage: the floor's trigger only gives the bouncing bullets its bounds, so bullets and
+        // floor lie on layers that don't meet.
+        Layers.Define(12, "Bullets");
+        Layers.Define(13, "Ground");
+        Physics2D.IgnoreLayerCollision(12, 13);
+        var floor = new SceneObject("Floor") { Layer = 13 };
+        Tilemap map = floor.AddComponent<Tilemap>();
+        var walls = new SceneObject("Walls") { Layer = 8 };
+        Tilemap wallMap = walls.AddComponent<Tilemap>();
+        map.CellSize = wallMap.CellSize = new Vector3(2, 2, 0);
+        const int size = 20;
+        for (int x = -size; x < size; x++)
+        {
+            for (int y = -size; y < size; y++)
+            {
+                bool edge = x == -size || y == -size || x == size - 1 || y == size - 1;
+                (edge ? wallMap : map).SetTile(x, y, tile);
+            }
+        }
+
+        floor.AddComponent<TilemapCollider2D>().IsTrigger = true;
+        floor.AddComponent<TilemapRenderer>();
+        walls.AddComponent<TilemapCollider2D>();
+        walls.AddComponent<TilemapRenderer>();
+        var target = new SceneObject("Target");
+        target.AddComponent<Body2D>().Kind = BodyKind.Static;
+        target.AddComponent<CircleCollider2D>().Radius = 2;
+        target.AddComponent<Enemy>();
+
+        // Both groups sit under a parent of their own, so that a bullet of either costs the same to place.
+        var always = new SceneObject("Always");
+        var extra = new SceneObject("Extra");
+        var random = new System.Random(1);
+        int hits = 0;
+        for (int i = 0; i < 1000; i++)
+        {
+            var o = new SceneObject("Bullet") { Layer = 12 };
+            o.Transform.SetParent(i < 100 ? always.Transform : extra.Transform);
+
+            o.Transform.Position = new Vector3((float)(random.NextDouble() * 70 - 35), (float)(random.NextDouble() * 70 - 35), 0);
+            o.AddComponent<Body2D>().Kind = BodyKind.Kinematic;
+            var collider = o.AddComponent<CircleCollider2D>();
+            collider.Radius = 0.1f;
+            collider.IsTrigger = true;
+            o.AddComponent<SpriteRenderer>().Sprite = dot;
+            BulletMovementController mover = o.AddComponent<BulletMovementController>();
+            o.AddComponent<Bullet>().onTriggerEnter += _ => hits++;
+            o.AddComponent<BounceWall>();
+            double a = random.NextDouble() * Math.PI * 2;
+            mover.Direction = new Vector2((float)Math.Cos(a), (float)Math.Sin(a));
+        }
+
+        host.RunFrame();
+        return extra;
+    }
+
+    /// <summary>The frame time of a Rush run after an hour of game time against after a minute, with the track's meshes counted at both.</summary>
+    internal static BenchResult Rush()
+    {
+        var host = new EngineHost(new ManualClock());
+        Engine.Random.InitState(1);
+        var parent = new SceneObject("Rush");
+        var piece = new SceneObject("Piece");
+        piece.Transform.SetParent(parent.Transform);
+        piece.AddComponent<MeshFilter>();
+        piece.AddComponent<MeshRenderer>();
+        var obstacle = new SceneObject("Obstacle");
+        obstacle.Transform.SetParent(parent.Transform);
+        obstacle.AddComponent<MeshFilter>().Mesh = MeshShapes.Box(Vector3.One);
+        obstacle.AddComponent<MeshRenderer>();
+        var ball = new SceneObject("Ball");
+        ball.Transform.SetParent(parent.Transform);
+        var camera = new SceneObject("Camera");
+        camera.Transform.SetParent(parent.Transform);
+
+        var o = new SceneObject("Manager");
+        o.SetActive(false);
+        RushTrackManager m = o.AddComponent<RushTrackManager>();
+        m.TrackObject = piece;
+        m.ObstacleObject = obstacle;
+        m.Ball = ball.Transform;
+        m.Camera = camera.Transform;
+        // No obstacle ever hits, so that the run goes on for the whole hour.
+        m.ObstacleRadius = 0;
+        o.SetActive(true);
+        host.RunFrame();
+        m.InitGame();
+        m.StartGame();
+
+        const int window = 1200;
+        RunUntil(host, 60);
+        int meshesAtMinute = MeshCount(parent);
+        double minute = Window(host, window);
+        RunUntil(host, 3600);
+        int meshesAtHour = MeshCount(parent);
+        double hour = Window(host, window);
+        bool playing = m.IsPlaying;
+        EngineHost.ResetWorld();
+        double ratio = meshesAtHour > meshesAtMinute || !playing ? double.PositiveInfinity : hour / minute;
+        return new BenchResult(ratio, $"{hour / window * 1e6:0.0} us a frame after an hour, {minute / window * 1e6:0.0} us after a minute; {meshesAtHour} meshes then, {meshesAtMinute} before");
+    }
+
+    static void RunUntil(EngineHost host, double gameSeconds)
+    {
+        while (Time.TimeAsDouble < gameSeconds)
+        {
+            host.RunFrame();
+        }
+    }
+
+    static double Window(EngineHost host, int frames) => Measure.Median([.. Enumerable.Range(0, 5).Select(_ => Measure.Time(() =>
+    {
+        for (int i = 0; i < frames / 5; i++)
+        {
+            host.RunFrame();
+        }
+    }))]) * 5;
+
+    static int MeshCount(SceneObject root)
+    {
+        var meshes = new HashSet<Mesh>();
+        foreach (MeshFilter f in root.GetComponentsInChildren<MeshFilter>(includeInactive: true))
+        {
+            if (f.Mesh is { } mesh)
+            {
+                meshes.Add(mesh);
+            }
+        }
+
+        return meshes.Count;
+    }
+}

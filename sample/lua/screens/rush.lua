@@ -1,0 +1,132 @@
+-- Rush: a ball rolls down an endless curving track; a click or Space switches its lane past the blocks standing on
+-- one side. The track, lanes and hit come from the host; the score, speed-up and retry are the script's own. Without
+-- a key or click for two seconds the screen's own player takes over, so a headless run plays too.
+local M = {}
+
+local V3 = Engine.Vector3
+local IDLE_BEFORE_AUTOPLAY = 2.0
+local root, manager, hud, score, best, runs, lastInput, frame, nextAutoTap, hitAt
+
+local function label(name) return hud.Transform:Find(name).SceneObject:GetComponent(Engine.Label) end
+
+local function material(r, g, b, texture)
+    local m = Engine.Material(Engine.Material.DefaultMesh)
+    m.Color = Engine.Color(r, g, b, 1)
+    if texture then m.MainTexture = texture end
+    return m
+end
+
+local function dress()
+    local sprite = function(name) return IResources.LoadSprite("rush/" .. name).Texture end
+    local ball = root.Transform:Find("Ball").SceneObject
+    ball:GetComponent(Engine.MeshFilter).Mesh = Engine.MeshShapes.Sphere(0.5, 14)
+    ball:GetComponent(Engine.MeshRenderer).Material = material(1, 0.55, 0.45, sprite("ball"))
+    local block = root.Transform:Find("Obstacle").SceneObject
+    block:GetComponent(Engine.MeshFilter).Mesh = Engine.MeshShapes.Box(V3(3.2, 2.4, 1.6))
+    block:GetComponent(Engine.MeshRenderer).Material = material(0.72, 0.55, 1, sprite("block"))
+    local track = material(1, 1, 1, sprite("track"))
+    for i = 0, root.Transform.ChildCount - 1 do
+        local o = root.Transform:GetChild(i).SceneObject
+        if o:GetComponent(Engine.MeshFilter) and o.Name ~= "Ball" and o.Name ~= "Obstacle" then
+            o:GetComponent(Engine.MeshRenderer).Material = track
+        end
+    end
+end
+
+local function newRun()
+    manager.Speed = 40
+    manager:InitGame()
+    score = 0
+    label("Message").text = "Click or Space to roll"
+    hud.Transform:Find("MessageBack").SceneObject:SetActive(true)
+end
+
+local function report(why)
+    print(string.format("rush: frame %d %s score %d best %d runs %d", frame, why, math.floor(score), math.floor(best), runs))
+end
+
+local function tap()
+    if manager.IsPlaying then
+        manager:ChangeSide()
+    elseif manager.IsReady then
+        manager:StartGame()
+        runs = runs + 1
+        hud.Transform:Find("MessageBack").SceneObject:SetActive(false)
+        label("Message").text = ""
+    else
+        newRun()
+    end
+end
+
+function M.open()
+    HLib.HInputModule.EnableBackPress(true)
+    IResources.IAdapter:LoadAssetBundle(HAssetBundles.LoadBundleArgument("scene_rush.ab", "scene"))
+    Engine.Scenes.Load("rush", Engine.SceneLoadMode.Additive)
+    root, score, best, runs, frame, lastInput, nextAutoTap = nil, 0, 0, 0, 0, -IDLE_BEFORE_AUTOPLAY, 0
+end
+
+local function ready()
+    root = Engine.SceneObject.Find("/Rush")
+    if not root then return false end
+    hud = Engine.SceneObject.Find("/RushHud")
+    manager = root:GetComponent(RushTrackManager)
+    dress()
+    newRun()
+    return true
+end
+
+local function autoplay(now)
+    if now < nextAutoTap then return end
+    if manager.IsPlaying then
+        nextAutoTap = now + Engine.Random.Range(0.35, 1.4)
+        tap()
+    elseif manager.IsReady then
+        nextAutoTap = now + Engine.Random.Range(0.3, 0.8)
+        tap()
+    else
+        nextAutoTap = now + 1.2
+        tap()
+    end
+end
+
+function M.update(dt)
+    if not root and not ready() then return end
+    frame = frame + 1
+    local now = Engine.Time.TimeSinceStart
+    if Engine.Input.GetMouseButtonDown(0) or Engine.Input.GetKeyDown(Engine.KeyCode.Space) then
+        lastInput = now
+        tap()
+    elseif now - lastInput > IDLE_BEFORE_AUTOPLAY then
+        autoplay(now)
+    end
+
+    local wasPlaying = manager.IsPlaying
+    if wasPlaying then
+        score = score + manager.Speed * dt / 10
+        manager.Speed = math.min(75, 40 + score / 25)
+    end
+    if not manager.IsPlaying and not manager.IsReady and hitAt ~= runs then
+        hitAt = runs
+        best = math.max(best, score)
+        label("Message").text = string.format("Hit! %d points. Click to retry", math.floor(score))
+        hud.Transform:Find("MessageBack").SceneObject:SetActive(true)
+        report("hit")
+    end
+    label("Score").text = string.format("%d", math.floor(score))
+    label("Best").text = string.format("best %d", math.floor(best))
+    if frame % 600 == 0 then report("at") end
+end
+
+function M.back()
+    require("screens/games").back()
+end
+
+function M.close()
+    HLib.HInputModule.EnableBackPress(false)
+    if root then report("closed") end
+    local scene = Engine.Scenes.GetByName("rush")
+    if scene then Engine.Scenes.Unload(scene) end
+    root = nil
+end
+
+return M

@@ -1,0 +1,281 @@
+-- The town: click to walk round houses and trees on the shortest path; the camera follows, leans towards a villager
+-- close by and shakes at a teleport. Villagers talk in bubbles, the coop sends out chickens when visited, the two
+-- portals carry the walker across, and the flower garden lies behind a mosaic with a sword drawn sharp in front.
+-- Without a click for two seconds the town's own stroller takes over the mouse, so a headless run plays too.
+local events = require("game/events")
+local M = {}
+
+local V2, V3 = Engine.Vector2, Engine.Vector3
+local SPEED, IDLE_BEFORE_STROLL = 2.8, 2.0
+local town, walker, body, marker, camera, bubbleLayer, bubbleOriginal, hint
+local path, bubbles, chickens = {}, {}, {}
+local walkerBody, heading = nil, 0
+local lastClick, teleports, hatchedAt, teleportedAt, frame = 0, 0, -10, -10, 0
+-- The stroller's round: each sight and where to stand by it.
+local stroll = {
+    { "Coop", 0, -0.9 }, { "Baker", 0.6, -0.5 }, { "PortalWest", 0, 0 }, { "Garden", 0, -1.1 },
+    { "Smith", -0.6, -0.5 }, { "PortalEast", 0, 0 }, { "HouseSouth", 0.9, -1.1 },
+}
+local strollNext = 1
+
+local function find(path)
+    local t = town.Transform:Find(path)
+    return t and t.SceneObject
+end
+
+local function distance(a, b)
+    local dx, dy = a.X - b.X, a.Y - b.Y
+    return math.sqrt(dx * dx + dy * dy)
+end
+
+local function walkTo(x, y)
+    local from = walker.Transform.Position
+    local found = town:GetComponent(HLib.NavPath2D):FindPath(V2(from.X, from.Y), V2(x, y))
+    path = {}
+    for i = 0, found.Count - 1 do
+        path[#path + 1] = found[i]
+    end
+    if #path == 0 then
+        camera:Shake(1, 0.06, 0.15)
+        marker:SetActive(false)
+        return false
+    end
+    marker.Transform.Position = V3(x, y, 0)
+    marker:SetActive(true)
+    return true
+end
+
+local function clickAt(screenX, screenY)
+    local p = Engine.Camera.Main:ScreenToWorldPoint(V3(screenX, screenY, 10))
+    walkTo(p.X, p.Y)
+end
+
+-- The stroller: the next sight of its round, a little off to one side so that it never stands inside a wall.
+local function strollOn()
+    local name, dx, dy = table.unpack(stroll[strollNext])
+    strollNext = strollNext % #stroll + 1
+    local p = find(name).Transform.Position
+    local offset = Engine.Random.InsideUnitCircle
+    if not walkTo(p.X + dx + offset.X * 0.15, p.Y + dy + offset.Y * 0.1) then
+        walkTo(p.X + 1.2, p.Y - 1.2)
+    end
+end
+
+local function step(dt)
+    local remaining = SPEED * dt
+    while remaining > 0 and #path > 0 do
+        local at, to = walker.Transform.Position, path[1]
+        local d = distance(at, to)
+        if d <= remaining then
+            walker.Transform.Position = V3(to.X, to.Y, 0)
+            table.remove(path, 1)
+            remaining = remaining - d
+        else
+            local k = remaining / d
+            walker.Transform.Position = V3(at.X + (to.X - at.X) * k, at.Y + (to.Y - at.Y) * k, 0)
+            heading = math.deg(math.atan(to.Y - at.Y, to.X - at.X))
+            remaining = 0
+        end
+    end
+    if #path == 0 then
+        marker:SetActive(false)
+    end
+    -- The heading lives on the walker's body, whose object the rotation lock keeps upright; the heading mirror
+    -- turns the art to face it.
+    walkerBody.Rotation = heading
+    body:GetComponent(Engine.SpriteRenderer).SortingOrder = math.floor(-(walker.Transform.Position.Y - 0.28) * 100)
+end
+
+local function nearest(names, range)
+    local at = walker.Transform.Position
+    for _, name in ipairs(names) do
+        local o = find(name)
+        if distance(o.Transform.Position, at) < range then
+            return o
+        end
+    end
+    return nil
+end
+
+local function visit(now)
+    camera:SetFocus(nearest({ "Baker", "Smith" }, 2.2))
+
+    if now - hatchedAt > 4 and #chickens < 15 and nearest({ "Coop" }, 1.4) then
+        hatchedAt = now
+        local hatch = find("Coop/Hatch")
+        hatch:GetComponent(Partner).LuaObj = { kind = "coop" }
+        hatch:SetActive(false)
+        hatch:SetActive(true)
+    end
+
+    if now - teleportedAt > 1.5 then
+        for _, name in ipairs({ "PortalWest", "PortalEast" }) do
+            if nearest({ name }, 0.45) then
+                teleportedAt = now
+                local flash = find(name .. "/Flash")
+                flash:GetComponent(Explosion).LuaObj = { to = name == "PortalWest" and "PortalEast" or "PortalWest" }
+                flash:SetActive(false)
+                flash:SetActive(true)
+            end
+        end
+    end
+end
+
+local function moveChickens(dt)
+    for _, c in ipairs(chickens) do
+        c.wait = c.wait - dt
+        if c.wait <= 0 then
+            local u = Engine.Random.InsideUnitCircle
+            c.tx, c.ty = c.home.X + u.X * 1.6, c.home.Y + u.Y * 1.0
+            c.wait = Engine.Random.Range(1.0, 3.0)
+        end
+        local p = c.object.Transform.Position
+        local dx, dy = c.tx - p.X, c.ty - p.Y
+        local d = math.sqrt(dx * dx + dy * dy)
+        if d > 0.02 then
+            local k = math.min(1, 0.9 * dt / d)
+            c.object.Transform.Position = V3(p.X + dx * k, p.Y + dy * k, 0)
+            local s = dx < 0 and -1 or 1
+            c.object.Transform.LocalScale = V3(s, 1, 1)
+        end
+        c.renderer.SortingOrder = math.floor(-(c.object.Transform.Position.Y - 0.12) * 100)
+    end
+end
+
+local function placeBubbles(now)
+    for key, b in pairs(bubbles) do
+        if now >= b.untilTime or Engine.EngineObject.IsNull(b.owner) then
+            Engine.EngineObject.Destroy(b.object)
+            bubbles[key] = nil
+        else
+            local at = b.owner.Position
+            local s = Engine.Camera.Main:WorldToScreenPoint(V3(at.X, at.Y + 0.42, at.Z))
+            -- A villager off the screen keeps quiet; one at its edge has the bubble slide in rather than be cut.
+            local w, h = Engine.Screen.Width, Engine.Screen.Height
+            local onScreen = s.X > -40 and s.X < w + 40 and s.Y > -40 and s.Y < h + 40
+            b.object:SetActive(onScreen)
+            b.rect.AnchoredPosition = V2(math.max(120, math.min(w - 120, s.X)), math.max(70, math.min(h - 60, s.Y)))
+        end
+    end
+end
+
+events.on("BubbleSay", function(args)
+    if not town then return false end
+    local owner, text, duration = args[0], args[1], args[2]
+    local key = owner.SceneObject.Name
+    if bubbles[key] then
+        Engine.EngineObject.Destroy(bubbles[key].object)
+    end
+    local o = Engine.SceneObject.Instantiate(bubbleOriginal, bubbleLayer.Transform)
+    o:SetActive(true)
+    o.Transform:Find("Text").SceneObject:GetComponent(Engine.Label).text = text
+    bubbles[key] = { object = o, rect = o:GetComponent(Engine.RectTransform), owner = owner, untilTime = Engine.Time.TimeSinceStart + duration }
+    print("town: " .. key .. " says '" .. text .. "'")
+    return true
+end)
+
+events.on("RecycleBubbleSay", function(args)
+    local key = args[0].SceneObject.Name
+    if bubbles[key] then
+        Engine.EngineObject.Destroy(bubbles[key].object)
+        bubbles[key] = nil
+    end
+    return true
+end)
+
+events.on("GenObject", function(args)
+    if not town then return false end
+    local original, at, count, radius = args[0], args[1], args[3], args[4]
+    for _ = 1, count do
+        local o = Engine.SceneObject.Instantiate(original, town.Transform)
+        local u = Engine.Random.InsideUnitCircle
+        o.Transform.Position = V3(at.X + u.X * radius, at.Y - 0.6 + u.Y * radius * 0.5, 0)
+        o:SetActive(true)
+        chickens[#chickens + 1] = { object = o, renderer = o:GetComponent(Engine.SpriteRenderer), home = V3(at.X, at.Y - 1.2, 0), wait = 0 }
+    end
+    print("town: the coop sent out " .. count .. " chickens (" .. #chickens .. " now)")
+    return true
+end)
+
+-- A portal's first flash reaches its listener twice (enable, then start); one teleport a frame is enough.
+local teleportFrame = -1
+events.on("Teleport", function(args)
+    if not town or teleportFrame == frame then return false end
+    teleportFrame = frame
+    local to = find(args[1].to).Transform.Position
+    walker.Transform.Position = V3(to.X, to.Y - 0.6, 0)
+    path = {}
+    marker:SetActive(false)
+    teleports = teleports + 1
+    camera:Shake(3, 0.18, 0.45)
+    print("town: teleported to " .. args[1].to)
+    return true
+end)
+
+local function report()
+    local p = walker.Transform.Position
+    print(string.format("town: frame %d walker (%.3f, %.3f) chickens %d teleports %d", frame, p.X, p.Y, #chickens, teleports))
+end
+
+function M.open()
+    HLib.HInputModule.EnableBackPress(true)
+    IResources.IAdapter:LoadAssetBundle(HAssetBundles.LoadBundleArgument("scene_town.ab", "scene"))
+    Engine.Scenes.Load("town", Engine.SceneLoadMode.Additive)
+    lastClick = -IDLE_BEFORE_STROLL
+    frame, teleports, hatchedAt, teleportedAt, strollNext = 0, 0, -10, -10, 1
+end
+
+local function ready()
+    town = Engine.SceneObject.Find("/Town")
+    if not town then return false end
+    walker, body, marker = find("Walker"), find("Walker/Body"), find("Marker")
+    walkerBody = walker:GetComponent(Engine.Body2D)
+    bubbleLayer = Engine.SceneObject.Find("/TownBubbles")
+    bubbleOriginal = bubbleLayer.Transform:Find("Bubble").SceneObject
+    hint = bubbleLayer.Transform:Find("Hint").SceneObject:GetComponent(Engine.Label)
+    hint.text = "Click to walk. Visit the coop, the villagers and the portals. Esc: back"
+    local main = Engine.Camera.Main.SceneObject
+    camera = main:GetComponent(HLib.CameraManager) or main:AddComponent(HLib.CameraManager)
+    camera.CameraFollowSpeed = 0.08
+    camera.CameraFocusMinDistance = 1.2
+    camera:SetFollow(walker)
+    return true
+end
+
+function M.update(dt)
+    if not town and not ready() then return end
+    frame = frame + 1
+    local now = Engine.Time.TimeSinceStart
+    if Engine.Input.GetMouseButtonDown(0) then
+        lastClick = now
+        local m = Engine.Input.MousePosition
+        clickAt(m.X, m.Y)
+    elseif #path == 0 and now - lastClick > IDLE_BEFORE_STROLL then
+        strollOn()
+    end
+    step(dt)
+    visit(now)
+    moveChickens(dt)
+    placeBubbles(now)
+    if frame % 600 == 0 then report() end
+end
+
+function M.back()
+    require("screens/games").back()
+end
+
+function M.close()
+    HLib.HInputModule.EnableBackPress(false)
+    if town then report() end
+    if camera and not Engine.EngineObject.IsNull(camera) then
+        camera:SetFollow(nil)
+        camera:SetFocus(nil)
+        camera:StopShake()
+        camera.Transform.Position = V3(0, 0, -10)
+    end
+    local scene = Engine.Scenes.GetByName("town")
+    if scene then Engine.Scenes.Unload(scene) end
+    town, path, bubbles, chickens = nil, {}, {}, {}
+end
+
+return M

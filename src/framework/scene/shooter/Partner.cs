@@ -1,0 +1,4 @@
+/// <summary>The player's partner's actor.</summary>
+public class Partner : Actor
+{
+}

@@ -1,0 +1,4 @@
+/// <summary>The player's actor.</summary>
+public class Player : Actor
+{
+}
