@@ -20,8 +20,9 @@ internal static class ListWindowDrive
         string window = Xdotool("search", "--sync", "--onlyvisible", "--name", "^Sample$").Split('\n')[0].Trim();
         WaitForFrames(3);
 
+        // Past half a page, so the page turns however slowly a loaded machine delivers the moves.
         (int x, int y) = Centre(Gallery + "Pager");
-        Swipe(window, x + 120, y, x - 130, y, steps: 10);
+        Swipe(window, x + 300, y, x - 300, y, steps: 10);
         output.WaitFor("gallery: page 1", Patience);
         Click(window, Centre(Gallery + "Next"));
         output.WaitFor("gallery: page 2", Patience);
