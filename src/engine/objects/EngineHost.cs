@@ -205,6 +205,7 @@ public sealed class EngineHost
     public static void ResetWorld()
     {
         Bundle.CloseAll();
+        WebTransfers.Reset();
         Scenes.DestroyAll();
         SoundSystem.Detach();
         SoundListener.Volume = 1;
