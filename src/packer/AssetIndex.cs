@@ -8,6 +8,7 @@ internal enum AssetKind
     Data,
     Image,
     Sound,
+    Text,
 }
 
 /// <summary>What lies at one asset path: a template with its declared tree, a data asset with its class, an image or a sound.</summary>

@@ -15,7 +15,7 @@ namespace HLib.Packer;
 public static class GamePacker
 {
     /// <summary>Changes whenever the packer's output for the same input may change.</summary>
-    const string FormatVersion = "bundles 1";
+    const string FormatVersion = "bundles 2";
 
     /// <summary>
     /// Packs <paramref name="gameDir"/> into <paramref name="outDir"/>; the classes that content names come from
@@ -82,6 +82,12 @@ public static class GamePacker
             output.Add(Copy(image, kind));
         }
 
+        foreach (GameFile text in files.Texts)
+        {
+            assets.Add(new AssetEntry(text.PackagePath, AssetKind.Text, text.Source));
+            output.Add(Copy(text, ContentKinds.Text));
+        }
+
         foreach (GameFile sound in files.Sounds)
         {
             assets.Add(new AssetEntry(sound.PackagePath, AssetKind.Sound, sound.Source));
@@ -134,8 +140,10 @@ public static class GamePacker
             return new PackResult(diag.Errors, packageDir, serverDir, [], []);
         }
 
-        var settings = new PackageSettings(config.Name, config.Platform, config.EntryScene, config.Layers);
-        var (package, written) = PackageOutput.Write(outDir, settings, PackageOutput.Files(bundles, config.ServerOnly, progress), cache);
+        var settings = new PackageSettings(config.Name, config.Platform, config.EntryScene, config.Layers, config.RedirectHosts);
+        List<(string Path, byte[] Bytes, bool Ships)> packed = PackageOutput.Files(bundles, config.ServerOnly, progress);
+        PatchLists.Add(packed, files.Translations.Select(t => (t.Code, t.Name, File.ReadAllBytes(t.Source.FullPath))).ToList(), outDir, config.PlatformFolder);
+        var (package, written) = PackageOutput.Write(outDir, settings, packed, [("setup.txt", PatchLists.SetupText(config.Setup))], cache);
         cache.Save(fingerprint, package);
         return new PackResult([], packageDir, serverDir, package, written);
     }

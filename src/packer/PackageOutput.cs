@@ -50,7 +50,7 @@ internal sealed class PackageOutput
     /// package's files and the files written this time, each relative to its own folder's parent.
     /// </summary>
     internal static (List<string> Package, List<string> Written) Write(
-        string outDir, PackageSettings settings, List<(string Path, byte[] Bytes, bool Ships)> files, PackCache cache)
+        string outDir, PackageSettings settings, List<(string Path, byte[] Bytes, bool Ships)> files, List<(string Path, byte[] Bytes)> serverRoot, PackCache cache)
     {
         string packageDir = Path.Combine(outDir, "package");
         string serverDir = Path.Combine(outDir, "server");
@@ -58,6 +58,11 @@ internal sealed class PackageOutput
         var written = new List<string>();
         var keep = new HashSet<string>(StringComparer.Ordinal);
         Put(outDir, $"package/{PackageLayout.SettingsFile}", settings.ToJson(), cache, keep, written);
+        foreach (var (path, bytes) in serverRoot)
+        {
+            Put(outDir, $"server/{path}", bytes, cache, keep, written);
+        }
+
         foreach (var (path, bytes, ships) in files.OrderBy(f => f.Path, StringComparer.Ordinal))
         {
             string relative = $"{settings.PlatformFolder}/{path}";

@@ -36,6 +36,9 @@ public static class Application
     /// <summary>The screen that the command line asked the game to open first, or the empty text.</summary>
     public static string StartScreen { get; [NotForScripts] set; } = "";
 
+    /// <summary>Hosts, besides the configured ones, to which a launch link may move the game's downloads.</summary>
+    public static IReadOnlyList<string> DownloadHosts { get; [NotForScripts] set; } = [];
+
     /// <summary>The application's version text, as the store knows it.</summary>
     public static string Version { get; [NotForScripts] set; } = "1";
 

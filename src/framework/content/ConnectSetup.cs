@@ -21,12 +21,6 @@ public class ConnectSetup : Engine.DataAsset
 
     public string[] m_EditorVar = [];
 
-    /// <summary>
-    /// Hosts besides those of the redirect address and the download root to which a launch link's "Redirect" may
-    /// point; a link naming any other is logged and skipped, so that nobody's link chooses where code comes from.
-    /// </summary>
-    public List<string> m_RedirectHosts = new();
-
     /// <summary>The login address pool, entries of the form host:port.</summary>
     public List<string> m_LoginAddr = new();
 

@@ -333,7 +333,7 @@ public sealed partial class SetupText
 
     /// <summary>
     /// A launch link's redirect address is followed only to the host of the settings' redirect address, of the
-    /// download root, or to one the settings list. Anyone may make a link, and the redirect chooses where code
+    /// download root, or to one the game lists (its 'redirect-hosts'). Anyone may make a link, and the redirect chooses where code
     /// comes from.
     /// </summary>
     bool IsTrustedRedirect(string address)
@@ -354,7 +354,7 @@ public sealed partial class SetupText
             }
         }
 
-        trusted.AddRange(setup?.m_RedirectHosts ?? []);
+        trusted.AddRange(Application.DownloadHosts);
         if (trusted.Exists(h => string.Equals(h, target.Host, StringComparison.OrdinalIgnoreCase)))
         {
             return true;
