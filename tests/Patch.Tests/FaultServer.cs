@@ -23,12 +23,13 @@ public enum Fault
 /// </summary>
 public sealed class FaultServer : IDisposable
 {
-    readonly TcpListener listener = new(IPAddress.Loopback, 0);
+    readonly TcpListener listener;
     readonly string root;
     readonly CancellationTokenSource stop = new();
 
-    public FaultServer(string root)
+    public FaultServer(string root, int port = 0)
     {
+        listener = new TcpListener(IPAddress.Loopback, port);
         this.root = Path.GetFullPath(root);
         listener.Start();
         _ = AcceptAsync();
@@ -39,7 +40,9 @@ public sealed class FaultServer : IDisposable
 
     public ConcurrentQueue<string> Requests { get; } = new();
 
-    public string Url => $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/";
+    public int Port => ((IPEndPoint)listener.LocalEndpoint).Port;
+
+    public string Url => $"http://127.0.0.1:{Port}/";
 
     public void Dispose()
     {
