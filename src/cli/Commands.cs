@@ -28,9 +28,15 @@ internal static class Commands
             string gameDir = r.GetValue(game)!;
             string outDir = Locations.PlayOutput(gameDir);
             PackResult? packed = Packing.Pack(gameDir, outDir);
+            if (packed is not { Succeeded: true })
+            {
+                return Packing.ExitCode(packed);
+            }
+
             using var servers = Servers.GameServers.Start();
+            using var downloads = Servers.DownloadRoot.Start(packed.ServerDir, 0);
             RunOptions run = options.Read(r);
-            return packed is { Succeeded: true } ? GameRunner.Run(packed.PackageDir, run with { LaunchLink = servers.LaunchLink(run.LaunchLink) }) : Packing.ExitCode(packed);
+            return GameRunner.Run(packed.PackageDir, run with { LaunchLink = servers.LaunchLink(run.LaunchLink), DownloadRoot = run.DownloadRoot ?? downloads.Url });
         });
         return cmd;
     }

@@ -18,7 +18,13 @@ local function relabel()
     local vibration = windows.find(window, ROWS .. "Vibration/Toggle", MobileToggle)
     windows.find(window, ROWS .. "Vibration/Toggle/Text", UITextSelecter):SetIndex(vibration.IsOn and 1 or 0)
     windows.find(window, "Panel/Footer/Reset/Text", Engine.RichTextLabel).text = texts.get("settings.reset")
-    windows.find(window, ROWS .. "Preview/Text", Engine.RichTextLabel).text = texts.get("settings.preview_text")
+    windows.find(window, ROWS .. "Preview/Text", Engine.RichTextLabel).text = M.preview()
+end
+
+-- The preview in the chosen language, with the line of translate data that the download root gave for it.
+function M.preview()
+    local data = texts.translated()
+    return texts.get("settings.preview_text") .. (data and ("\n<color=#40e0d0>" .. data.greeting .. "</color>") or "")
 end
 
 M.keys = {
@@ -61,6 +67,11 @@ local function wire(w)
         print("settings: language " .. texts.languages[index + 1])
         relabel()
         reset.Disabled = false
+        -- The store keeps the choice; a re-login of type 3 fetches that language's translate data and comes back here.
+        GlobalPlayerSetting.instance.CurrLanguage = texts.languageId()
+        RESTART_SCREEN = "settings"
+        HLib.GameMain.Instance.ReLoginType = 3
+        HLib.GameMain.Instance:ReStartUp()
     end)
 
     local stars = windows.find(w, ROWS .. "Quality/Stars", UISpriteSelecter)
@@ -91,7 +102,7 @@ local function wire(w)
     end)
     windows.find(w, "Panel/Header/Back", MobileButton).OnClick:Add(M.back)
 
-    windows.find(w, ROWS .. "Preview/Text", Engine.RichTextLabel).text = texts.get("settings.preview_text")
+    windows.find(w, ROWS .. "Preview/Text", Engine.RichTextLabel).text = M.preview()
     HLib.HInputModule.EnableBackPress(true)
 end
 

@@ -21,6 +21,9 @@ public partial class AssetBundlePatch
 
         m_handedOut = 0;
         m_downloadComplete = false;
+
+        // The dialog counts from nothing done, rather than going on showing the check until the first file is in.
+        UpdateProgress();
         while (true)
         {
             DispatchPass();
