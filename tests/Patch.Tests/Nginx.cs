@@ -44,7 +44,8 @@ public sealed partial class Nginx : IDisposable
                 }
             }
             """);
-        process = Process.Start(new ProcessStartInfo("nginx", ["-p", folder, "-c", config]) { UseShellExecute = false, RedirectStandardError = true })!;
+        string program = File.Exists("/usr/sbin/nginx") ? "/usr/sbin/nginx" : "nginx";
+        process = Process.Start(new ProcessStartInfo(program, ["-p", folder, "-c", config]) { UseShellExecute = false, RedirectStandardError = true })!;
         var watch = Stopwatch.StartNew();
         while (!Answers() && watch.Elapsed < TimeSpan.FromSeconds(20))
         {
