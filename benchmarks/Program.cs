@@ -1,5 +1,10 @@
 using HLib.Benchmarks;
 
+if (args is ["patch-child", var data, var package, var root])
+{
+    return PatchChild.Run(data, package, root);
+}
+
 var all = new List<Bench>
 {
     new("lua-static", 1.5, LuaBenches.Static),
@@ -14,6 +19,9 @@ var all = new List<Bench>
     new("crc", 1.5, NetBenches.Crc),
     new("canvas-still", 1.5, CanvasBenches.Still),
     new("canvas-one", 0.1, CanvasBenches.One),
+    new("patch-big", 2.0, PatchBenches.Big),
+    new("patch-small", 1.5, PatchBenches.Small),
+    new("kill", 0, PatchBenches.Kill),
 };
 
 var unknown = args.Where(a => all.All(b => b.Name != a)).ToList();
