@@ -142,8 +142,9 @@ public static class GamePacker
 
         var settings = new PackageSettings(config.Name, config.Platform, config.EntryScene, config.Layers, config.RedirectHosts);
         List<(string Path, byte[] Bytes, bool Ships)> packed = PackageOutput.Files(bundles, config.ServerOnly, progress);
-        PatchLists.Add(packed, files.Translations.Select(t => (t.Code, t.Name, File.ReadAllBytes(t.Source.FullPath))).ToList(), outDir, config.PlatformFolder);
-        var (package, written) = PackageOutput.Write(outDir, settings, packed, [("setup.txt", PatchLists.SetupText(config.Setup))], cache);
+        long built = files.All.Prepend(config.File).Max(f => new DateTimeOffset(File.GetLastWriteTimeUtc(f.FullPath)).ToUnixTimeSeconds());
+        byte[] packageList = PatchLists.Add(packed, files.Translations.Select(t => (t.Code, t.Name, File.ReadAllBytes(t.Source.FullPath))).ToList(), outDir, config.PlatformFolder, built);
+        var (package, written) = PackageOutput.Write(outDir, settings, packed, [("setup.txt", PatchLists.SetupText(config.Setup))], [("versionStreaming", packageList)], cache);
         cache.Save(fingerprint, package);
         return new PackResult([], packageDir, serverDir, package, written);
     }

@@ -50,7 +50,7 @@ internal sealed class PackageOutput
     /// package's files and the files written this time, each relative to its own folder's parent.
     /// </summary>
     internal static (List<string> Package, List<string> Written) Write(
-        string outDir, PackageSettings settings, List<(string Path, byte[] Bytes, bool Ships)> files, List<(string Path, byte[] Bytes)> serverRoot, PackCache cache)
+        string outDir, PackageSettings settings, List<(string Path, byte[] Bytes, bool Ships)> files, List<(string Path, byte[] Bytes)> serverRoot, List<(string Path, byte[] Bytes)> packageOnly, PackCache cache)
     {
         string packageDir = Path.Combine(outDir, "package");
         string serverDir = Path.Combine(outDir, "server");
@@ -72,6 +72,13 @@ internal sealed class PackageOutput
                 Put(outDir, $"package/{relative}", bytes, cache, keep, written);
                 package.Add(relative);
             }
+        }
+
+        foreach (var (path, bytes) in packageOnly)
+        {
+            string relative = $"{settings.PlatformFolder}/{path}";
+            Put(outDir, $"package/{relative}", bytes, cache, keep, written);
+            package.Add(relative);
         }
 
         RemoveStale(outDir, packageDir, keep);
