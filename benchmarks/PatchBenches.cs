@@ -49,12 +49,17 @@ internal static class PatchBenches
         return new BenchResult(failed, $"{failed} of 200 starts after a kill left a file out of date");
     }
 
+    /// <summary>
+    /// The patch after a warm-up patch of three small files in the same process, which compiles its code as a running
+    /// game's patcher is at a re-login; curl, compiled ahead, needs none.
+    /// </summary>
     static (double Seconds, long Peak) Patch(int files, int size, out double curl)
     {
         using var tree = new PatchTree(files, size);
+        using var warm = new PatchTree(3, 64 * 1024, below: Path.Combine(tree.Root, "warm"));
         using var nginx = new NginxServer(tree.Root);
         curl = Curl(tree, nginx.Url);
-        var ours = Child(tree, tree.NewDataFolder(), nginx.Url);
+        var ours = Child(tree, tree.NewDataFolder(), nginx.Url, nginx.Url + "warm/server/");
         return (ours.Seconds, ours.Peak);
     }
 
@@ -62,7 +67,7 @@ internal static class PatchBenches
     {
         string target = tree.NewDataFolder();
         Directory.CreateDirectory(target);
-        var args = new List<string> { "-Z", "--parallel-max", "3", "-s", "-f" };
+        var args = new List<string> { "-Z", "--parallel-max", "3", "--no-progress-meter", "-f" };
         foreach (string name in tree.Names)
         {
             args.AddRange(["-o", Path.Combine(target, Path.GetFileName(name)), root + "Android/" + name]);
@@ -76,18 +81,19 @@ internal static class PatchBenches
         return seconds;
     }
 
-    static (int Frames, double Seconds, long Peak) Child(PatchTree tree, string data, string root)
+    static (int Frames, double Seconds, long Peak) Child(PatchTree tree, string data, string root, string? warmUp = null)
     {
-        string output = Start(tree, data, root, null);
+        string output = Start(tree, data, root, null, warmUp);
         string[] result = output.Split('\n').Last(l => l.StartsWith("result ", StringComparison.Ordinal)).Split(' ');
         return (int.Parse(result[1], CultureInfo.InvariantCulture), double.Parse(result[2], CultureInfo.InvariantCulture), long.Parse(result[3], CultureInfo.InvariantCulture));
     }
 
     /// <summary>Runs the patch child; with <paramref name="killAfter"/> it is killed with SIGKILL then, unless it ended before.</summary>
-    static string Start(PatchTree tree, string data, string root, TimeSpan? killAfter)
+    static string Start(PatchTree tree, string data, string root, TimeSpan? killAfter, string? warmUp = null)
     {
         string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } p ? p : "dotnet";
-        var info = new ProcessStartInfo(host, [typeof(PatchBenches).Assembly.Location, "patch-child", data, tree.Package, root]) { RedirectStandardOutput = true, UseShellExecute = false };
+        string[] args = [typeof(PatchBenches).Assembly.Location, "patch-child", data, tree.Package, root, .. (warmUp is null ? Array.Empty<string>() : [warmUp])];
+        var info = new ProcessStartInfo(host, args) { RedirectStandardOutput = true, UseShellExecute = false };
         using Process child = Process.Start(info)!;
         Task<string> output = child.StandardOutput.ReadToEndAsync();
         if (killAfter is { } wait && !child.WaitForExit(wait))

@@ -11,12 +11,28 @@ namespace HLib.Benchmarks;
 /// </summary>
 internal static class PatchChild
 {
-    internal static int Run(string data, string package, string root)
+    /// <summary>Patches from <paramref name="root"/>; with <paramref name="warmUp"/>, first from there into a data folder that is then emptied, so that the code is compiled.</summary>
+    internal static int Run(string data, string package, string root, string? warmUp)
     {
         Application.Platform = RuntimePlatform.Android;
         Application.PersistentDataPath = data;
         Application.StreamingAssetsPath = package;
         Application.DataPath = data + "-install";
+        if (warmUp is not null)
+        {
+            Patch(warmUp, out _);
+            EngineHost.ResetWorld();
+            Directory.Delete(data, recursive: true);
+            BundleLoadResources.m_PatchedAssetBundles.Clear();
+        }
+
+        bool done = Patch(root, out string result);
+        Console.WriteLine(result);
+        return done ? 0 : 1;
+    }
+
+    static bool Patch(string root, out string result)
+    {
         var clock = new RealClock();
         var host = new EngineHost(clock);
         var settings = new ConnectSetup();
@@ -36,8 +52,8 @@ internal static class PatchChild
             clock.WaitUntil(next);
         }
 
-        Console.WriteLine($"result {frames} {clock.Now - start:0.000} {peak}");
-        return task.IsDone ? 0 : 1;
+        result = $"result {frames} {clock.Now - start:0.000} {peak}";
+        return task.IsDone;
     }
 
     static IEnumerator Both(AssetBundlePatch patcher)

@@ -6,12 +6,13 @@ namespace HLib.Benchmarks;
 /// <summary>A download root and a package made of random files, with their version lists, for the patch benchmarks.</summary>
 internal sealed class PatchTree : IDisposable
 {
-    readonly string folder = Path.Combine(Path.GetTempPath(), "hlib-bench-patch-" + Guid.NewGuid().ToString("N"));
+    string folder = Path.Combine(Path.GetTempPath(), "hlib-bench-patch-" + Guid.NewGuid().ToString("N"));
     readonly Dictionary<string, uint> expected = new(StringComparer.Ordinal);
 
     /// <summary>Server files of <paramref name="size"/> bytes below "data/", and package files of the extra content that the in-package copy copies.</summary>
-    internal PatchTree(int files, int size, int packageFiles = 0, int packageSize = 0)
+    internal PatchTree(int files, int size, int packageFiles = 0, int packageSize = 0, string below = "")
     {
+        folder = below.Length > 0 ? below : folder;
         var random = new Random(files * 31 + size);
         var listed = new List<ListedFile>();
         for (int i = 0; i < files; i++)

@@ -1,8 +1,8 @@
 using HLib.Benchmarks;
 
-if (args is ["patch-child", var data, var package, var root])
+if (args is ["patch-child", var data, var package, var root, ..])
 {
-    return PatchChild.Run(data, package, root);
+    return PatchChild.Run(data, package, root, args.Length > 4 ? args[4] : null);
 }
 
 var all = new List<Bench>

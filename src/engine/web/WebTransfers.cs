@@ -21,7 +21,7 @@ public static class WebTransfers
     static readonly HttpClient direct = MakeClient(followRedirects: false);
 
     /// <summary>How long a frame spends handing pieces over; at least one piece of each request is taken per frame.</summary>
-    public static TimeSpan FrameBudget { get; set; } = TimeSpan.FromMilliseconds(6);
+    public static TimeSpan FrameBudget { get; set; } = TimeSpan.FromMilliseconds(12);
 
     /// <summary>Requests sent and not yet completed.</summary>
     public static int ActiveCount => active.Count;

@@ -9,6 +9,7 @@ namespace HAssetBundles;
 public partial class AssetBundlePatch
 {
     int m_handedOut;
+    int m_pendingChecks;
     bool m_downloadComplete;
 
     IEnumerator DownloadPhase()
@@ -20,6 +21,7 @@ public partial class AssetBundlePatch
         }
 
         m_handedOut = 0;
+        m_pendingChecks = 0;
         m_downloadComplete = false;
 
         // The dialog counts from nothing done, rather than going on showing the check until the first file is in.
@@ -50,7 +52,7 @@ public partial class AssetBundlePatch
 
             if (!GetNextDownloadBundle(out BundleVersion.BundleCRC? entry, ref m_handedOut))
             {
-                m_downloadComplete = Array.TrueForAll(m_workers, w => w!.IsDone);
+                m_downloadComplete = m_pendingChecks == 0 && Array.TrueForAll(m_workers, w => w!.IsDone);
                 continue;
             }
 
@@ -109,29 +111,48 @@ public partial class AssetBundlePatch
         return false;
     }
 
+    /// <summary>
+    /// A file came whole: copied files are taken as they are, downloaded ones once the CRC table says they have their
+    /// CRC and size. The check runs in the background; the run doesn't end while one is pending.
+    /// </summary>
     void OnDownloadCompleteCallback(BundleVersion.BundleCRC entry)
     {
         string path = Path.Combine(DestDataDir, entry.bundleName);
         CLog.Log(ELogType.eLT_Patch, "OnDownloadCompleteCallback: " + path);
-        uint diskCrc = 0;
-        if (m_bStreamingPatch || CNetworkDll.UpdateCheckFileCRC(path, entry.CRC, (uint)entry.fileSize, out diskCrc))
+        if (m_bStreamingPatch)
         {
-            CLog.Debug(ELogType.eLT_Patch, string.Format(CultureInfo.InvariantCulture, "Download Complete {0} crc:{1} disk crc:{2}", path, entry.CRC, diskCrc));
-            string key = path;
-            GetTranslateDataDirName(ref key);
-            BundleLoadResources.m_PatchedAssetBundles.Add(key);
-            m_completeCount++;
-            UpdateProgress();
-            if (m_RetryBundle.Count > 0)
-            {
-                RemoveRetryBundleList(entry.bundleName);
-            }
-
+            Accept(entry, path, 0);
             return;
         }
 
-        DeleteFile(path);
-        AddRetryBundleList(entry, string.Format(CultureInfo.InvariantCulture, "CRC Error! crc:{0} disk crc:{1}", entry.CRC, diskCrc));
+        m_pendingChecks++;
+        FileCheck check = FileCheck.Start(path, entry.CRC, (uint)entry.fileSize);
+        check.Completed += _ =>
+        {
+            m_pendingChecks--;
+            if (check.Matches)
+            {
+                Accept(entry, path, check.DiskCrc);
+                return;
+            }
+
+            DeleteFile(path);
+            AddRetryBundleList(entry, string.Format(CultureInfo.InvariantCulture, "CRC Error! crc:{0} disk crc:{1}", entry.CRC, check.DiskCrc));
+        };
+    }
+
+    void Accept(BundleVersion.BundleCRC entry, string path, uint diskCrc)
+    {
+        CLog.Debug(ELogType.eLT_Patch, string.Format(CultureInfo.InvariantCulture, "Download Complete {0} crc:{1} disk crc:{2}", path, entry.CRC, diskCrc));
+        string key = path;
+        GetTranslateDataDirName(ref key);
+        BundleLoadResources.m_PatchedAssetBundles.Add(key);
+        m_completeCount++;
+        UpdateProgress();
+        if (m_RetryBundle.Count > 0)
+        {
+            RemoveRetryBundleList(entry.bundleName);
+        }
     }
 
     void OnDownloadErrorCallback(BundleVersion.BundleCRC entry, HttpDownload worker)
