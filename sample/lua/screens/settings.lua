@@ -103,6 +103,8 @@ local function wire(w)
     windows.find(w, "Panel/Header/Back", MobileButton).OnClick:Add(M.back)
 
     windows.find(w, ROWS .. "Preview/Text", Engine.RichTextLabel).text = M.preview()
+    local data = texts.translated()
+    print("settings: translated " .. (data and data.greeting or "nothing"))
     HLib.HInputModule.EnableBackPress(true)
 end
 
