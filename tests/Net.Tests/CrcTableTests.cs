@@ -81,6 +81,43 @@ public sealed class CrcTableTests : IDisposable
         Assert.Equal(Crc32.HashToUInt32(new byte[3000]), disk);
     }
 
+    [Fact]
+    public void AForeignTableWhoseOwnCrcChecksOutIsRebuiltToo()
+    {
+        // Well formed down to its closing CRC, but its one entry claims a path of 2 GB.
+        byte[] body = [.. "HCRC"u8, 1, 0, 0, 0, 1, 0, 0, 0, 0xF0, 0xFF, 0xFF, 0x7F, .. new byte[24]];
+        byte[] crc = new byte[4];
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(crc, Crc32.HashToUInt32(body));
+        string table = System.IO.Path.Combine(folder, "version.dat");
+        System.IO.File.WriteAllBytes(table, [.. body, .. crc]);
+
+        var a = File("a.ab", 3000);
+        Assert.True(CNetworkDll.InitCRCTable(table));
+        Assert.True(CNetworkDll.UpdateCheckFileCRC(a.Path, a.Crc, a.Size, out _));
+        CNetworkDll.FreeCRCTable();
+        Assert.True(CNetworkDll.InitCRCTable(table));
+        Assert.True(CNetworkDll.CheckCRCTable(a.Path, a.Crc, a.Size, out _));
+    }
+
+    [Fact]
+    public void ATableThatCantBeWrittenLeavesTheAnswersAboutTheFilesAsTheyAre()
+    {
+        string blocked = System.IO.Path.Combine(folder, "a-file");
+        System.IO.File.WriteAllText(blocked, "");
+        var a = File("a.ab", 3000);
+
+        // The table's folder can't be made: a file is in the way.
+        Assert.True(CNetworkDll.InitCRCTable(System.IO.Path.Combine(blocked, "version.dat")));
+        Assert.True(CNetworkDll.UpdateCheckFileCRC(a.Path, a.Crc, a.Size, out uint disk));
+        Assert.Equal(a.Crc, disk);
+
+        // The next run opens its own table, not the one that couldn't be written.
+        string table = System.IO.Path.Combine(folder, "version.dat");
+        Assert.True(CNetworkDll.InitCRCTable(table));
+        Assert.True(CNetworkDll.UpdateCheckFileCRC(a.Path, a.Crc, a.Size, out _));
+        Assert.True(System.IO.File.Exists(table));
+    }
+
     [Theory]
     [InlineData(1 << 20)]
     [InlineData((1 << 20) + 1)]

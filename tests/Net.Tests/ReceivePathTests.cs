@@ -148,4 +148,54 @@ public sealed class ReceivePathTests : IDisposable
 
         world.RunUntil(() => World.Eval("got") is 4000L, 60_000);
     }
+
+    [Fact]
+    public void AFloodOfEmptyFramesIsHeldBackLikeBytesAre()
+    {
+        // Empty frames carry no bytes, yet each waits as an event: the reader must stop for them too. The server
+        // offers far more than the connection's socket buffers can hold.
+        const long Offered = 96L << 20;
+        long written = 0;
+        using var server = new FrameServer(p =>
+        {
+            p.Send("greeting"u8);
+            byte[] empties = new byte[64 * 1024];
+            for (long at = 0; at < Offered; at += empties.Length)
+            {
+                p.Stream.Write(empties);
+                Interlocked.Add(ref written, empties.Length);
+            }
+        });
+        World.Scripts("got = 0 function ProxyRecvNetEvent(proxy, bytes) got = got + 1 end function ProxyNetState() end");
+        World.Net.ConnectWorldServer("127.0.0.1", server.Port);
+        world.RunUntil(() => Interlocked.Read(ref written) > 0);
+
+        CNetDllManager.ms_fUpdatePeriod = float.MaxValue;
+        long held;
+        try
+        {
+            held = Stalled(ref written);
+            Assert.InRange(held, 1, Offered / 2);
+        }
+        finally
+        {
+            CNetDllManager.ms_fUpdatePeriod = 0.1f;
+        }
+
+        world.RunUntil(() => Interlocked.Read(ref written) > held);
+    }
+
+    /// <summary>How much the server had written once its writes stopped moving.</summary>
+    static long Stalled(ref long written)
+    {
+        long last = -1;
+        for (int still = 0; still < 30; Thread.Sleep(20))
+        {
+            long now = Interlocked.Read(ref written);
+            still = now == last ? still + 1 : 0;
+            last = now;
+        }
+
+        return last;
+    }
 }

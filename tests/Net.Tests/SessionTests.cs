@@ -87,6 +87,36 @@ public sealed class SessionTests : IDisposable
         });
         Assert.Equal([1, 2, 3, 4, 5], frames[0]);
         Assert.All(frames.Skip(1), f => Assert.Equal(big, f));
+
+        // A frame that grows past the longest one is dropped with its error, and the session goes on.
+        byte[] half = new byte[9 << 20];
+        CNetworkDll.ServerInterfaceSendData(id, half, half.Length, (short)ESendFlag.eSF_Begin);
+        CNetworkDll.ServerInterfaceSendData(id, half, half.Length, (short)ESendFlag.eSF_End);
+        CNetworkDll.ServerInterfaceSendData(id, [6], 1, (short)ESendFlag.eSF_Once);
+        world.RunUntil(() =>
+        {
+            lock (frames)
+            {
+                return frames.Count == 7;
+            }
+        });
+        world.RunUntil(() => World.Eval("has('Proxy_World error 4')") is true);
+        Assert.Equal([6], frames[6]);
+
+        // Out of order: an end piece without a begin is dropped, and a begin inside an open frame drops that frame.
+        CNetworkDll.ServerInterfaceSendData(id, [8], 1, (short)ESendFlag.eSF_End);
+        CNetworkDll.ServerInterfaceSendData(id, [9], 1, (short)ESendFlag.eSF_Begin);
+        CNetworkDll.ServerInterfaceSendData(id, [10], 1, (short)ESendFlag.eSF_Once);
+        world.RunUntil(() =>
+        {
+            lock (frames)
+            {
+                return frames.Count == 8;
+            }
+        });
+        world.RunUntil(() => World.Eval("#events") is 5L);
+        Assert.Equal([10], frames[7]);
+        Assert.Equal(true, World.Eval("events[4] == 'Proxy_World error 6' and events[5] == 'Proxy_World error 6'"));
     }
 
     [Fact]
@@ -221,6 +251,74 @@ public sealed class SessionTests : IDisposable
         world.RunUntil(() => World.Eval("#received") is 1L);
         Assert.Contains(log.Texts(LogKind.Error), l => l.StartsWith("SocietyClient Error: " + error[^1..]));
         Assert.DoesNotContain(log.Messages, m => m.Kind == LogKind.Exception);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASessionMadeWithATicketIntroducesItselfBeforeAnythingTheGameSends(bool fromText)
+    {
+        var frames = new List<byte[]>();
+        using var server = new FrameServer(p =>
+        {
+            p.Send("hi"u8);
+            while (p.Receive() is { } f)
+            {
+                lock (frames)
+                {
+                    frames.Add(f);
+                }
+            }
+        });
+        IntPtr id = fromText
+            ? CNetworkDll.CreateConnectionUseTicket($"127.0.0.1:{server.Port}:00ff10")
+            : CNetworkDll.CreateConnectionUse(0x01020304, 0x0A000001, 0x7F000001, (ushort)server.Port, 0x65000000, 0xCAFEBABE);
+        CNetworkDll.ServerInterfaceSendData(id, [7], 1);
+        world.RunUntil(() =>
+        {
+            lock (frames)
+            {
+                return frames.Count == 2;
+            }
+        });
+
+        string expected = fromText ? "00ff10" : "04030201" + "0100000a" + "0100007f" + $"{server.Port & 255:x2}{server.Port >> 8:x2}" + "00000065" + "bebafeca";
+        Assert.Equal(expected, Convert.ToHexStringLower(frames[0]));
+        Assert.Equal([7], frames[1]);
+        CNetworkDll.CloseConnection(id);
+    }
+
+    [Fact]
+    public void ASessionThatCouldNotStartIsEndedLikeAnyOther()
+    {
+        CNetDllManager.ms_fUpdatePeriod = float.MaxValue;
+        try
+        {
+            RecordingCallbacks.Register();
+            RecordingCallbacks.InsideLoop = true;
+
+            // Sends to it are answered as to an ended session, not kept for a connection that never comes.
+            IntPtr noHost = CNetworkDll.CreateConnection("", 0);
+            CNetworkDll.ServerInterfaceSendData(noHost, [1, 2, 3], 3);
+            CNetworkDll.ServerInterfaceLoop();
+            Assert.Equal(["error 8", "error 7"], RecordingCallbacks.Calls.Select(c => c.What));
+
+            // Closed before the loop call, nothing of it is delivered, as for a session that did start.
+            RecordingCallbacks.Calls.Clear();
+            IntPtr badTicket = CNetworkDll.CreateConnectionUseTicket("no ticket");
+            CNetworkDll.CloseConnection(badTicket);
+            CNetworkDll.ServerInterfaceLoop();
+            Assert.Empty(RecordingCallbacks.Calls);
+
+            CNetworkDll.CreateConnectionUseTicket("127.0.0.1:80:not hex");
+            CNetworkDll.ServerInterfaceLoop();
+            Assert.Equal(["error 9"], RecordingCallbacks.Calls.Select(c => c.What));
+        }
+        finally
+        {
+            RecordingCallbacks.InsideLoop = false;
+            CNetDllManager.ms_fUpdatePeriod = 0.1f;
+        }
     }
 
     static int FreePort()

@@ -94,7 +94,9 @@ public partial class CHVSDKManager : Component
     public void StartSDKLogin(bool _bReLogin)
     {
         Event("kwd_hvsdk_start_login", "0:1:2:3");
-        RefreshDevice();
+        SUserData.AppChannel = HVSDKCall.API_GetChannel();
+        SUserData.DeviceID = HVSDKCall.API_GetDeviceID();
+        SUserData.Country = HVSDKCall.API_GetDeviceLang(2);
         if (_bReLogin)
         {
             CLog.Debug(ELogType.eLT_HVSDK, "HVSDKCall.API_Login");

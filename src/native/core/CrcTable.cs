@@ -117,7 +117,7 @@ internal sealed class CrcTable
         {
             data = File.ReadAllBytes(file!);
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return false;
         }
@@ -129,18 +129,19 @@ internal sealed class CrcTable
             return false;
         }
 
+        // Counts and lengths are checked in 64 bits: a table whose own CRC checks out may still come from elsewhere.
         int count = BinaryPrimitives.ReadInt32LittleEndian(d[8..]);
         int at = 12;
         for (int i = 0; i < count; i++)
         {
-            if (at + 4 > d.Length - 4)
+            if (at + 4L > d.Length - 4)
             {
                 return false;
             }
 
             int n = BinaryPrimitives.ReadInt32LittleEndian(d[at..]);
             at += 4;
-            if (n < 0 || at + n + 20 > d.Length - 4)
+            if (n < 0 || (long)at + n + 20 > d.Length - 4)
             {
                 return false;
             }

@@ -73,7 +73,7 @@ internal static unsafe class EventQueue
                     (counted, delivered) = (e.Session, 0);
                 }
 
-                delivered += e.Kind == EventKind.Data ? e.Length : 0;
+                delivered += Session.Cost(e);
                 try
                 {
                     if (e.Session is null || !e.Session.Closed)

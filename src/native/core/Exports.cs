@@ -34,8 +34,7 @@ public static unsafe class Exports
             Sessions.CloseAll();
             EventQueue.Clear();
             Callbacks.Clear();
-            table?.Save();
-            table = null;
+            CloseTable();
             LibraryLog.Add(LibraryLog.Info, "core: finalised");
             LibraryLog.Detach();
         }
@@ -153,7 +152,7 @@ public static unsafe class Exports
     {
         try
         {
-            table?.Save();
+            CloseTable();
             table = Text(file) is { Length: > 0 } path ? CrcTable.Open(path) : null;
             LibraryLog.Flush();
             return table is null ? 0 : 1;
@@ -169,8 +168,7 @@ public static unsafe class Exports
     {
         try
         {
-            table?.Save();
-            table = null;
+            CloseTable();
         }
         catch (Exception e)
         {
@@ -206,11 +204,13 @@ public static unsafe class Exports
             uint found = 0;
             CrcTable t = Table();
             bool ok = Text(filePath) is { Length: > 0 } path && t.Read(path, out found, out long size) && found == crc && size == fileSize;
-            t.Save();
             if (diskCrc != null)
             {
                 *diskCrc = found;
             }
+
+            // The answer is about the file on disk: a table that can't be written only forgets it for later runs.
+            Save(t);
 
             return ok ? 1 : 0;
         }
@@ -271,6 +271,29 @@ public static unsafe class Exports
         catch (Exception e)
         {
             return Fault(e, 0ul);
+        }
+    }
+
+    /// <summary>Writes the open table back and closes it; one that can't be written is closed all the same.</summary>
+    static void CloseTable()
+    {
+        CrcTable? t = table;
+        table = null;
+        if (t is not null)
+        {
+            Save(t);
+        }
+    }
+
+    static void Save(CrcTable t)
+    {
+        try
+        {
+            t.Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            LibraryLog.Add(LibraryLog.Warning, $"core: the CRC table can't be written: {e.Message}");
         }
     }
 

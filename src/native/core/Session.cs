@@ -18,6 +18,9 @@ internal sealed class Session
     readonly SemaphoreSlim room = new(0);
     readonly SemaphoreSlim toSend = new(0);
     readonly Queue<(byte[] Buffer, int Length)> outgoing = new();
+
+    // Orders this session's events against its end: nothing of it reaches the queue after its error and disconnect.
+    readonly object events = new();
     Socket? socket;
     Timer? timeout;
     byte[]? openFrame;
@@ -26,7 +29,7 @@ internal sealed class Session
     int unsent;
     int ended;
     volatile bool connected;
-    bool ready;
+    volatile bool ready;
 
     internal Session(long id) => this.id = id;
 
@@ -46,6 +49,9 @@ internal sealed class Session
         _ = RunAsync(host, port);
     }
 
+    /// <summary>Ends a session that never started, with its only event: the error.</summary>
+    internal void Refuse(ErrorCode code, string text) => Fail(code, text);
+
     /// <summary>Ends the session at once, without events: the game asked for it.</summary>
     internal void Close()
     {
@@ -57,14 +63,15 @@ internal sealed class Session
     internal void Send(ReadOnlySpan<byte> data, int flag)
     {
         bool begin = (flag & 1) != 0, end = (flag & 2) != 0;
-        if (Volatile.Read(ref ended) != 0)
-        {
-            EventQueue.Post(EventKind.Error, id, this, (int)ErrorCode.UnknownSession, "the session has ended; the bytes are dropped");
-            return;
-        }
-
         lock (outgoing)
         {
+            // Checked under the lock that Shut takes to empty the queue, so no frame is queued after it.
+            if (Volatile.Read(ref ended) != 0)
+            {
+                EventQueue.Post(EventKind.Error, id, this, (int)ErrorCode.UnknownSession, "the session has ended; the bytes are dropped");
+                return;
+            }
+
             if (begin)
             {
                 if (openFrame is not null)
@@ -73,9 +80,6 @@ internal sealed class Session
                     openFrame = null;
                     EventQueue.Post(EventKind.Error, id, this, (int)ErrorCode.SendOrder, "a begin piece while a frame was open; the open frame is dropped");
                 }
-
-                openFrame = ArrayPool<byte>.Shared.Rent(Math.Max(4 + data.Length, 256));
-                openLength = 4;
             }
             else if (openFrame is null)
             {
@@ -83,15 +87,26 @@ internal sealed class Session
                 return;
             }
 
-            if ((long)openLength - 4 + data.Length > Limits.MaxFrame)
+            // Checked before anything is allocated for the piece.
+            if ((begin ? 0 : openLength - 4L) + data.Length > Limits.MaxFrame)
             {
-                ArrayPool<byte>.Shared.Return(openFrame);
-                openFrame = null;
+                if (openFrame is not null)
+                {
+                    ArrayPool<byte>.Shared.Return(openFrame);
+                    openFrame = null;
+                }
+
                 EventQueue.Post(EventKind.Error, id, this, (int)ErrorCode.FrameTooLarge, $"a frame over {Limits.MaxFrame} bytes; it is dropped");
                 return;
             }
 
-            if (openLength + data.Length > openFrame.Length)
+            if (begin)
+            {
+                openFrame = ArrayPool<byte>.Shared.Rent(Math.Max(4 + data.Length, 256));
+                openLength = 4;
+            }
+
+            if (openLength + data.Length > openFrame!.Length)
             {
                 byte[] bigger = ArrayPool<byte>.Shared.Rent(Math.Max(openFrame.Length * 2, openLength + data.Length));
                 openFrame.AsSpan(0, openLength).CopyTo(bigger);
@@ -167,7 +182,7 @@ internal sealed class Session
                 return;
             }
 
-            var s = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+            using var s = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
             socket = s;
             try
             {
@@ -179,8 +194,18 @@ internal sealed class Session
                 return;
             }
 
-            connected = true;
-            EventQueue.Post(EventKind.Connect, id, this);
+            lock (events)
+            {
+                // The time-out may have ended the session while the connect completed.
+                if (ended != 0)
+                {
+                    return;
+                }
+
+                connected = true;
+                EventQueue.Post(EventKind.Connect, id, this);
+            }
+
             _ = SendLoopAsync(s);
             await ReceiveLoopAsync(s);
         }
@@ -295,7 +320,7 @@ internal sealed class Session
         batch.Add(new NetEvent { Kind = EventKind.Data, Id = id, Session = this, Buffer = slot.Array, Offset = slot.Offset, Length = length, Owned = slot.Owned });
     }
 
-    /// <summary>Hands a read's events to the queue at once, then waits while too many received bytes wait for the loop call.</summary>
+    /// <summary>Hands a read's events to the queue at once, then waits while too much that it received waits for the loop call.</summary>
     async ValueTask HandAsync(List<NetEvent> batch)
     {
         Hand(batch);
@@ -305,6 +330,7 @@ internal sealed class Session
         }
     }
 
+    /// <summary>Hands events to the queue; once the session has ended they are dropped, so none follows its end.</summary>
     void Hand(List<NetEvent> batch)
     {
         if (batch.Count == 0)
@@ -312,19 +338,42 @@ internal sealed class Session
             return;
         }
 
-        int bytes = 0;
-        foreach (NetEvent e in batch)
+        lock (events)
         {
-            bytes += e.Kind == EventKind.Data ? e.Length : 0;
+            if (ended != 0)
+            {
+                foreach (NetEvent e in batch)
+                {
+                    e.ReturnBuffer();
+                }
+            }
+            else
+            {
+                int cost = 0;
+                foreach (NetEvent e in batch)
+                {
+                    cost += Cost(e);
+                }
+
+                Interlocked.Add(ref received, cost);
+                EventQueue.AddRange(batch);
+            }
         }
 
-        Interlocked.Add(ref received, bytes);
-        EventQueue.AddRange(batch);
         batch.Clear();
     }
 
-    /// <summary>The loop call is done with a block of received frames: the reader may fill it again.</summary>
-    internal void Recycle(byte[] block) => FrameStore.Recycle(this, block);
+    /// <summary>What a waiting event counts against the receive backlog: a frame's bytes and its event, so that empty frames count too.</summary>
+    internal static int Cost(in NetEvent e) => e.Kind == EventKind.Data ? e.Length + Limits.EventCost : 0;
+
+    /// <summary>The loop call is done with a block of received frames: the reader may fill it again. An ended session keeps none.</summary>
+    internal void Recycle(byte[] block)
+    {
+        if (Volatile.Read(ref ended) == 0)
+        {
+            FrameStore.Recycle(this, block);
+        }
+    }
 
     async Task SendLoopAsync(Socket s)
     {
@@ -382,19 +431,22 @@ internal sealed class Session
     /// <summary>Ends the session once: its error, if any, then a disconnect when it had connected.</summary>
     void Fail(ErrorCode code, string? text)
     {
-        if (Interlocked.Exchange(ref ended, 1) != 0)
+        lock (events)
         {
-            return;
-        }
+            if (Interlocked.Exchange(ref ended, 1) != 0)
+            {
+                return;
+            }
 
-        if (code != 0)
-        {
-            EventQueue.Post(EventKind.Error, id, this, (int)code, text);
-        }
+            if (code != 0)
+            {
+                EventQueue.Post(EventKind.Error, id, this, (int)code, text);
+            }
 
-        if (connected)
-        {
-            EventQueue.Post(EventKind.Disconnect, id, this);
+            if (connected)
+            {
+                EventQueue.Post(EventKind.Disconnect, id, this);
+            }
         }
 
         Shut();
@@ -421,6 +473,10 @@ internal sealed class Session
             }
 
             unsent = 0;
+        }
+
+        while (FreeBlocks.TryDequeue(out _))
+        {
         }
     }
 

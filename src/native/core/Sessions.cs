@@ -16,24 +16,20 @@ internal static class Sessions
         set => Volatile.Write(ref timeoutMs, value > 0 ? value : Limits.DefaultTimeoutMs);
     }
 
-    /// <summary>A new session; a bad address gives a session whose only event is the error.</summary>
+    /// <summary>A new session; a bad address gives an ended session whose only event is the error.</summary>
     internal static long Create(string? host, int port, byte[]? hello = null)
     {
-        long id = Interlocked.Increment(ref lastId);
-        var session = new Session(id);
-        lock (open)
-        {
-            open[id] = session;
-        }
-
+        Session session = Open();
         if (string.IsNullOrWhiteSpace(host) || port is <= 0 or > 65535)
         {
-            EventQueue.Post(EventKind.Error, id, session, (int)ErrorCode.BadAddress, $"no connection to '{host}:{port}': a host and a port from 1 to 65535 are needed");
-            return id;
+            session.Refuse(ErrorCode.BadAddress, $"no connection to '{host}:{port}': a host and a port from 1 to 65535 are needed");
+        }
+        else
+        {
+            session.Start(host, port, TimeoutMs, hello);
         }
 
-        session.Start(host, port, TimeoutMs, hello);
-        return id;
+        return session.Id;
     }
 
     /// <summary>A session whose first frame introduces the client: uid, client address, server address, port, time and a random number.</summary>
@@ -56,12 +52,24 @@ internal static class Sessions
         string[] parts = (ticket ?? "").Split(':');
         if (parts.Length != 3 || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int port) || !TryHex(parts[2], out byte[] bytes))
         {
-            long id = Interlocked.Increment(ref lastId);
-            EventQueue.Post(EventKind.Error, id, null, (int)ErrorCode.BadTicket, "the ticket is not \"host:port:hex\"");
-            return id;
+            // A session like any other, so that sends to it and closing it behave as for an ended one.
+            Session refused = Open();
+            refused.Refuse(ErrorCode.BadTicket, "the ticket is not \"host:port:hex\"");
+            return refused.Id;
         }
 
         return Create(parts[0], port, bytes);
+    }
+
+    static Session Open()
+    {
+        var session = new Session(Interlocked.Increment(ref lastId));
+        lock (open)
+        {
+            open[session.Id] = session;
+        }
+
+        return session;
     }
 
     internal static Session? Find(long id)
