@@ -58,9 +58,19 @@ internal static class PatchBenches
         using var tree = new PatchTree(files, size);
         using var warm = new PatchTree(3, 64 * 1024, below: Path.Combine(tree.Root, "warm"));
         using var nginx = new NginxServer(tree.Root);
-        curl = Curl(tree, nginx.Url);
-        var ours = Child(tree, tree.NewDataFolder(), nginx.Url, nginx.Url + "warm/server/");
-        return (ours.Seconds, ours.Peak);
+
+        // Alternating rounds, and the round of the median ratio, so that a burst of load on the machine lands on both.
+        var rounds = new List<(double Ratio, double Ours, double Curl, long Peak)>();
+        for (int i = 0; i < 3; i++)
+        {
+            double c = Curl(tree, nginx.Url);
+            var ours = Child(tree, tree.NewDataFolder(), nginx.Url, nginx.Url + "warm/server/");
+            rounds.Add((ours.Seconds / c, ours.Seconds, c, ours.Peak));
+        }
+
+        var median = rounds.OrderBy(r => r.Ratio).ElementAt(1);
+        curl = median.Curl;
+        return (median.Ours, rounds.Max(r => r.Peak));
     }
 
     static double Curl(PatchTree tree, string root)

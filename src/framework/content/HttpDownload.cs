@@ -21,6 +21,7 @@ public sealed class HttpDownload
     const string EmptyAddress = "empty error address";
 
     MemoryStream? m_memoryPool;
+    MemoryStream? m_sparePool;
 
     /// <summary>Called when a file download fails; set by the patcher at the start of each run, cleared by <see cref="Dispose"/>.</summary>
     public static Action<BundleVersion.BundleCRC, HttpDownload>? ErrorDelegate;
@@ -70,7 +71,8 @@ public sealed class HttpDownload
         }
 
         m_memoryPool ??= new MemoryStream(8 * MEGA_BYTE);
-        var handler = new CustomDownload(m_memoryPool, file);
+        m_sparePool ??= new MemoryStream(8 * MEGA_BYTE);
+        var handler = new CustomDownload(m_memoryPool, m_sparePool, file);
         WebRequest request = WebRequest.Get(url, handler);
         request.Timeout = TimeSpan.FromSeconds(TimeoutFor(info.fileSize));
         request.MaxLength = info.fileSize;
@@ -78,6 +80,7 @@ public sealed class HttpDownload
         yield return request;
 
         bool failed = IsStop || !request.Succeeded;
+        handler.Close();
         file.Dispose();
         string? placeError = null;
         if (!failed)
@@ -108,7 +111,7 @@ public sealed class HttpDownload
         }
     }
 
-    /// <summary>GET into memory; afterwards <see cref="Data"/> holds the body when <see cref="IsDone"/> is true. Only the folder of <paramref name="destFullpath"/> is created.</summary>
+    /// <summary>GET into memory, following no redirect; afterwards <see cref="Data"/> holds the body when <see cref="IsDone"/> is true. Only the folder of <paramref name="destFullpath"/> is created.</summary>
     public IEnumerator Start(string url, string destFullpath)
     {
         IsDone = false;
@@ -135,8 +138,8 @@ public sealed class HttpDownload
             yield break;
         }
 
+        // The body is kept in Data rather than yielded: a yielded value would cost the caller a frame.
         Data = request.Bytes;
-        yield return Data;
     }
 
     /// <summary>GET with up to <paramref name="retryCount"/> further attempts, at once one after the other; the callback gets the last request, valid only during the call.</summary>
