@@ -19,6 +19,7 @@ var all = new List<Bench>
     new("crc", 1.5, NetBenches.Crc),
     new("canvas-still", 1.5, CanvasBenches.Still),
     new("canvas-one", 0.1, CanvasBenches.One),
+    new("scroll", 1.2, ScrollBench.Run),
     new("patch-big", 2.0, PatchBenches.Big),
     new("patch-small", 1.5, PatchBenches.Small),
     new("kill", 0, PatchBenches.Kill),

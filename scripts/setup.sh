@@ -5,7 +5,7 @@ HLIB_ROOT="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
 
 # What the window, drawing, text and sound need at run time.
-HLIB_RUNTIME_PACKAGES="libgl1 libegl1 libegl-mesa0 libgbm1 libgl1-mesa-dri libx11-6 libxext6 libxrandr2 libxcursor1 libxi6 libxfixes3 libxss1 libxkbcommon0 libfontconfig1 libfreetype6 fonts-dejavu-core fonts-wqy-microhei fonts-tlwg-loma-ttf"
+HLIB_RUNTIME_PACKAGES="libgl1 libegl1 libegl-mesa0 libgbm1 libgl1-mesa-dri libx11-6 libxext6 libxrandr2 libxcursor1 libxi6 libxfixes3 libxss1 libxkbcommon0 libfontconfig1 libfreetype6 fonts-dejavu-core fonts-wqy-microhei fonts-tlwg-loma-ttf ffmpeg"
 # What the tests add: a virtual display, input, Lua itself as a witness, and a web server for the patcher.
 HLIB_TEST_PACKAGES="xvfb xauth xdotool lua5.4 nginx"
 # What the benchmarks add: the yardsticks for drawing and downloading, and the server they download from.

@@ -3,7 +3,8 @@
 
 The synthesis uses only the standard library; the encoding is done by oggenc (Debian's vorbis-tools), which the
 script calls for each file. Run it from anywhere: it writes audio/bgm/*.ogg and audio/sound/*.ogg
-beside this folder, and the same input always gives the same notes.
+beside this folder, and the same input always gives the same notes. Name pieces ("sound/sparkle.ogg") to make only
+those.
 """
 import math
 import os
@@ -173,6 +174,30 @@ def whoosh():
     return t.normalised(0.6)
 
 
+def sparkle():
+    """The dye taking: a quick rising run of bright plucks over a soft shimmer, 1.2 s."""
+    rng = random.Random(5)
+    t = Track(1.2)
+    for i, name in enumerate(["C6", "E6", "G6", "C7", "E7"]):
+        t.add(i * 0.06, pluck(note(name), 0.9), pan=-0.5 + 0.25 * i, gain=0.4)
+    t.add(0.0, [v * 0.15 * math.sin(math.pi * i / (0.8 * RATE)) for i, v in enumerate(noise_burst(0.8, rng, 0.2, 0.0))])
+    return t.normalised(0.7)
+
+
+def voice():
+    """Mira's voice for a voiced line, 0.6 s: two hummed syllables, a vowel-like tone gliding up, then down."""
+    t = Track(0.6)
+    for start, f0, f1 in ((0.0, 330.0, 392.0), (0.3, 392.0, 349.0)):
+        n = int(0.26 * RATE)
+        phase, samples = 0.0, []
+        for i, e in enumerate(envelope(n, 0.03, 0.08)):
+            f = f0 + (f1 - f0) * i / n
+            phase += 2 * math.pi * f / RATE
+            samples.append(e * (math.sin(phase) + 0.45 * math.sin(2 * phase) + 0.25 * math.sin(3 * phase)))
+        t.add(start, samples, gain=0.6)
+    return t.normalised(0.6)
+
+
 def step():
     rng = random.Random(3)
     t = Track(0.25)
@@ -209,8 +234,13 @@ def main():
         "sound/chime.ogg": chime,
         "sound/whoosh.ogg": whoosh,
         "sound/step.ogg": step,
+        "sound/sparkle.ogg": sparkle,
+        "sound/voice.ogg": voice,
     }
-    for name, make in pieces.items():
+    # Names on the command line make only those pieces, so the others keep their files byte for byte.
+    wanted = sys.argv[1:] or list(pieces)
+    for name in wanted:
+        make = pieces[name]
         write_ogg(os.path.join(ROOT, name), make())
         print("wrote", name)
 

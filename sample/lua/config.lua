@@ -10,6 +10,12 @@ screens.register("lobby", lobby)
 screens.register("lobby-drop", setmetatable({ open = function() lobby.dropOnce = true lobby.open() end }, { __index = lobby }))
 screens.register("login", require("screens/login"))
 screens.register("settings", require("screens/settings"))
+local dialogue = require("screens/dialogue")
+screens.register("dialogue", dialogue)
+screens.register("bag", require("screens/bag"))
+screens.register("gallery", require("screens/gallery"))
+screens.register("video", require("screens/video"))
+screens.register("debug", require("screens/debug"))
 
 function FacadeLobbyInit()
     print("FacadeLobbyInit: " .. _VERSION .. ", screen " .. Engine.Screen.Width .. "x" .. Engine.Screen.Height)
@@ -26,6 +32,21 @@ function FacadeLobbyInit()
     end
     screens.open(first)
 end
+
+-- The dialogue test scene's start, in place of FacadeLobbyInit: the cut-scene opens, and the scene's entry asks for
+-- its dialogue group through the message "PlayDialogue".
+function DialogueSystemEditorInit()
+    print("DialogueSystemEditorInit")
+    screens.open("dialogue")
+    local entry = Engine.SceneObject.Find("/DialogueSystemTest"):GetComponent(HLib.DialogueSystemTest)
+    entry:PlayDialogue()
+end
+
+events.on("PlayDialogue", function(args)
+    print("PlayDialogue: group " .. args[0])
+    dialogue.start(args[0])
+    return true
+end)
 
 function FacadeUpdate(deltaTime, unscaledDeltaTime)
     screens.update(deltaTime, unscaledDeltaTime)

@@ -85,7 +85,7 @@ internal static class GameRunner
 
         internal void Count()
         {
-            if (!ServerInfo.IsStartup)
+            if (!ServerInfo.IsStartup && !CAppFacade.ScriptsStarted)
             {
                 if (++waited >= StartFrameLimit)
                 {

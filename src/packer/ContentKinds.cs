@@ -46,6 +46,9 @@ internal static class ContentKinds
 
     internal static readonly ContentKind DataAsset = new("data asset", p => new(Data, Group("data_", Dir(Design(p)))), IndexList.Content, Design);
 
+    /// <summary>Materials lie beside the data assets, listed without their ending, which a load by name adds (".mat").</summary>
+    internal static readonly ContentKind MaterialAsset = new("material", p => new(Data, Group("data_", Dir(Design(p)))), IndexList.Content, p => WithoutEnding(Design(p)));
+
     internal static readonly ContentKind Sprite = new("sprite", p => new(Ui, Group("sprite_", Dir(Below(p, SpriteRoot)))), IndexList.Content, p => WithoutEnding(Below(p, SpriteRoot)));
 
     internal static readonly ContentKind Texture = new("image", p => new(Data, Group("tex_", Dir(Design(p)))), IndexList.Content, Design);

@@ -25,7 +25,7 @@ internal sealed class GameConfig
         ("WebGL", RuntimePlatform.WebGLPlayer),
     ];
 
-    static readonly string[] FolderKeys = ["scenes", "templates", "data", "lua", "images", "audio", "texts", "translate"];
+    static readonly string[] FolderKeys = ["scenes", "templates", "data", "lua", "images", "audio", "video", "texts", "translate"];
 
     GameConfig(SourceFile file) => File = file;
 

@@ -7,8 +7,9 @@ internal sealed record GameFile(string PackagePath, SourceFile Source);
 
 /// <summary>
 /// The files of the game folder, each under the path it gets in the package. A template at
-/// "templates/ui/bag.yaml" becomes "assets/design/ui/bag.prefab", a data asset ".asset", an image keeps its
-/// ending; asset paths are lower case. Scenes are named by their file name, Lua scripts keep their path.
+/// "templates/ui/bag.yaml" becomes "assets/design/ui/bag.prefab", a data asset ".asset" (a material ".mat", from
+/// "dye.mat.yaml"), an image keeps its ending; asset paths are lower case. Scenes are named by their file name, Lua
+/// scripts keep their path.
 /// </summary>
 internal sealed class GameFiles
 {
@@ -48,8 +49,11 @@ internal sealed class GameFiles
     /// <summary>Navigation meshes, each named for its scene: a scene file's twin with the ending ".navmesh".</summary>
     internal List<GameFile> NavMeshes { get; } = new();
 
+    /// <summary>Videos built into the package, each at "Video/" and its file name, beside the platform folder.</summary>
+    internal List<GameFile> Videos { get; } = new();
+
     /// <summary>Every file the pack reads, in a fixed order.</summary>
-    internal IEnumerable<SourceFile> All => Scenes.Concat(Templates).Concat(Data).Concat(Images).Concat(Lua).Concat(Sounds).Concat(NavMeshes).Concat(Texts).Select(f => f.Source).Concat(Translations.Select(t => t.Source));
+    internal IEnumerable<SourceFile> All => Scenes.Concat(Templates).Concat(Data).Concat(Images).Concat(Lua).Concat(Sounds).Concat(NavMeshes).Concat(Videos).Concat(Texts).Select(f => f.Source).Concat(Translations.Select(t => t.Source));
 
     internal static GameFiles Collect(GameConfig config, string gameDir, string display, Diagnostics diag)
     {
@@ -88,6 +92,11 @@ internal sealed class GameFiles
             }
         }
 
+        foreach (SourceFile f in files.Find(config.Folders["video"], [".mp4"]))
+        {
+            files.Videos.Add(new GameFile(PackageLayout.VideoFolder + "/" + Below(config.Folders["video"], f), f));
+        }
+
         foreach (SourceFile f in files.Find(config.Folders["scenes"], [".navmesh"]))
         {
             string scene = Path.GetFileNameWithoutExtension(f.FullPath).ToLowerInvariant();
@@ -118,7 +127,7 @@ internal sealed class GameFiles
         foreach (SourceFile f in Find(folder, endings))
         {
             string below = Below(folder, f);
-            string path = PackageLayout.NormalizeAssetPath(PackageLayout.AssetRoot + (ending is null ? below : Path.ChangeExtension(below, ending)));
+            string path = PackageLayout.NormalizeAssetPath(PackageLayout.AssetRoot + (ending is null ? below : Ended(below, ending)));
             if (assetPaths.TryGetValue(path, out SourceFile? twin))
             {
                 diag.Add(f, 0, $"Its asset path '{path}' is also that of {twin.Display}; asset paths ignore case, so rename one.");
@@ -128,6 +137,15 @@ internal sealed class GameFiles
             assetPaths[path] = f;
             list.Add(new GameFile(path, f));
         }
+    }
+
+    /// <summary>The path with its asset ending: "dye.mat.yaml" keeps the material's ".mat", "items.yaml" takes <paramref name="ending"/>.</summary>
+    static string Ended(string below, string ending)
+    {
+        string bare = below[..^Path.GetExtension(below).Length];
+        return bare.EndsWith(PackageLayout.MaterialEnding, StringComparison.OrdinalIgnoreCase) && ending == PackageLayout.DataEnding
+            ? bare[..^PackageLayout.MaterialEnding.Length] + PackageLayout.MaterialEnding
+            : bare + ending;
     }
 
     static string Below(GameFolder folder, SourceFile f) => Path.GetRelativePath(folder.FullPath, f.FullPath).Replace('\\', '/');

@@ -66,6 +66,14 @@ public static class GamePacker
         {
             if (DataDeclaration(file.Source, diag) is var (type, fields))
             {
+                bool material = file.PackagePath.EndsWith(PackageLayout.MaterialEnding, StringComparison.Ordinal);
+                if (material != (type == typeof(Material)))
+                {
+                    string fix = material ? "Make it a Material, or drop '.mat' from its name" : "Name the file '.mat.yaml', as materials are";
+                    diag.Add(file.Source, 1, $"{(material ? "A '.mat.yaml' file holds a Material, not" : "This file holds")} {Words.A(type.Name)}. {fix}.");
+                    continue;
+                }
+
                 assets.Add(new AssetEntry(file.PackagePath, AssetKind.Data, file.Source, DataType: type, DataFields: fields));
             }
         }
@@ -90,6 +98,11 @@ public static class GamePacker
 
         foreach (GameFile sound in files.Sounds)
         {
+            if (OggFiles.Check(File.ReadAllBytes(sound.Source.FullPath), out string? fault) is null)
+            {
+                diag.Add(sound.Source, 0, $"This sound can't be read: {fault}. Export it again as Ogg Vorbis, mono or stereo.");
+            }
+
             assets.Add(new AssetEntry(sound.PackagePath, AssetKind.Sound, sound.Source));
             output.Add(Copy(sound, ContentKinds.Sound));
         }
@@ -119,7 +132,8 @@ public static class GamePacker
         foreach (AssetEntry data in dataAssets)
         {
             var (bytes, refs) = CompileData(data, diag, assets);
-            output.Add(new PackedItem(data.Path, ContentKinds.DataAsset, data.Source, () => bytes, refs));
+            ContentKind kind = data.Path.EndsWith(PackageLayout.MaterialEnding, StringComparison.Ordinal) ? ContentKinds.MaterialAsset : ContentKinds.DataAsset;
+            output.Add(new PackedItem(data.Path, kind, data.Source, () => bytes, refs));
             progress?.Report(new PackProgress("assets", ++done, total));
         }
 
@@ -144,7 +158,9 @@ public static class GamePacker
         List<(string Path, byte[] Bytes, bool Ships)> packed = PackageOutput.Files(bundles, config.ServerOnly, progress);
         long built = files.All.Prepend(config.File).Max(f => new DateTimeOffset(File.GetLastWriteTimeUtc(f.FullPath)).ToUnixTimeSeconds());
         byte[] packageList = PatchLists.Add(packed, files.Translations.Select(t => (t.Code, t.Name, File.ReadAllBytes(t.Source.FullPath))).ToList(), outDir, config.PlatformFolder, built);
-        var (package, written) = PackageOutput.Write(outDir, settings, packed, [("setup.txt", PatchLists.SetupText(config.Setup))], [("versionStreaming", packageList)], cache);
+        List<(string, byte[])> builtIn = files.Videos.Select(v => (v.PackagePath, File.ReadAllBytes(v.Source.FullPath))).ToList();
+        builtIn.Add(($"{config.PlatformFolder}/versionStreaming", packageList));
+        var (package, written) = PackageOutput.Write(outDir, settings, packed, [("setup.txt", PatchLists.SetupText(config.Setup))], builtIn, cache);
         cache.Save(fingerprint, package);
         return new PackResult([], packageDir, serverDir, package, written);
     }

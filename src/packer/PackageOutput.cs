@@ -46,11 +46,13 @@ internal sealed class PackageOutput
     }
 
     /// <summary>
-    /// Puts the files in place below OUT/package and OUT/server and removes what they no longer hold. Returns the
-    /// package's files and the files written this time, each relative to its own folder's parent.
+    /// Puts the files in place below OUT/package and OUT/server and removes what they no longer hold; the files of the
+    /// server's root (the setup text) go to the server only, and the built-in files (videos, the package's own version
+    /// list) to the package only, at their paths below it. Returns the package's files and the files written
+    /// this time, each relative to its own folder's parent.
     /// </summary>
     internal static (List<string> Package, List<string> Written) Write(
-        string outDir, PackageSettings settings, List<(string Path, byte[] Bytes, bool Ships)> files, List<(string Path, byte[] Bytes)> serverRoot, List<(string Path, byte[] Bytes)> packageOnly, PackCache cache)
+        string outDir, PackageSettings settings, List<(string Path, byte[] Bytes, bool Ships)> files, List<(string Path, byte[] Bytes)> serverRoot, List<(string Path, byte[] Bytes)> builtIn, PackCache cache)
     {
         string packageDir = Path.Combine(outDir, "package");
         string serverDir = Path.Combine(outDir, "server");
@@ -74,11 +76,10 @@ internal sealed class PackageOutput
             }
         }
 
-        foreach (var (path, bytes) in packageOnly)
+        foreach (var (path, bytes) in builtIn.OrderBy(f => f.Path, StringComparer.Ordinal))
         {
-            string relative = $"{settings.PlatformFolder}/{path}";
-            Put(outDir, $"package/{relative}", bytes, cache, keep, written);
-            package.Add(relative);
+            Put(outDir, $"package/{path}", bytes, cache, keep, written);
+            package.Add(path);
         }
 
         RemoveStale(outDir, packageDir, keep);

@@ -22,6 +22,11 @@ internal sealed partial class ValueCompiler(SourceFile file, Diagnostics diag, C
         {
             foreach (var (key, keyNode, value) in YamlSource.Entries(fields, file, diag))
             {
+                if (key == TypeKey && table.Find(key) is null && ValueShape.IsRecordType(type))
+                {
+                    continue;
+                }
+
                 if (table.Find(key) is { } m)
                 {
                     set[m.Index] = (m, value);
@@ -120,7 +125,14 @@ internal sealed partial class ValueCompiler(SourceFile file, Diagnostics diag, C
                 }
                 else if (node is YamlMappingNode map)
                 {
-                    Members(shape.Type, map, where, names => writer.BeginRecord(shape.Type, names), depth + 1);
+                    if (RecordType(shape.Type, map, where) is { } type)
+                    {
+                        Members(type, map, where, names => writer.BeginRecord(type, names), depth + 1);
+                    }
+                    else
+                    {
+                        writer.WriteNull();
+                    }
                 }
                 else
                 {

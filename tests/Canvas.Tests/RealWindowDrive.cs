@@ -13,9 +13,12 @@ namespace HLib.Canvas.Tests;
 internal static class RealWindowDrive
 {
     const string Rows = "GameMain/settings/Panel/List/Viewport/Content/";
-    static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    internal static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
-    internal static int Run(string sample, string folder)
+    internal static int Run(string sample, string folder) => Run(sample, folder, "settings", Drive);
+
+    /// <summary>Packs the sample and runs it on <paramref name="screen"/> while <paramref name="drive"/> works the window from another thread.</summary>
+    internal static int Run(string sample, string folder, string screen, Action<WatchedWriter> drive)
     {
         var output = new WatchedWriter(Console.Out);
         Console.SetOut(output);
@@ -31,7 +34,7 @@ internal static class RealWindowDrive
         {
             try
             {
-                Drive(output);
+                drive(output);
             }
             catch (Exception e)
             {
@@ -44,7 +47,7 @@ internal static class RealWindowDrive
         })
         { IsBackground = true };
         driver.Start();
-        int code = (int)entry.Invoke(null, [new[] { "run", Path.Combine(packed, "package"), "--screen", "settings", "--data", Path.Combine(folder, "data") }])!;
+        int code = (int)entry.Invoke(null, [new[] { "run", Path.Combine(packed, "package"), "--screen", screen, "--data", Path.Combine(folder, "data") }])!;
         driver.Join(TimeSpan.FromSeconds(10));
         if (failure is not null)
         {
@@ -100,7 +103,7 @@ internal static class RealWindowDrive
         output.WaitFor("screen: settings", Patience, times: 3);
     }
 
-    static void Click(string window, (int X, int Y) at)
+    internal static void Click(string window, (int X, int Y) at)
     {
         Xdotool("mousemove", "--window", window, at.X.ToString(), at.Y.ToString());
         WaitForFrames(2);
@@ -108,7 +111,7 @@ internal static class RealWindowDrive
     }
 
     /// <summary>The centre of an object's rectangle in window coordinates (from the top left), asked on the main thread.</summary>
-    static (int X, int Y) Centre(string path) => OnMain(() =>
+    internal static (int X, int Y) Centre(string path) => OnMain(() =>
     {
         Vector3[] c = Corners(path);
         return ((int)((c[0].X + c[2].X) / 2), Screen.Height - (int)((c[0].Y + c[2].Y) / 2));
@@ -129,13 +132,13 @@ internal static class RealWindowDrive
         return corners;
     }
 
-    static void WaitForFrames(int frames)
+    internal static void WaitForFrames(int frames)
     {
         int start = OnMain(() => Time.FrameCount);
         WaitUntil(() => Time.FrameCount >= start + frames);
     }
 
-    static void WaitUntil(Func<bool> condition)
+    internal static void WaitUntil(Func<bool> condition)
     {
         var watch = Stopwatch.StartNew();
         while (!OnMain(condition))
@@ -149,7 +152,7 @@ internal static class RealWindowDrive
         }
     }
 
-    static T OnMain<T>(Func<T> query)
+    internal static T OnMain<T>(Func<T> query)
     {
         T result = default!;
         Exception? error = null;
@@ -175,7 +178,7 @@ internal static class RealWindowDrive
         return error is null ? result : throw new InvalidOperationException(error.Message, error);
     }
 
-    static string Xdotool(params string[] args)
+    internal static string Xdotool(params string[] args)
     {
         var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (string a in args)
@@ -190,7 +193,7 @@ internal static class RealWindowDrive
     }
 
     /// <summary>Passes everything on to the real output and lets another thread wait for a line.</summary>
-    sealed class WatchedWriter(TextWriter inner) : TextWriter
+    internal sealed class WatchedWriter(TextWriter inner) : TextWriter
     {
         readonly System.Text.StringBuilder seen = new();
 

@@ -33,6 +33,21 @@ public sealed class RealWindowTests : IDisposable
         Assert.DoesNotContain(lines, l => l.StartsWith("exception", StringComparison.Ordinal));
     }
 
+    [DisplayFact]
+    public void InTheRealWindowAPageTurnsAListFlingsAndARowIsSelectedAndRemoved()
+    {
+        string sample = Path.Combine(RepositoryRoot(), "sample");
+        using Program child = Program.Start("dotnet", [typeof(RealWindowTests).Assembly.Location, "drive-lists", sample, folder]);
+        int code = child.WaitForExit(TimeSpan.FromMinutes(4));
+
+        string output = child.Output;
+        Assert.True(code == 0, $"exit {code}\n{output}\n{child.Errors}");
+        string[] lines = output.Split('\n', StringSplitOptions.TrimEntries);
+        Assert.Single(lines, l => l.StartsWith("bag: removing", StringComparison.Ordinal));
+        Assert.Contains("gallery: page 2", lines);
+        Assert.DoesNotContain(lines, l => l.StartsWith("exception", StringComparison.Ordinal));
+    }
+
     static string RepositoryRoot()
     {
         for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)

@@ -18,6 +18,13 @@ internal sealed class TestUi : IDisposable
     internal static void SetUpFolders()
     {
         Root = Path.Combine(Path.GetTempPath(), "hlib-canvas-tests-" + Environment.ProcessId);
+
+        // Process ids come round again; a folder that an earlier run left under this one holds its stale content.
+        if (Directory.Exists(Root))
+        {
+            Directory.Delete(Root, recursive: true);
+        }
+
         Directory.CreateDirectory(Root);
         Application.Platform = RuntimePlatform.Android;
         Application.PersistentDataPath = Root;

@@ -11,8 +11,11 @@ internal static class Hlib
 
     internal static string Sample => Path.Combine(Root, "sample");
 
-    internal static Program Start(params string[] args) =>
-        Program.Start("dotnet", [Dll, .. args], new Dictionary<string, string> { ["HLIB_ROOT"] = Root });
+    internal static Program Start(params string[] args) => Start(new Dictionary<string, string>(), args);
+
+    /// <summary>Starts the command with variables of the environment beside the repository's root.</summary>
+    internal static Program Start(Dictionary<string, string> environment, params string[] args) =>
+        Program.Start("dotnet", [Dll, .. args], new Dictionary<string, string>(environment) { ["HLIB_ROOT"] = Root });
 
     /// <summary>Runs the command to its end (at most two minutes).</summary>
     internal static (int ExitCode, string Output, string Errors) Run(params string[] args)

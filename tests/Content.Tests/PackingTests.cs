@@ -31,6 +31,8 @@ public sealed class PackingTests : IDisposable
         Assert.Equal("ui/ui_layout.ab", World.Store.m_dataBundleInfoDict["ui/layout/panel"]);
         Assert.Equal("audio/audio.ab", World.Store.m_dataBundleInfoDict["audio/prefab/audiomgr"]);
         Assert.Equal("data/data_main.ab", World.Store.m_dataBundleInfoDict["items.asset"]);
+        Assert.Equal("data/data_main.ab", World.Store.m_dataBundleInfoDict["tint"]);
+        Assert.Equal(new Color(1, 128 / 255f, 0, 1), IResources.Load<Material>("tint")!.Color);
         Assert.Equal("scene/scene_main.ab", World.Store.m_dataBundleInfoDict["main"]);
         Assert.Equal("audio/snd_audio.ab", World.Store.m_soundBnudleInfoDict["audio/sound/click"]);
         Assert.Equal("audio/snd_bgm.ab", World.Store.m_soundBnudleInfoDict["audio/bgm/theme"]);

@@ -70,6 +70,38 @@ public sealed class ErrorTests : IDisposable
             "tiny/data/bad.yaml:3: Item has no field 'cout'. Did you mean 'count'?"
         },
         {
+            "data/cut.yaml", "TimelineAsset:\n  Tracks:\n    - type: NoteTrak\n",
+            "tiny/data/cut.yaml:3: TimelineAsset.Tracks[0]: no class 'NoteTrak' for a TrackAsset. Did you mean 'NoteTrack'?"
+        },
+        {
+            "data/cut.yaml", "TimelineAsset:\n  Tracks:\n    - type: Item\n",
+            "tiny/data/cut.yaml:3: TimelineAsset.Tracks[0]: 'Item' is not a TrackAsset that content can hold. Use one of: NoteTrack, TrackAsset."
+        },
+        {
+            "data/cut.yaml", "TimelineAsset:\n  Tracks:\n    - Clips:\n        - Asset: { pitch: 3 }\n",
+            "tiny/data/cut.yaml:4: TimelineAsset.Tracks[0].Clips[0].Asset: a PlayableAsset is abstract, so the item names its class with 'type:', one of: NoteClip."
+        },
+        {
+            "data/cut.yaml", "TimelineAsset:\n  Tracks:\n    - { type: NoteTrack, pitch: 3 }\n",
+            "tiny/data/cut.yaml:3: NoteTrack has no field 'pitch'."
+        },
+        {
+            "data/dye.mat.yaml", "ItemTable:\n  items: []\n",
+            "tiny/data/dye.mat.yaml:1: A '.mat.yaml' file holds a Material, not an ItemTable. Make it a Material, or drop '.mat' from its name."
+        },
+        {
+            "data/dye.yaml", "Material:\n  Color: red\n",
+            "tiny/data/dye.yaml:1: This file holds a Material. Name the file '.mat.yaml', as materials are."
+        },
+        {
+            "audio/empty.ogg", "",
+            "tiny/audio/empty.ogg: This sound can't be read: the file is empty. Export it again as Ogg Vorbis, mono or stereo."
+        },
+        {
+            "audio/noise.ogg", "OggS and then nothing that decodes",
+            "tiny/audio/noise.ogg: This sound can't be read: its Vorbis data is damaged"
+        },
+        {
             "game.yaml", "name: Tiny\nentry: mian\nlayers: { 8: Wall }\nfolders: { images: art }\n",
             "tiny/game.yaml:2: The entry scene 'mian' is not among the scenes. Did you mean 'main'?"
         },

@@ -67,6 +67,40 @@ public sealed class RoundTripTests : IDisposable
         Assert.Equal(Color.White, loaded.tint);
     }
 
+    [Fact]
+    public void ListItemsOfSeveralClassesComeBackAsTheClassesTheirTypeKeysName()
+    {
+        game.Write("data/cut.yaml", """
+            TimelineAsset:
+              Tracks:
+                - { Name: plain }
+                - type: NoteTrack
+                  Name: notes
+                  volume: 0.5
+                  Clips:
+                    - { Start: 1, Asset: { type: NoteClip, pitch: 60 } }
+            """);
+        game.PackOrFail();
+
+        var timeline = (TimelineAsset)new ContentFolder(game.Content).LoadData("assets/design/cut.asset")!;
+
+        Assert.IsType<TrackAsset>(timeline.Tracks[0]);
+        NoteTrack notes = Assert.IsType<NoteTrack>(timeline.Tracks[1]);
+        Assert.Equal(("notes", 0.5f, 1.0), (notes.Name, notes.volume, notes.Clips[0].Start));
+        Assert.Equal(60, Assert.IsType<NoteClip>(notes.Clips[0].Asset).pitch);
+    }
+
+    [Fact]
+    public void AMaterialIsAuthoredByItsShadersNameWithItsColourAndQueue()
+    {
+        game.Write("data/dyes/red.mat.yaml", "Material:\n  ShaderName: Sprite\n  Color: \"#ff0000\"\n  RenderQueue: 3100\n");
+        game.PackOrFail();
+
+        var red = (Material)new ContentFolder(game.Content).Resolve("assets/design/dyes/red.mat", typeof(Material))!;
+
+        Assert.Equal((Shader.Sprite, Color.Red, 3100), (red.Shader, red.Color, red.RenderQueue));
+    }
+
     AllKinds PackAndLoad(string fields)
     {
         game.Write("templates/kinds.yaml", $"name: Kinds\ncomponents:\n  - AllKinds: {{ {fields} }}\n");

@@ -20,7 +20,12 @@ public sealed class TempGame : IDisposable
     /// <summary>The packed platform folder, where content is read from.</summary>
     public string Content => Path.Combine(Out, "package", "Android");
 
-    public void Write(string relative, string text) => File.WriteAllText(Path.Combine(Dir, relative), text);
+    public void Write(string relative, string text)
+    {
+        string path = Path.Combine(Dir, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+    }
 
     public PackResult Pack(string? outDir = null) => GamePacker.Pack(Dir, outDir ?? Out, [Assembly.GetExecutingAssembly()]);
 

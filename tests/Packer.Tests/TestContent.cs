@@ -105,3 +105,19 @@ public sealed class AllKinds : Component
 
     public int Secret => secret;
 }
+
+/// <summary>A clip of a test timeline: a note of a pitch.</summary>
+[Serializable]
+public sealed class NoteClip : PlayableAsset
+{
+    public int pitch;
+
+    public override Playable CreatePlayable(TimelineGraph graph, SceneObject owner) => Playable.Create<EmptyMixerBehaviour>(graph);
+}
+
+/// <summary>A track of a test timeline, with a field of its own.</summary>
+[Serializable]
+public sealed class NoteTrack : TrackAsset
+{
+    public float volume = 1;
+}

@@ -67,4 +67,31 @@ public sealed class OggTests : IDisposable
         Assert.InRange(s.Time, 20.45f, 20.55f);
         Assert.Equal(0, Signal.Amplitude(world.Device.Recorded(), 0, 440, 0.1, 0.3), 1);
     }
+
+    [Fact]
+    public void AStreamedClipPlaysOnAndSeeksWhereTheDecoderCantSeekOnItsOwn()
+    {
+        // The sample's calm music at 44.1 kHz, mixed at 48 kHz: its voice steps back a frame at every buffer's edge, and
+        // the decoder fails to seek into its last pages.
+        using var world = new SoundWorld();
+        var errors = new List<string>();
+        EngineLog.MessageLogged += (text, _, kind) =>
+        {
+            if (kind == LogKind.Error)
+            {
+                errors.Add(text);
+            }
+        };
+        AudioClip calm = OggFiles.Decode(SoundWorld.SampleSound("bgm/calm.ogg"), "calm", "calm.ogg")!;
+        Assert.True(calm.IsStreamed);
+        SoundSource s = SoundWorld.Source(calm, loop: false);
+        s.Play();
+        s.Time = 10.5f;
+        world.Device.ClearRecording();
+        world.Run(1.0);
+        Assert.True(s.IsPlaying);
+        Assert.InRange(s.Time, 11.4f, 11.6f);
+        Assert.True(Signal.Rms(world.Recorded(), 0, 0.2, 0.6) > 0.01, "the calm music fell silent");
+        Assert.Empty(errors);
+    }
 }

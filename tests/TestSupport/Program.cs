@@ -35,6 +35,8 @@ public sealed class Program : IDisposable
 
     public int Id => process.Id;
 
+    public bool HasExited => process.HasExited;
+
     public string Output
     {
         get

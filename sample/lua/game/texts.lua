@@ -30,6 +30,7 @@ local TEXTS = {
     ["login.load_full"] = { "Full", "爆满", "เต็ม", "Complet", "Überfüllt", "Dolu" },
     ["login.connecting"] = { "Connecting…", "连接中…", "กำลังเชื่อมต่อ…", "Connexion…", "Verbinde…", "Bağlanıyor…" },
     ["settings.title"] = { "Settings", "设置", "การตั้งค่า", "Paramètres", "Einstellungen", "Ayarlar" },
+    ["settings.story"] = { "Story ▶", "剧情 ▶", "เรื่องราว ▶", "Histoire ▶", "Geschichte ▶", "Hikâye ▶" },
     ["settings.music"] = { "Music", "音乐", "เพลง", "Musique", "Musik", "Müzik" },
     ["settings.sound"] = { "Sound", "音效", "เสียงประกอบ", "Sons", "Geräusche", "Ses" },
     ["settings.language"] = { "Language", "语言", "ภาษา", "Langue", "Sprache", "Dil" },

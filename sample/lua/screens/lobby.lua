@@ -1,7 +1,9 @@
--- The lobby: an SDK login, the login server, then the world server, with messages both ways. The screen
--- "lobby-drop" asks the world server to drop the connection once, shows it, and logs in again through a restart.
+-- The lobby: an SDK login, the login server, then the world server, with messages both ways, and a menu of the
+-- sample's other screens. The screen "lobby-drop" asks the world server to drop the connection once, shows it,
+-- and logs in again through a restart.
 local net = require("game/net")
 local sdk = require("game/sdk")
+local windows = require("game/windows")
 local M = {}
 
 local TICKET = 23
@@ -70,7 +72,19 @@ net.on("Proxy_World", {
     end,
 })
 
+-- The menu opens the sample's other screens.
+local function openMenu()
+    windows.open("menu", "menu", function(w)
+        for _, name in ipairs({ "Gallery", "Bag" }) do
+            windows.find(w, "Bar/" .. name, MobileButton).OnClick:Add(function()
+                require("game/screens").open(name:lower())
+            end)
+        end
+    end)
+end
+
 function M.open()
+    openMenu()
     local ip, port = net.linkParameter("LoginIP"), tonumber(net.linkParameter("LoginPort"))
     state, said = "sdk", 0
     if not ip or not port then
@@ -108,6 +122,7 @@ function M.update()
 end
 
 function M.close()
+    windows.close("menu")
     state = "closing"
     net.close("Proxy_Login")
     net.close("Proxy_World")

@@ -1,6 +1,6 @@
--- The settings window: two volume sliders, the language (which every label follows), graphics quality as toggles of
+-- The settings window: two volume sliders that set the audio manager's music and sound levels, the language (which every label follows), graphics quality as toggles of
 -- a group with stars to match, vibration, a preview of the language, and Apply and Reset. Escape, the back key,
--- leaves for the login, as the back button does.
+-- leaves for the login, as the back button does; "Story" opens the cut-scene.
 local windows = require("game/windows")
 local texts = require("game/texts")
 
@@ -12,7 +12,7 @@ local function relabel()
     -- Authored labels took their texts when they started; after a change of language each asks again.
     for _, path in ipairs({ "Panel/Header/Title", ROWS .. "Music/Name", ROWS .. "Sound/Name", ROWS .. "Language/Name",
         ROWS .. "Quality/Name", ROWS .. "Quality/Low/Text", ROWS .. "Quality/Medium/Text", ROWS .. "Quality/High/Text",
-        ROWS .. "Vibration/Name", ROWS .. "Preview/Name", "Panel/Footer/Apply/Text" }) do
+        ROWS .. "Vibration/Name", ROWS .. "Preview/Name", "Panel/Footer/Apply/Text", "Panel/Header/Story/Text" }) do
         windows.find(window, path, Engine.Label).text = texts.get(M.keys[path])
     end
     local vibration = windows.find(window, ROWS .. "Vibration/Toggle", MobileToggle)
@@ -39,17 +39,29 @@ M.keys = {
     [ROWS .. "Vibration/Name"] = "settings.vibration",
     [ROWS .. "Preview/Name"] = "settings.preview",
     ["Panel/Footer/Apply/Text"] = "settings.apply",
+    ["Panel/Header/Story/Text"] = "settings.story",
 }
 
-local function slider(name, reset)
+-- A game volume level (0 to 10) from the decibels the audio manager holds.
+local function level(decibels)
+    return math.floor(10 * 10 ^ (decibels / 20) + 0.5)
+end
+
+-- A volume slider: it starts at the level the audio manager holds and sets it as it moves; the mixers follow on the
+-- manager's next frame.
+local function slider(name, reset, current, apply)
     local s = windows.find(window, ROWS .. name .. "/Slider", Engine.Slider)
     local value = windows.find(window, ROWS .. name .. "/Value", Engine.Label)
+    s:SetValueWithoutNotify(level(current()))
+    value.text = tostring(math.floor(s.Value))
     s.OnValueChanged:Add(function(v)
         value.text = tostring(math.floor(v))
+        apply(v)
         reset.Disabled = false
     end)
     HLib.UiEventListenerFactory.GetPointUp(s.SceneObject).onPointerUp:Add(function()
         print("settings: " .. name:lower() .. " " .. math.floor(s.Value))
+        print(string.format("settings: %s at %.2f dB", name:lower(), current()))
     end)
     return s
 end
@@ -58,7 +70,8 @@ local function wire(w)
     window = w
     windows.setToast(windows.find(w, "Panel/Footer/Toast", Engine.Label))
     local reset = windows.find(w, "Panel/Footer/Reset", MobileButtonRichText)
-    local music, sound = slider("Music", reset), slider("Sound", reset)
+    local music = slider("Music", reset, AudioMgr.GetGameMusicVolume, AudioMgr.SetGameMusicVolume)
+    local sound = slider("Sound", reset, AudioMgr.GetGameSoundVolume, AudioMgr.SetGameSoundVolume)
 
     local language = windows.find(w, ROWS .. "Language/Dropdown", MobileDropdown)
     language:SetValueWithoutNotify(texts.language() - 1)
@@ -101,6 +114,10 @@ local function wire(w)
         windows.toast(texts.get("settings.reset_done"))
     end)
     windows.find(w, "Panel/Header/Back", MobileButton).OnClick:Add(M.back)
+    windows.find(w, "Panel/Header/Story", MobileButton).OnClick:Add(function()
+        print("settings: story")
+        require("game/screens").open("dialogue")
+    end)
 
     windows.find(w, ROWS .. "Preview/Text", Engine.RichTextLabel).text = M.preview()
     local data = texts.translated()

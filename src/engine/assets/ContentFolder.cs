@@ -79,7 +79,7 @@ public sealed class ContentFolder : ISceneSource, IAssetResolver, IDisposable
     static Type DefaultType(string assetPath) => Path.GetExtension(assetPath).ToLowerInvariant() switch
     {
         PackageLayout.TemplateEnding => typeof(SceneObject),
-        PackageLayout.DataEnding => typeof(DataAsset),
+        PackageLayout.DataEnding or PackageLayout.MaterialEnding => typeof(DataAsset),
         _ => typeof(Texture2D),
     };
 

@@ -19,8 +19,14 @@ public static class PackageLayout
     /// <summary>The ending of a compiled template's asset path.</summary>
     public const string TemplateEnding = ".prefab";
 
+    /// <summary>The folder of built-in videos, beside the platform folder of the package.</summary>
+    public const string VideoFolder = "Video";
+
     /// <summary>The ending of a compiled data asset's asset path.</summary>
     public const string DataEnding = ".asset";
+
+    /// <summary>The ending of a material, a data asset of its own kind.</summary>
+    public const string MaterialEnding = ".mat";
 
     /// <summary>Every asset path starts so.</summary>
     public const string AssetRoot = "assets/design/";

@@ -60,10 +60,13 @@ public sealed class ValueShape
 
     public static ValueShape Of(Type type) => cache.GetOrAdd(type, Classify);
 
-    /// <summary>True for a class or struct that may be nested as a record: marked serializable and not the base library's own.</summary>
+    /// <summary>
+    /// True for a class or struct that may be nested as a record: marked serializable and not the base library's own.
+    /// An abstract one holds records of its subclasses, each written with its own type.
+    /// </summary>
     public static bool IsRecordType(Type t) =>
         (t.IsClass || (t.IsValueType && !t.IsPrimitive && !t.IsEnum))
-        && !t.IsAbstract && !t.IsGenericTypeDefinition && !t.IsPointer && !t.IsByRefLike
+        && !t.IsGenericTypeDefinition && !t.IsPointer && !t.IsByRefLike
         && t.IsDefined(typeof(SerializableAttribute), false)
         && !typeof(Delegate).IsAssignableFrom(t) && !typeof(EngineObject).IsAssignableFrom(t)
         && !IsBaseLibrary(t);

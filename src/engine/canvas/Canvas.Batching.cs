@@ -293,7 +293,7 @@ public sealed partial class Canvas
                 cache.Build(g.Mesh, m, tint, clip, g.Transform.version, Transform.version, g.MeshBuilds, pixels);
             }
 
-            chunk.Append(cache, g.Material, g.MainTexture);
+            chunk.Append(cache, g.DrawnMaterial, g.MainTexture);
         }
     }
 

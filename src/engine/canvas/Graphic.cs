@@ -60,6 +60,9 @@ public abstract class Graphic : Component, IRectListener
         }
     }
 
+    /// <summary>The material the canvas batches it with: <see cref="Material"/>, unless a subclass draws another in its place.</summary>
+    internal virtual Material DrawnMaterial => Material;
+
     /// <summary>Whether pointers can hit it. Graphics that only decorate leave it off, so what lies below takes the events.</summary>
     public bool RaycastTarget
     {

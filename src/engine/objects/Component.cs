@@ -10,7 +10,7 @@ public abstract class Component : EngineObject
 {
     bool enabled = true;
     internal ComponentFlags flags;
-    internal int updateSlot = -1, lateUpdateSlot = -1, fixedUpdateSlot = -1;
+    internal int updateSlot = -1, lateUpdateSlot = -1, fixedUpdateSlot = -1, guiSlot = -1;
     internal List<CooperativeTask>? tasks;
 
     /// <summary>The object that carries this component.</summary>
@@ -98,6 +98,11 @@ public abstract class Component : EngineObject
     }
 
     protected internal virtual void OnDisable()
+    {
+    }
+
+    /// <summary>Runs in the frame's GUI phase, once a frame, to lay out, draw and take the input of immediate-mode GUI controls.</summary>
+    protected internal virtual void OnGUI()
     {
     }
 

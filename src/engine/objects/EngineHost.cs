@@ -211,6 +211,7 @@ public sealed class EngineHost
         SoundListener.Volume = 1;
         TaskScheduler.Clear();
         CanvasUpdates.Reset();
+        Gui.Reset();
         Time.Reset();
         Application.Reset();
         Current = null;

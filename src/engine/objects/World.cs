@@ -12,6 +12,7 @@ internal static class World
     internal static readonly PhaseList Updates = new(PhaseKind.Update);
     internal static readonly PhaseList LateUpdates = new(PhaseKind.LateUpdate);
     internal static readonly PhaseList FixedUpdates = new(PhaseKind.FixedUpdate);
+    internal static readonly PhaseList Guis = new(PhaseKind.Gui);
     static readonly List<Component> startQueue = new();
     static readonly List<Component> startBatch = new();
     static readonly List<EngineObject> destroyQueue = new();
@@ -51,6 +52,12 @@ internal static class World
                 FixedUpdates.Add(c);
             }
 
+            if ((o & Overrides.Gui) != 0)
+            {
+                Guis.Add(c);
+                GuiSystem.Ensure();
+            }
+
             if ((c.flags & (ComponentFlags.Started | ComponentFlags.StartQueued)) == 0)
             {
                 c.flags |= ComponentFlags.StartQueued;
@@ -65,6 +72,7 @@ internal static class World
             Updates.Remove(c);
             LateUpdates.Remove(c);
             FixedUpdates.Remove(c);
+            Guis.Remove(c);
             if (!c.SceneObject.ActiveInHierarchy)
             {
                 TaskScheduler.StopAll(c);
@@ -109,6 +117,7 @@ internal static class World
             Updates.Remove(c);
             LateUpdates.Remove(c);
             FixedUpdates.Remove(c);
+            Guis.Remove(c);
             Guard.Run(c, static c => c.OnDisable());
         }
 
@@ -166,6 +175,7 @@ internal enum PhaseKind
     Update,
     LateUpdate,
     FixedUpdate,
+    Gui,
 }
 
 /// <summary>
@@ -190,6 +200,7 @@ internal sealed class PhaseList
         {
             case PhaseKind.Update: return ref c.updateSlot;
             case PhaseKind.LateUpdate: return ref c.lateUpdateSlot;
+            case PhaseKind.Gui: return ref c.guiSlot;
             default: return ref c.fixedUpdateSlot;
         }
     }
@@ -274,6 +285,7 @@ internal enum Overrides
     Quit = 8,
     Pause = 16,
     Focus = 32,
+    Gui = 64,
 }
 
 /// <summary>Which frame callbacks a component type overrides, found once per type.</summary>
@@ -292,6 +304,7 @@ internal static class Callbacks
         if (Declared(t, nameof(Component.OnApplicationQuit), Type.EmptyTypes)) o |= Overrides.Quit;
         if (Declared(t, nameof(Component.OnApplicationPause), [typeof(bool)])) o |= Overrides.Pause;
         if (Declared(t, nameof(Component.OnApplicationFocus), [typeof(bool)])) o |= Overrides.Focus;
+        if (Declared(t, nameof(Component.OnGUI), Type.EmptyTypes)) o |= Overrides.Gui;
         return o;
     }
 

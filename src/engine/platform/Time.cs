@@ -23,6 +23,9 @@ public static class Time
     /// <summary>Real time since the engine started, read from the clock now.</summary>
     public static float RealtimeSinceStartup => (float)(EngineHost.Current?.Clock.Now ?? 0);
 
+    /// <summary>The real time since start-up in seconds, in full precision.</summary>
+    public static double RealtimeSinceStartupAsDouble => EngineHost.Current?.Clock.Now ?? 0;
+
     /// <summary>The length of one fixed step in game time.</summary>
     public static float FixedDeltaTime { get; set; } = 0.02f;
 

@@ -144,9 +144,15 @@ public sealed class Camera : Component
 
     internal NMatrix ViewProjection => WorldToCamera * Projection;
 
-    int TargetWidth => Screen.Width;
+    /// <summary>The texture it draws into in place of the screen, or null for the screen. Such cameras draw before those of the screen.</summary>
+    public RenderTexture? TargetTexture { get; set; }
 
-    int TargetHeight => Screen.Height;
+    /// <summary>The target texture when it is set and not destroyed.</summary>
+    internal RenderTexture? LiveTarget => TargetTexture is { IsDestroyed: false } t ? t : null;
+
+    int TargetWidth => LiveTarget?.Width ?? Screen.Width;
+
+    int TargetHeight => LiveTarget?.Height ?? Screen.Height;
 
     /// <summary>A world point as a screen point: pixels from the lower left, z its distance in front of the camera.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)

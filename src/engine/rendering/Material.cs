@@ -3,8 +3,9 @@ namespace Engine;
 /// <summary>
 /// A shader with the values it draws with: a colour, a main texture and named float, vector, colour and texture
 /// parameters, matched to the shader's uniforms by name. Renderers that share a material and a texture draw together.
+/// Content authors one as a data asset ending ".mat": its shader by name, its colour, texture and queue.
 /// </summary>
-public sealed class Material : Asset
+public sealed class Material : DataAsset
 {
     internal static readonly int ColorId = Shader.PropertyToID("_Color");
     internal static readonly int MainTexId = Shader.PropertyToID("_MainTex");
@@ -14,6 +15,12 @@ public sealed class Material : Asset
     readonly Dictionary<int, Vector4> vectors = new();
     readonly Dictionary<int, Texture> textures = new();
     int renderQueue = -1;
+
+    /// <summary>A material of the sprite shader, for content to fill.</summary>
+    Material()
+        : this(Shader.Sprite)
+    {
+    }
 
     public Material(Shader shader)
     {
@@ -46,7 +53,25 @@ public sealed class Material : Asset
     /// <summary>A material of the built-in sprite shader that sprite renderers draw with when given none.</summary>
     public static Material DefaultSprite { get; } = new(Shader.Sprite) { Name = "Default Sprite" };
 
+    [NotAuthored]
     public Shader Shader { get; set; }
+
+    /// <summary>The shader by the name it is registered under; a name that no shader has leaves the shader as it was.</summary>
+    public string ShaderName
+    {
+        get => Shader.Name;
+        set
+        {
+            if (Shader.Find(value) is { } found)
+            {
+                Shader = found;
+            }
+            else
+            {
+                EngineLog.Warning($"Material '{Name}': no shader is named '{value}'; it keeps '{Shader.Name}'.");
+            }
+        }
+    }
 
     /// <summary>The queue this material draws in: its own when set, else the shader's. Set -1 to follow the shader.</summary>
     public int RenderQueue

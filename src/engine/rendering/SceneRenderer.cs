@@ -88,9 +88,34 @@ public sealed class SceneRenderer
     }
 
     /// <summary>Uploads the pass geometry once and draws its batches.</summary>
-    internal void DrawBatches(CameraFrame cameraFrame, ReadOnlySpan<Batch> batches)
+    internal void DrawBatches(CameraFrame cameraFrame, ReadOnlySpan<Batch> batches) =>
+        DrawBatches(cameraFrame.Writer, cameraFrame.ViewProjection, batches);
+
+    /// <summary>
+    /// Draws geometry written in screen pixels (from the lower left) over everything drawn so far, in the order of
+    /// its batches: the immediate-mode GUI draws through this after the cameras and the overlay canvases.
+    /// </summary>
+    internal void DrawOverScreen(GeometryWriter writer, ReadOnlySpan<Batch> batches)
     {
-        GeometryWriter w = cameraFrame.Writer;
+        int width = Screen.Width, height = Screen.Height;
+        if (released || width <= 0 || height <= 0 || writer.IndexCount == 0)
+        {
+            return;
+        }
+
+        var projection = new NMatrix(
+            2f / width, 0, 0, 0,
+            0, 2f / height, 0, 0,
+            0, 0, 1, 0,
+            -1, -1, 0, 1);
+        device.SetRenderTarget(RenderTargetHandle.BackBuffer);
+        device.SetViewport(0, 0, width, height);
+        device.Clear(ClearMask.Depth | ClearMask.Stencil, Color.Black);
+        DrawBatches(writer, projection, batches);
+    }
+
+    void DrawBatches(GeometryWriter w, NMatrix viewProjection, ReadOnlySpan<Batch> batches)
+    {
         if (w.IndexCount == 0)
         {
             return;
@@ -102,7 +127,6 @@ public sealed class SceneRenderer
 
         GpuProgram? lastProgram = null;
         Material? lastMaterial = null;
-        NMatrix viewProjection = cameraFrame.ViewProjection;
         foreach (ref readonly Batch b in batches)
         {
             GpuProgram program = GpuProgram.For(b.Pass, device, b.Material.Shader.Name);
@@ -175,9 +199,10 @@ public sealed class SceneRenderer
         int n = 0;
         foreach (Camera c in live)
         {
-            // Insertion keeps cameras of equal depth in the order they were enabled.
+            // Cameras that draw into textures come first, so the screen's cameras can show what they drew; insertion
+            // keeps cameras of equal depth in the order they were enabled.
             int i = n++;
-            while (i > 0 && cameras[i - 1].Depth > c.Depth)
+            while (i > 0 && DrawsAfter(cameras[i - 1], c))
             {
                 cameras[i] = cameras[i - 1];
                 i--;
@@ -189,6 +214,12 @@ public sealed class SceneRenderer
         return n;
     }
 
+    static bool DrawsAfter(Camera a, Camera b)
+    {
+        bool aScreen = a.LiveTarget is null, bScreen = b.LiveTarget is null;
+        return aScreen != bScreen ? aScreen : a.Depth > b.Depth;
+    }
+
     void RenderCamera(Camera camera)
     {
         Rect px = camera.PixelRect;
@@ -198,7 +229,7 @@ public sealed class SceneRenderer
         }
 
         stats.Cameras++;
-        device.SetRenderTarget(RenderTargetHandle.BackBuffer);
+        device.SetRenderTarget(camera.LiveTarget is { } texture ? texture.Target(this) : RenderTargetHandle.BackBuffer);
         device.SetViewport((int)px.X, (int)px.Y, (int)px.Width, (int)px.Height);
         switch (camera.ClearFlags)
         {

@@ -2,8 +2,10 @@ namespace Engine;
 
 /// <summary>
 /// Base of every image the renderer can sample. The pixels live on the graphics device once drawn; a change of
-/// pixels or sampling is sent there the next time the texture is drawn.
+/// pixels or sampling is sent there the next time the texture is drawn. A field of this type (a material's main
+/// texture) may name an image file, which is read as a <see cref="Texture2D"/>.
 /// </summary>
+[SourceFiles(".png", ".jpg", ".jpeg")]
 public abstract class Texture : Asset
 {
     FilterMode filter = FilterMode.Bilinear;

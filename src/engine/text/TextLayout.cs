@@ -38,6 +38,11 @@ internal sealed partial class TextLayout
         {
             Describe(info, source ?? "");
         }
+        else if (mesh is not null)
+        {
+            // The line offsets left from the text laid out before would otherwise place this one's lines.
+            Arrange();
+        }
 
         if (mesh is not null)
         {

@@ -28,6 +28,13 @@ public class CAppFacade : CFacade
     {
     }
 
+    /// <summary>
+    /// True once an entry has started the scripts: the game's, which also marks <see cref="ServerInfo.IsStartup"/>, or
+    /// the dialogue test's, which doesn't. The desktop runner counts its frames from here.
+    /// </summary>
+    [NotForScripts]
+    public static bool ScriptsStarted { get; private set; }
+
     /// <summary>The facade, made on first use. Main thread only.</summary>
     public static CAppFacade Instance => m_Instance ??= new CAppFacade();
 
@@ -117,6 +124,7 @@ public class CAppFacade : CFacade
         m_UiManager?.InitLua();
         m_ProxyManager?.InitLua();
         m_LuaManager?.CallFunction(entryFunction);
+        ScriptsStarted = true;
         EngineLog.Info("AppFacade StartUp Done");
         yield return null;
     }

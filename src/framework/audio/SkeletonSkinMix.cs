@@ -1,8 +1,9 @@
 using Engine;
 
 /// <summary>
-/// Dresses the skeleton beside it in one skin combined from named skins of its data (body, clothes, accessories),
-/// when it wakes, when it starts, and whenever <see cref="UpdateSkinMix"/> is called.
+/// Dresses the skeleton beside it (the UI skeleton graphic when there is one, else the world skeleton) in one skin
+/// combined from named skins of its data (body, clothes, accessories), when it wakes, when it starts, and whenever
+/// <see cref="UpdateSkinMix"/> is called.
 /// </summary>
 public class SkeletonSkinMix : Component
 {
@@ -10,12 +11,18 @@ public class SkeletonSkinMix : Component
     public List<string>? initialSkinNames = new();
 
     SkeletonRenderer? skeletonRenderer;
+    SkeletonGraphic? skeletonGraphic;
     Skin? skin;
 
     /// <summary>Builds the combined skin, dresses the skeleton in it and puts its slots back in their setup pose.</summary>
     public void UpdateSkinMix()
     {
         Skeleton? skeleton = skeletonRenderer is { IsDestroyed: false } r ? r.Skeleton : null;
+        if (skeletonGraphic is { IsDestroyed: false } g)
+        {
+            skeleton = g.Skeleton;
+        }
+
         if (skeleton is null || initialSkinNames is null)
         {
             return;
@@ -32,6 +39,7 @@ public class SkeletonSkinMix : Component
 
         skeleton.SetSkin(skin);
         skeleton.SetSlotsToSetupPose();
+        skeletonGraphic?.UpdateMesh();
     }
 
     /// <summary>Appends a name; nothing changes until the next <see cref="UpdateSkinMix"/>.</summary>
@@ -43,6 +51,7 @@ public class SkeletonSkinMix : Component
     protected override void Awake()
     {
         skeletonRenderer = GetComponent<SkeletonRenderer>();
+        skeletonGraphic = GetComponent<SkeletonGraphic>();
         UpdateSkinMix();
     }
 

@@ -1,9 +1,10 @@
 using Engine;
 
 /// <summary>
-/// Dyes the skeletal animation beside it: wherever its renderer would draw <see cref="originalMaterial"/> (by
-/// default the primary material of its data's first atlas), it draws <see cref="replacementMaterial"/>. The
-/// override stays when the component is disabled; enabling it again registers it again under the same key.
+/// Dyes the skeletal animation beside it (the world renderer, else the UI skeleton graphic): wherever it would draw
+/// <see cref="originalMaterial"/> (by default the primary material of its data's first atlas), it draws
+/// <see cref="replacementMaterial"/>. The override stays when the component is disabled; enabling it again registers
+/// it again under the same key.
 /// </summary>
 public class MaterialReplacementDyeing : Component
 {
@@ -15,19 +16,23 @@ public class MaterialReplacementDyeing : Component
     protected override void OnEnable()
     {
         skeletonRenderer = GetComponent<SkeletonRenderer>();
-        if (skeletonRenderer is null)
+        SkeletonGraphic? graphic = skeletonRenderer is null ? GetComponent<SkeletonGraphic>() : null;
+        Dictionary<Material, Material>? overrides = skeletonRenderer?.CustomMaterialOverride ?? graphic?.CustomMaterialOverride;
+        SkeletonData? data = skeletonRenderer is not null ? skeletonRenderer.SkeletonData : graphic?.SkeletonData;
+        if (overrides is null)
         {
             return;
         }
 
-        if (originalMaterial is null && skeletonRenderer.SkeletonData is { Atlases.Count: > 0 } data && data.Atlases[0] is { } atlas)
+        if (originalMaterial is null && data is { Atlases.Count: > 0 } && data.Atlases[0] is { } atlas)
         {
             originalMaterial = atlas.PrimaryMaterial;
         }
 
         if (originalMaterial is not null && replacementMaterial is not null)
         {
-            skeletonRenderer.CustomMaterialOverride[originalMaterial] = replacementMaterial;
+            overrides[originalMaterial] = replacementMaterial;
+            graphic?.SetMaterialDirty();
         }
     }
 }

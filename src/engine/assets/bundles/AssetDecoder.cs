@@ -45,7 +45,7 @@ internal static class AssetDecoder
     /// <summary>What a bundle keeps a made asset under beside its path: compiled content is one object whatever type asks for it.</summary>
     internal static Type CacheKind(string path, Type type) => MadeOnAnyThread(type) is null && IsCompiled(path) ? typeof(EngineObject) : type;
 
-    static bool IsCompiled(string path) => Path.GetExtension(path) is PackageLayout.TemplateEnding or PackageLayout.DataEnding;
+    static bool IsCompiled(string path) => Path.GetExtension(path) is PackageLayout.TemplateEnding or PackageLayout.DataEnding or PackageLayout.MaterialEnding;
 
     /// <summary>Kinds decided by the type asked for, whatever the entry's ending: content that the engine hands on untouched.</summary>
     static Func<byte[], EngineObject>? MadeOnAnyThread(Type type)

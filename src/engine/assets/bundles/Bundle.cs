@@ -211,7 +211,7 @@ public sealed partial class Bundle : EngineObject, ISceneSource
     static Type DefaultType(string path) => System.IO.Path.GetExtension(path) switch
     {
         PackageLayout.TemplateEnding => typeof(SceneObject),
-        PackageLayout.DataEnding => typeof(DataAsset),
+        PackageLayout.DataEnding or PackageLayout.MaterialEnding => typeof(DataAsset),
         ".png" or ".jpg" or ".jpeg" => typeof(Texture2D),
         ".ogg" => typeof(AudioClip),
         ".json" when path == BundleManifest.AssetPath => typeof(BundleManifest),

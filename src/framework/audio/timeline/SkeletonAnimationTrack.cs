@@ -57,11 +57,7 @@ public class SkeletonAnimationBehaviour : PlayableBehaviour
     float _speed = 1.0f;
 
     /// <summary>The animation at <see cref="AnimationIndex"/> of the bound skeleton's data, or null.</summary>
-    public Engine.Animation? GetAnimation()
-    {
-        IReadOnlyList<Engine.Animation>? list = SkeletonDataAsset?.AnimationList;
-        return SkeletonAnimation is null || list is null || AnimationIndex < 0 || AnimationIndex >= list.Count ? null : list[AnimationIndex];
-    }
+    public Engine.Animation? GetAnimation() => SkeletonAnimation is null ? null : SkeletonClipAnimation.At(SkeletonDataAsset, AnimationIndex);
 
     public override void OnBehaviourPlay(Playable playable, FrameData info)
     {
@@ -97,21 +93,10 @@ public class SkeletonAnimationBehaviour : PlayableBehaviour
 
     void SetAnimation(SkeletonRenderer skeleton)
     {
-        if (GetAnimation() is not { } animation)
+        if (GetAnimation() is { } animation)
         {
-            return;
+            SkeletonClipAnimation.Set(skeleton.AnimationState, TrackIndex, animation, Loop, MixDuration, Reverse);
         }
-
-        TrackEntry? current = skeleton.AnimationState.GetCurrent(TrackIndex);
-        if (current is not null && current.Animation == animation && current.Loop == Loop && current.MixDuration == MixDuration && current.Reverse == Reverse)
-        {
-            return;
-        }
-
-        TrackEntry entry = skeleton.AnimationState.SetAnimation(TrackIndex, animation, true);
-        entry.Loop = Loop;
-        entry.MixDuration = MixDuration;
-        entry.Reverse = Reverse;
     }
 }
 

@@ -43,7 +43,7 @@ public class SkeletonSkinMixBehaviour : PlayableBehaviour
     SkeletonData? _skeletonDataAsset;
     bool _isPlaying;
 
-    /// <summary>The skeleton data of the skeleton beside the bound component, found once.</summary>
+    /// <summary>The skeleton data of the world skeleton beside the bound component, else of the UI one, found once.</summary>
     public SkeletonData? GetSkeletonDataAsset()
     {
         if (_skeletonDataAsset is not null || EngineObject.IsNull(SkeletonSkinMix))
@@ -51,7 +51,7 @@ public class SkeletonSkinMixBehaviour : PlayableBehaviour
             return _skeletonDataAsset;
         }
 
-        _skeletonDataAsset = SkeletonSkinMix!.GetComponent<SkeletonRenderer>()?.SkeletonData;
+        _skeletonDataAsset = SkeletonSkinMix!.GetComponent<SkeletonRenderer>()?.SkeletonData ?? SkeletonSkinMix.GetComponent<SkeletonGraphic>()?.SkeletonData;
         return _skeletonDataAsset;
     }
 

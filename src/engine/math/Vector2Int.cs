@@ -1,0 +1,32 @@
+using System.Runtime.InteropServices;
+
+namespace Engine;
+
+/// <summary>A 2D vector of whole numbers: a cell size or a gap between cells.</summary>
+[Serializable]
+[StructLayout(LayoutKind.Sequential)]
+public struct Vector2Int : IEquatable<Vector2Int>
+{
+    public int X;
+    public int Y;
+
+    public Vector2Int(int x, int y)
+    {
+        X = x;
+        Y = y;
+    }
+
+    public static bool operator ==(Vector2Int a, Vector2Int b) => a.Equals(b);
+
+    public static bool operator !=(Vector2Int a, Vector2Int b) => !a.Equals(b);
+
+    public static implicit operator Vector2(Vector2Int v) => new(v.X, v.Y);
+
+    public readonly bool Equals(Vector2Int other) => X == other.X && Y == other.Y;
+
+    public override readonly bool Equals(object? obj) => obj is Vector2Int v && Equals(v);
+
+    public override readonly int GetHashCode() => HashCode.Combine(X, Y);
+
+    public override readonly string ToString() => $"({X}, {Y})";
+}

@@ -1,0 +1,66 @@
+using Engine;
+using static HLib.Canvas.Tests.RealWindowDrive;
+
+namespace HLib.Canvas.Tests;
+
+/// <summary>
+/// The child process of the list screens' real-window test: in the gallery it swipes a page over and clicks the
+/// next arrow, opens the bag, flings its list, clicks a row and removes it, and leaves with Escape, each time waiting
+/// for what the scripts print or for the list to have moved.
+/// </summary>
+internal static class ListWindowDrive
+{
+    const string Gallery = "GameMain/gallery/", Bag = "GameMain/bag/";
+
+    internal static int Run(string sample, string folder) => RealWindowDrive.Run(sample, folder, "gallery", Drive);
+
+    static void Drive(WatchedWriter output)
+    {
+        output.WaitFor("gallery: page 0", Patience);
+        string window = Xdotool("search", "--sync", "--onlyvisible", "--name", "^Sample$").Split('\n')[0].Trim();
+        WaitForFrames(3);
+
+        (int x, int y) = Centre(Gallery + "Pager");
+        Swipe(window, x + 120, y, x - 130, y, steps: 10);
+        output.WaitFor("gallery: page 1", Patience);
+        Click(window, Centre(Gallery + "Next"));
+        output.WaitFor("gallery: page 2", Patience);
+
+        Click(window, Centre(Gallery + "Header/Bag"));
+        output.WaitFor("screen: bag", Patience);
+        WaitForFrames(5);
+        (int lx, int ly) = Centre(Bag + "List");
+        Swipe(window, lx, ly + 200, lx, ly - 200, steps: 4);
+        WaitUntil(() => FirstRow() > 10);
+        WaitUntil(() => SceneObject.Find(Bag + "List")!.GetComponent<ScrollView>()!.Velocity == Vector2.Zero);
+
+        Click(window, (lx, ly));
+        output.WaitFor("bag: selected", Patience);
+        output.WaitFor("bag: grid shows", Patience);
+        Click(window, Centre(Bag + "Header/Remove"));
+        output.WaitFor("bag: removing", Patience);
+        WaitUntil(() => SceneObject.Find(Bag + "Header/Count")!.GetComponent<Label>()!.text.StartsWith("99,999 items", StringComparison.Ordinal));
+
+        Xdotool("windowfocus", "--sync", window);
+        Xdotool("key", "Escape");
+        output.WaitFor("bag: back", Patience);
+        output.WaitFor("screen: gallery", Patience, times: 2);
+    }
+
+    static int FirstRow() => SceneObject.Find(Bag + "List")!.GetComponent<ScrollCyclePro>()!.GetVisableElms()[0].dataIndex;
+
+    /// <summary>Presses, moves in steps a frame apart and releases, fast enough to count as a swipe or a fling.</summary>
+    static void Swipe(string window, int x0, int y0, int x1, int y1, int steps)
+    {
+        Xdotool("mousemove", "--window", window, x0.ToString(), y0.ToString());
+        WaitForFrames(2);
+        Xdotool("mousedown", "1");
+        for (int i = 1; i <= steps; i++)
+        {
+            Xdotool("mousemove", "--window", window, (x0 + (x1 - x0) * i / steps).ToString(), (y0 + (y1 - y0) * i / steps).ToString());
+            WaitForFrames(1);
+        }
+
+        Xdotool("mouseup", "1");
+    }
+}
