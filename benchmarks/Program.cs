@@ -1,5 +1,10 @@
 using HLib.Benchmarks;
 
+if (args is ["patch-child", var data, var package, var root, ..])
+{
+    return PatchChild.Run(data, package, root, args.Length > 4 ? args[4] : null);
+}
+
 var all = new List<Bench>
 {
     new("lua-static", 1.5, LuaBenches.Static),
@@ -17,6 +22,9 @@ var all = new List<Bench>
     new("scroll", 1.2, ScrollBench.Run),
     new("bullets", 12, SceneBenches.Bullets),
     new("rush", 1.1, SceneBenches.Rush),
+    new("patch-big", 2.0, PatchBenches.Big),
+    new("patch-small", 1.5, PatchBenches.Small),
+    new("kill", 0, PatchBenches.Kill),
 };
 
 var unknown = args.Where(a => all.All(b => b.Name != a)).ToList();

@@ -6,10 +6,10 @@ export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPE
 
 # What the window, drawing, text and sound need at run time.
 HLIB_RUNTIME_PACKAGES="libgl1 libegl1 libegl-mesa0 libgbm1 libgl1-mesa-dri libx11-6 libxext6 libxrandr2 libxcursor1 libxi6 libxfixes3 libxss1 libxkbcommon0 libfontconfig1 libfreetype6 fonts-dejavu-core fonts-wqy-microhei fonts-tlwg-loma-ttf ffmpeg"
-# What the tests add: a virtual display, input, and Lua itself as a witness.
-HLIB_TEST_PACKAGES="xvfb xauth xdotool lua5.4"
-# What the benchmarks add: the yardstick for drawing.
-HLIB_BENCH_PACKAGES="love"
+# What the tests add: a virtual display, input, Lua itself as a witness, and a web server for the patcher.
+HLIB_TEST_PACKAGES="xvfb xauth xdotool lua5.4 nginx"
+# What the benchmarks add: the yardsticks for drawing and downloading, and the server they download from.
+HLIB_BENCH_PACKAGES="love curl nginx"
 # What NativeAOT links the native libraries with.
 HLIB_NATIVE_PACKAGES="gcc libc6-dev zlib1g-dev"
 
@@ -57,7 +57,8 @@ hlib_check_commands() {
     for p in "$@"; do
         case "$p" in
             xvfb) command -v Xvfb >/dev/null 2>&1 || { hlib_say "Xvfb is missing (xvfb-run runs the window tests); install your system's Xvfb."; exit 1; } ;;
-            xdotool|lua5.4|love) command -v "$p" >/dev/null 2>&1 || { hlib_say "$p is missing; install it with your system's package manager."; exit 1; } ;;
+            nginx) command -v nginx >/dev/null 2>&1 || [ -x /usr/sbin/nginx ] || { hlib_say "nginx is missing (the patch tests serve their downloads with it); install it with your system's package manager."; exit 1; } ;;
+            xdotool|lua5.4|love|curl) command -v "$p" >/dev/null 2>&1 || { hlib_say "$p is missing; install it with your system's package manager."; exit 1; } ;;
         esac
     done
 }

@@ -23,7 +23,14 @@ screens.register("shooter", require("screens/shooter"))
 
 function FacadeLobbyInit()
     print("FacadeLobbyInit: " .. _VERSION .. ", screen " .. Engine.Screen.Width .. "x" .. Engine.Screen.Height)
-    local first = Engine.Application.StartScreen
+    -- The patch dialog stays up after the patch; the game takes over the screen from here.
+    local patch = Engine.SceneObject.Find("/Patch")
+    if patch then
+        patch:SetActive(false)
+    end
+    -- A re-login (the settings' language change) comes back to the screen that asked for it.
+    local first = RESTART_SCREEN or Engine.Application.StartScreen
+    RESTART_SCREEN = nil
     if first == "" then
         first = "sprites"
     end

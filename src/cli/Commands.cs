@@ -28,9 +28,15 @@ internal static class Commands
             string gameDir = r.GetValue(game)!;
             string outDir = Locations.PlayOutput(gameDir);
             PackResult? packed = Packing.Pack(gameDir, outDir);
+            if (packed is not { Succeeded: true })
+            {
+                return Packing.ExitCode(packed);
+            }
+
             using var servers = Servers.GameServers.Start();
+            using var downloads = Servers.DownloadRoot.Start(packed.ServerDir, 0);
             RunOptions run = options.Read(r);
-            return packed is { Succeeded: true } ? GameRunner.Run(packed.PackageDir, run with { LaunchLink = servers.LaunchLink(run.LaunchLink) }) : Packing.ExitCode(packed);
+            return GameRunner.Run(packed.PackageDir, run with { LaunchLink = servers.LaunchLink(run.LaunchLink), DownloadRoot = run.DownloadRoot ?? downloads.Url });
         });
         return cmd;
     }
@@ -52,8 +58,24 @@ internal static class Commands
         var cmd = new Command("run", "run a packed game");
         cmd.Add(package);
         RunOptionSet options = RunOptionSet.AddTo(cmd);
-        cmd.SetAction(r => GameRunner.Run(r.GetValue(package)!, options.Read(r)));
+        cmd.SetAction(r =>
+        {
+            string packageDir = r.GetValue(package)!;
+            RunOptions run = options.Read(r);
+            using Servers.DownloadRoot? downloads = run.DownloadRoot is null ? ServeBeside(packageDir) : null;
+            return GameRunner.Run(packageDir, run with { DownloadRoot = run.DownloadRoot ?? downloads?.Url });
+        });
         return cmd;
+    }
+
+    /// <summary>
+    /// A package that 'hlib pack' wrote has its download root beside it (DIR/package, DIR/server); without
+    /// --download-root, run serves that on a free loopback port, so that a packed game runs as it would with its server.
+    /// </summary>
+    static Servers.DownloadRoot? ServeBeside(string packageDir)
+    {
+        string server = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(packageDir).TrimEnd(Path.DirectorySeparatorChar)) ?? "", "server");
+        return Directory.Exists(server) ? Servers.DownloadRoot.Start(server, 0) : null;
     }
 
     /// <summary>The options of play and run, added to a command and read back from a parse.</summary>

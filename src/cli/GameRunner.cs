@@ -26,6 +26,7 @@ internal static class GameRunner
         Application.StreamingAssetsPath = packageDir;
         Application.DataPath = packageDir;
         Application.SetLaunchLink(options.LaunchLink);
+        ClientConnect.OverrideDownloadRoot(options.DownloadRoot);
         Application.StartScreen = options.Screen;
         if (options.Seed is int seed)
         {

@@ -6,6 +6,7 @@ internal sealed record RunOptions
     /// <summary>The persistent data path; null for the user's data folder + "hlib/" + the game's name.</summary>
     public string? DataDir { get; init; }
 
+    /// <summary>A download root in place of the connection settings' one; null keeps theirs.</summary>
     public string? DownloadRoot { get; init; }
 
     public string LaunchLink { get; init; } = "";

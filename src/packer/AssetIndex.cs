@@ -9,6 +9,7 @@ internal enum AssetKind
     Image,
     Sound,
     Shader,
+    Text,
 }
 
 /// <summary>What lies at one asset path: a template with its declared tree, a data asset with its class, an image or a sound.</summary>

@@ -53,6 +53,8 @@ internal static class ContentKinds
 
     internal static readonly ContentKind Texture = new("image", p => new(Data, Group("tex_", Dir(Design(p)))), IndexList.Content, Design);
 
+    internal static readonly ContentKind Text = new("text", p => new(Data, Group("text_", Dir(Design(p)))), IndexList.Content, Design);
+
     internal static readonly ContentKind Sound = new("sound", SoundPlace, IndexList.Content, p => IsAudio(p) ? WithoutEnding(Design(p)) : Design(p));
 
     internal static readonly ContentKind ShaderFile = new("shader", p => new(Data, Group("shader_", Dir(Design(p)))), IndexList.Content, Design);

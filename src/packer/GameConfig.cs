@@ -15,7 +15,7 @@ internal sealed class GameConfig
 {
     internal const string FileName = "game.yaml";
 
-    static readonly string[] Keys = ["name", "platform", "entry", "layers", "folders", "server-only"];
+    static readonly string[] Keys = ["name", "platform", "entry", "layers", "folders", "server-only", "setup", "redirect-hosts"];
     static readonly (string Folder, RuntimePlatform Platform)[] Platforms =
     [
         ("Android", RuntimePlatform.Android),
@@ -25,7 +25,7 @@ internal sealed class GameConfig
         ("WebGL", RuntimePlatform.WebGLPlayer),
     ];
 
-    static readonly string[] FolderKeys = ["scenes", "templates", "data", "lua", "images", "audio", "video", "shaders"];
+    static readonly string[] FolderKeys = ["scenes", "templates", "data", "lua", "images", "audio", "video", "shaders", "texts", "translate"];
 
     GameConfig(SourceFile file) => File = file;
 
@@ -45,6 +45,12 @@ internal sealed class GameConfig
 
     /// <summary>The content folders and bundles that only the download server has.</summary>
     internal ServerOnly ServerOnly { get; } = new();
+
+    /// <summary>The lines of the setup text that the download root serves, in their order.</summary>
+    internal List<(string Key, string Value)> Setup { get; } = new();
+
+    /// <summary>Hosts besides the configured ones to which a launch link may move the download root.</summary>
+    internal List<string> RedirectHosts { get; } = new();
 
     internal string PlatformFolder => PackageLayout.PlatformFolder(Platform)!;
 
@@ -121,6 +127,12 @@ internal sealed class GameConfig
                     break;
                 case "server-only":
                     ReadServerOnly(value, diag);
+                    break;
+                case "setup":
+                    ReadSetup(value, diag);
+                    break;
+                case "redirect-hosts":
+                    ReadRedirectHosts(value, diag);
                     break;
                 default:
                     diag.At(File, keyNode, $"{FileName} has no setting '{key}'.{Suggest.DidYouMean(key, Keys, $" The settings are: {string.Join(", ", Keys)}.")}");
@@ -206,6 +218,54 @@ internal sealed class GameConfig
             if (Scalar(item, diag, "An entry of 'server-only'") is { Length: > 0 } name)
             {
                 ServerOnly.Add(name, item);
+            }
+        }
+    }
+
+    void ReadSetup(YamlNode value, Diagnostics diag)
+    {
+        if (value is not YamlMappingNode map)
+        {
+            diag.At(File, value, "'setup' is a map of the setup text's keys to their values, such as 'review: 0'.");
+            return;
+        }
+
+        foreach (var (key, keyNode, item) in YamlSource.Entries(map, File, diag))
+        {
+            if (Scalar(item, diag, $"The setup value of '{key}'") is not { } text)
+            {
+                continue;
+            }
+
+            if (key.Length == 0 || key.IndexOfAny(['=', '#', '\n', '\r']) >= 0 || text.IndexOfAny(['\n', '\r']) >= 0)
+            {
+                diag.At(File, keyNode, $"The setup line '{key}' can't be written: keys hold no '=', '#' or line break, values no line break.");
+                continue;
+            }
+
+            Setup.Add((key, text));
+        }
+    }
+
+    void ReadRedirectHosts(YamlNode value, Diagnostics diag)
+    {
+        if (value is not YamlSequenceNode list)
+        {
+            diag.At(File, value, "'redirect-hosts' is a list of host names, such as '[cdn.example.com]'.");
+            return;
+        }
+
+        foreach (YamlNode item in list)
+        {
+            if (Scalar(item, diag, "An entry of 'redirect-hosts'") is { Length: > 0 } host)
+            {
+                if (Uri.CheckHostName(host) == UriHostNameType.Unknown)
+                {
+                    diag.At(File, item, $"'{host}' is no host name; write the host alone, such as 'cdn.example.com'.");
+                    continue;
+                }
+
+                RedirectHosts.Add(host);
             }
         }
     }

@@ -44,6 +44,12 @@ internal sealed class GameFiles
     /// <summary>Shader files, at "assets/shaders/" and their path below the shaders folder.</summary>
     internal List<GameFile> Shaders { get; } = new();
 
+    /// <summary>Text assets, such as the patch dialog's string tables.</summary>
+    internal List<GameFile> Texts { get; } = new();
+
+    /// <summary>Translate data: Lua files below a folder named for its language code, served beside the content.</summary>
+    internal List<(string Code, string Name, SourceFile Source)> Translations { get; } = new();
+
     /// <summary>Navigation meshes, each named for its scene: a scene file's twin with the ending ".navmesh".</summary>
     internal List<GameFile> NavMeshes { get; } = new();
 
@@ -51,7 +57,7 @@ internal sealed class GameFiles
     internal List<GameFile> Videos { get; } = new();
 
     /// <summary>Every file the pack reads, in a fixed order.</summary>
-    internal IEnumerable<SourceFile> All => Scenes.Concat(Templates).Concat(Data).Concat(Images).Concat(Lua).Concat(Sounds).Concat(NavMeshes).Concat(Shaders).Concat(Videos).Select(f => f.Source);
+    internal IEnumerable<SourceFile> All => Scenes.Concat(Templates).Concat(Data).Concat(Images).Concat(Lua).Concat(Sounds).Concat(NavMeshes).Concat(Shaders).Concat(Videos).Concat(Texts).Select(f => f.Source).Concat(Translations.Select(t => t.Source));
 
     internal static GameFiles Collect(GameConfig config, string gameDir, string display, Diagnostics diag)
     {
@@ -61,6 +67,18 @@ internal sealed class GameFiles
         files.AddAssets(files.Data, config.Folders["data"], YamlEndings, PackageLayout.DataEnding);
         files.AddAssets(files.Images, config.Folders["images"], ImageEndings, null);
         files.AddAssets(files.Shaders, config.Folders["shaders"], ShaderEndings, null, "shaders/");
+        files.AddAssets(files.Texts, config.Folders["texts"], [".txt"], null);
+        foreach (SourceFile f in files.Find(config.Folders["translate"], [".lua"]))
+        {
+            string[] parts = Below(config.Folders["translate"], f).Split('/');
+            if (parts.Length != 2 || parts[0].Length == 0 || !parts[0].All(char.IsAsciiLetterLower))
+            {
+                diag.Add(f, 0, "Translate data lies one folder deep, in a folder named for its language code such as 'translate/en/strings.lua'.");
+                continue;
+            }
+
+            files.Translations.Add((parts[0], parts[1], f));
+        }
         foreach (SourceFile f in files.Find(config.Folders["lua"], [".lua"]))
         {
             files.Lua.Add(new GameFile(PackageLayout.NormalizeAssetPath(ContentKinds.LuaRoot + Below(config.Folders["lua"], f)), f));

@@ -15,7 +15,7 @@ namespace HLib.Packer;
 public static class GamePacker
 {
     /// <summary>Changes whenever the packer's output for the same input may change.</summary>
-    const string FormatVersion = "bundles 1";
+    const string FormatVersion = "bundles 2";
 
     /// <summary>
     /// Packs <paramref name="gameDir"/> into <paramref name="outDir"/>; the classes that content names come from
@@ -90,6 +90,12 @@ public static class GamePacker
             output.Add(Copy(image, kind));
         }
 
+        foreach (GameFile text in files.Texts)
+        {
+            assets.Add(new AssetEntry(text.PackagePath, AssetKind.Text, text.Source));
+            output.Add(Copy(text, ContentKinds.Text));
+        }
+
         foreach (GameFile sound in files.Sounds)
         {
             if (OggFiles.Check(File.ReadAllBytes(sound.Source.FullPath), out string? fault) is null)
@@ -159,9 +165,13 @@ public static class GamePacker
             return new PackResult(diag.Errors, packageDir, serverDir, [], []);
         }
 
-        var settings = new PackageSettings(config.Name, config.Platform, config.EntryScene, config.Layers);
+        var settings = new PackageSettings(config.Name, config.Platform, config.EntryScene, config.Layers, config.RedirectHosts);
+        List<(string Path, byte[] Bytes, bool Ships)> packed = PackageOutput.Files(bundles, config.ServerOnly, progress);
+        long built = files.All.Prepend(config.File).Max(f => new DateTimeOffset(File.GetLastWriteTimeUtc(f.FullPath)).ToUnixTimeSeconds());
+        byte[] packageList = PatchLists.Add(packed, files.Translations.Select(t => (t.Code, t.Name, File.ReadAllBytes(t.Source.FullPath))).ToList(), outDir, config.PlatformFolder, built);
         List<(string, byte[])> builtIn = files.Videos.Select(v => (v.PackagePath, File.ReadAllBytes(v.Source.FullPath))).ToList();
-        var (package, written) = PackageOutput.Write(outDir, settings, PackageOutput.Files(bundles, config.ServerOnly, progress), builtIn, cache);
+        builtIn.Add(($"{config.PlatformFolder}/versionStreaming", packageList));
+        var (package, written) = PackageOutput.Write(outDir, settings, packed, [("setup.txt", PatchLists.SetupText(config.Setup))], builtIn, cache);
         cache.Save(fingerprint, package);
         return new PackResult([], packageDir, serverDir, package, written);
     }

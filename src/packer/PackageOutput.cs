@@ -46,12 +46,13 @@ internal sealed class PackageOutput
     }
 
     /// <summary>
-    /// Puts the files in place below OUT/package and OUT/server and removes what they no longer hold; the built-in files
-    /// (videos) go to the package only, beside its platform folder. Returns the package's files and the files written
+    /// Puts the files in place below OUT/package and OUT/server and removes what they no longer hold; the files of the
+    /// server's root (the setup text) go to the server only, and the built-in files (videos, the package's own version
+    /// list) to the package only, at their paths below it. Returns the package's files and the files written
     /// this time, each relative to its own folder's parent.
     /// </summary>
     internal static (List<string> Package, List<string> Written) Write(
-        string outDir, PackageSettings settings, List<(string Path, byte[] Bytes, bool Ships)> files, List<(string Path, byte[] Bytes)> builtIn, PackCache cache)
+        string outDir, PackageSettings settings, List<(string Path, byte[] Bytes, bool Ships)> files, List<(string Path, byte[] Bytes)> serverRoot, List<(string Path, byte[] Bytes)> builtIn, PackCache cache)
     {
         string packageDir = Path.Combine(outDir, "package");
         string serverDir = Path.Combine(outDir, "server");
@@ -59,6 +60,11 @@ internal sealed class PackageOutput
         var written = new List<string>();
         var keep = new HashSet<string>(StringComparer.Ordinal);
         Put(outDir, $"package/{PackageLayout.SettingsFile}", settings.ToJson(), cache, keep, written);
+        foreach (var (path, bytes) in serverRoot)
+        {
+            Put(outDir, $"server/{path}", bytes, cache, keep, written);
+        }
+
         foreach (var (path, bytes, ships) in files.OrderBy(f => f.Path, StringComparer.Ordinal))
         {
             string relative = $"{settings.PlatformFolder}/{path}";

@@ -54,10 +54,10 @@ internal sealed partial class ValueCompiler
                     ? null
                     : $"the template '{path}' has no {type.Name} on its root object",
             AssetKind.Data when type.IsAssignableFrom(asset.DataType) => null,
-            AssetKind.Image or AssetKind.Sound or AssetKind.Shader when MadeFrom(type, Path.GetExtension(path)) => null,
+            AssetKind.Image or AssetKind.Sound or AssetKind.Shader or AssetKind.Text when MadeFrom(type, Path.GetExtension(path)) => null,
             AssetKind.Template => $"'{path}' is a template, but the field holds {Words.A(type.Name)}",
             AssetKind.Data => $"'{path}' is {Words.A(asset.DataType!.Name)}, but the field holds {Words.A(type.Name)}",
-            _ => $"'{path}' is {asset.Kind switch { AssetKind.Image => "an image", AssetKind.Shader => "a shader", _ => "a sound" }}, but {Words.A(type.Name)} is not made from '{Path.GetExtension(path)}' files",
+            _ => $"'{path}' is {asset.Kind switch { AssetKind.Image => "an image", AssetKind.Shader => "a shader", AssetKind.Text => "a text", _ => "a sound" }}, but {Words.A(type.Name)} is not made from '{Path.GetExtension(path)}' files",
         };
         if (problem is not null)
         {

@@ -7,8 +7,8 @@ namespace HLib.Canvas.Tests;
 /// <summary>
 /// The child process of <see cref="RealWindowTests"/>: packs the sample and runs it with the hlib command's own entry,
 /// on the display of the run, while a second thread asks the engine where the settings window's widgets are and
-/// works them with xdotool (a click, a drag, a pick from a dropdown, the Escape key, and a click through the login's
-/// hint), each time waiting for the line the scripts print. Everything the game prints goes to the standard output.
+/// works them with xdotool (a click, a drag, a pick from a dropdown, which re-logs in, the Escape key, and a click
+/// through the login's hint), each time waiting for the line the scripts print. Everything the game prints goes to the standard output.
 /// </summary>
 internal static class RealWindowDrive
 {
@@ -87,6 +87,10 @@ internal static class RealWindowDrive
         Click(window, Centre(item));
         output.WaitFor("settings: language 中文", Patience);
 
+        // A new language re-logs in, which fetches its translate data and opens the settings again.
+        output.WaitFor("screen: settings", Patience, times: 2);
+        WaitUntil(() => SceneObject.Find("GameMain/settings/Panel/Footer/Apply") is not null);
+        WaitForFrames(3);
         Xdotool("windowfocus", "--sync", window);
         Xdotool("key", "Escape");
         output.WaitFor("settings: back", Patience);
@@ -96,7 +100,7 @@ internal static class RealWindowDrive
         WaitUntil(() => SceneObject.Find("GameMain/login/Hint") is not null);
         Click(window, Centre("GameMain/login/Panel/GuestLogin"));
         output.WaitFor("login: guest", Patience);
-        output.WaitFor("screen: settings", Patience, times: 2);
+        output.WaitFor("screen: settings", Patience, times: 3);
     }
 
     internal static void Click(string window, (int X, int Y) at)

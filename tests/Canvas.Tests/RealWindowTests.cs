@@ -27,6 +27,7 @@ public sealed class RealWindowTests : IDisposable
         Assert.Single(lines, l => l == "settings: apply");
         Assert.Single(lines, l => l == "settings: music 3");
         Assert.Single(lines, l => l == "settings: language 中文");
+        Assert.Contains("settings: translated 来自下载服务器：今晚晴空万里。", lines);
         Assert.Single(lines, l => l == "settings: back");
         Assert.Single(lines, l => l == "login: guest");
         Assert.DoesNotContain(lines, l => l.StartsWith("exception", StringComparison.Ordinal));

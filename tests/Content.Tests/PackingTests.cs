@@ -69,7 +69,8 @@ public sealed class PackingTests : IDisposable
 
         game.Write("lua/ui/panel_logic.lua", "return 'changed'");
         Assert.Equal(
-            ["package/Android/extra/extra", "package/Android/extra/lua_ui.ab", "server/Android/extra/extra", "server/Android/extra/lua_ui.ab"],
+            ["package/Android/extra/extra", "package/Android/extra/lua_ui.ab", "package/Android/versionStreaming",
+                "server/Android/extra/extra", "server/Android/extra/lua_ui.ab", "server/Android/version_extra"],
             game.PackOrFail().Written.Order(StringComparer.Ordinal));
 
         File.Delete(Path.Combine(game.Dir, "lua", "main.lua"));

@@ -32,11 +32,14 @@ public sealed class PackTests : IDisposable
                 "Android/extra/bundleinfo.ab", "Android/extra/extra", "Android/extra/lua_main.ab",
                 "Android/scene/bundleinfo.ab", "Android/scene/scene", "Android/scene/scene_main.ab",
                 "Android/ui/bundleinfo.ab", "Android/ui/sprite_main.ab", "Android/ui/ui", "Android/ui/ui_main.ab",
+                "Android/versionStreaming",
             ],
             result.Files);
         Assert.All(result.Files, f => Assert.True(File.Exists(Path.Combine(result.PackageDir, f)), f));
+
+        // The download root has the content with its two lists and the setup text; the package's list stays in the package.
         Assert.Equal(
-            result.Files.Skip(1),
+            result.Files.Skip(1).SkipLast(1).Concat(["Android/version", "Android/version_extra", "setup.txt"]).Order(StringComparer.Ordinal),
             Directory.GetFiles(result.ServerDir, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(result.ServerDir, f)).Order(StringComparer.Ordinal));
         Bundle lua = Bundle.Open(Path.Combine(game.Content, "extra", "lua_main.ab"))!;
         Assert.Equal(["assets/lua/main.lua"], lua.GetAllAssetNames());

@@ -58,7 +58,21 @@ local TEXTS = {
     ["settings.reset_done"] = { "Back to the defaults.", "已恢复默认设置。", "กลับไปใช้ค่าเริ่มต้นแล้ว", "Valeurs par défaut rétablies.", "Standardwerte wiederhergestellt.", "Varsayılanlara dönüldü." },
 }
 
-local current = 1
+-- The settings' language ids of the six languages, and the codes of their translate data on the download root.
+local IDS = { 2, 1, 7, 5, 6, 12 }
+local CODES = { [0] = "tw", [1] = "cn", [2] = "en", [5] = "fr", [6] = "de", [7] = "th", [12] = "tr" }
+
+local function saved()
+    local id = GlobalPlayerSetting.instance.CurrLanguage
+    for i, known in ipairs(IDS) do
+        if known == id then
+            return i
+        end
+    end
+    return id == 0 and 2 or 1
+end
+
+local current = saved()
 
 -- The text of a key in the current language; the key itself when there is none.
 function M.get(key)
@@ -74,6 +88,18 @@ end
 
 function M.language()
     return current
+end
+
+-- The language id that the settings store keeps and the patcher reads.
+function M.languageId()
+    return IDS[current]
+end
+
+-- The translate data of the saved language, which the patcher fetched at the last start or re-login; nil without.
+function M.translated()
+    local code = CODES[GlobalPlayerSetting.instance.CurrLanguage] or "en"
+    local ok, data = pcall(require, "translate_data/db_" .. code .. "/strings")
+    return ok and type(data) == "table" and data or nil
 end
 
 events.answer("FormatAtText", function(args)

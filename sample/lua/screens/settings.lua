@@ -18,7 +18,13 @@ local function relabel()
     local vibration = windows.find(window, ROWS .. "Vibration/Toggle", MobileToggle)
     windows.find(window, ROWS .. "Vibration/Toggle/Text", UITextSelecter):SetIndex(vibration.IsOn and 1 or 0)
     windows.find(window, "Panel/Footer/Reset/Text", Engine.RichTextLabel).text = texts.get("settings.reset")
-    windows.find(window, ROWS .. "Preview/Text", Engine.RichTextLabel).text = texts.get("settings.preview_text")
+    windows.find(window, ROWS .. "Preview/Text", Engine.RichTextLabel).text = M.preview()
+end
+
+-- The preview in the chosen language, with the line of translate data that the download root gave for it.
+function M.preview()
+    local data = texts.translated()
+    return texts.get("settings.preview_text") .. (data and ("\n<color=#40e0d0>" .. data.greeting .. "</color>") or "")
 end
 
 M.keys = {
@@ -74,6 +80,11 @@ local function wire(w)
         print("settings: language " .. texts.languages[index + 1])
         relabel()
         reset.Disabled = false
+        -- The store keeps the choice; a re-login of type 3 fetches that language's translate data and comes back here.
+        GlobalPlayerSetting.instance.CurrLanguage = texts.languageId()
+        RESTART_SCREEN = "settings"
+        HLib.GameMain.Instance.ReLoginType = 3
+        HLib.GameMain.Instance:ReStartUp()
     end)
 
     local stars = windows.find(w, ROWS .. "Quality/Stars", UISpriteSelecter)
@@ -108,7 +119,9 @@ local function wire(w)
         require("game/screens").open("dialogue")
     end)
 
-    windows.find(w, ROWS .. "Preview/Text", Engine.RichTextLabel).text = texts.get("settings.preview_text")
+    windows.find(w, ROWS .. "Preview/Text", Engine.RichTextLabel).text = M.preview()
+    local data = texts.translated()
+    print("settings: translated " .. (data and data.greeting or "nothing"))
     HLib.HInputModule.EnableBackPress(true)
 end
 

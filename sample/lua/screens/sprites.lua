@@ -6,6 +6,7 @@ local ORBS = { "OrbTeal", "OrbCoral", "OrbGold", "OrbViolet" }
 local ORB_COUNT, STAR_COUNT = 48, 24
 
 local root, orbs, stars = nil, {}, {}
+local opened = 0
 
 -- The visible half-extents of the world, from the camera's size and the window's shape.
 local function halfExtents()
@@ -22,6 +23,8 @@ local function copy(templateName, parent)
 end
 
 function M.open()
+    -- The twinkle counts from the screen's opening, not the start, which a patch of any length comes before.
+    opened = Engine.Time.TimeSinceStart
     root = Engine.SceneObject("Sprites")
     local hw, hh = halfExtents()
     for i = 1, STAR_COUNT do
@@ -52,7 +55,7 @@ function M.update(deltaTime)
         if orb.y < -hh + r or orb.y > hh - r then orb.vy = -orb.vy end
         orb.object.Transform.LocalPosition = Vector3(orb.x, orb.y, 0)
     end
-    local t = Engine.Time.TimeSinceStart
+    local t = Engine.Time.TimeSinceStart - opened
     for _, star in ipairs(stars) do
         local s = 0.6 + 0.4 * math.sin(t * star.speed + star.phase)
         star.object.Transform.LocalScale = Vector3(s, s, 1)

@@ -5,9 +5,12 @@ namespace Engine;
 /// <summary>A layer index and its name.</summary>
 public readonly record struct LayerName(int Index, string Name);
 
-/// <summary>What a packed game tells the engine before anything loads: its name, platform, entry scene and layers.</summary>
+/// <summary>
+/// What a packed game tells the engine before anything loads: its name, platform, entry scene and layers, and the
+/// hosts besides its configured ones to which a launch link may move its downloads.
+/// </summary>
 [NotForScripts]
-public sealed record PackageSettings(string Name, RuntimePlatform Platform, string EntryScene, IReadOnlyList<LayerName> Layers)
+public sealed record PackageSettings(string Name, RuntimePlatform Platform, string EntryScene, IReadOnlyList<LayerName> Layers, IReadOnlyList<string>? DownloadHosts = null)
 {
     /// <summary>The platform folder below the package folder that holds the content.</summary>
     public string PlatformFolder => PackageLayout.PlatformFolder(Platform) ?? Platform.ToString();
@@ -16,6 +19,7 @@ public sealed record PackageSettings(string Name, RuntimePlatform Platform, stri
     public void Apply()
     {
         Application.Platform = Platform;
+        Application.DownloadHosts = DownloadHosts ?? [];
         foreach (LayerName layer in Layers)
         {
             Engine.Layers.Define(layer.Index, layer.Name);
@@ -39,6 +43,17 @@ public sealed record PackageSettings(string Name, RuntimePlatform Platform, stri
             }
 
             json.WriteEndObject();
+            if (DownloadHosts is { Count: > 0 } hosts)
+            {
+                json.WriteStartArray("downloadHosts");
+                foreach (string h in hosts)
+                {
+                    json.WriteStringValue(h);
+                }
+
+                json.WriteEndArray();
+            }
+
             json.WriteEndObject();
         }
 
@@ -60,11 +75,21 @@ public sealed record PackageSettings(string Name, RuntimePlatform Platform, stri
                 layers.Add(new LayerName(int.Parse(p.Name, System.Globalization.CultureInfo.InvariantCulture), p.Value.GetString() ?? ""));
             }
 
+            var hosts = new List<string>();
+            if (root.TryGetProperty("downloadHosts", out JsonElement list))
+            {
+                foreach (JsonElement h in list.EnumerateArray())
+                {
+                    hosts.Add(h.GetString() ?? "");
+                }
+            }
+
             return new PackageSettings(
                 root.GetProperty("name").GetString() ?? "",
                 Enum.Parse<RuntimePlatform>(root.GetProperty("platform").GetString() ?? ""),
                 root.GetProperty("entryScene").GetString() ?? "",
-                layers);
+                layers,
+                hosts);
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or FormatException or ArgumentException or InvalidOperationException)
         {

@@ -3,6 +3,7 @@ using System.Text;
 namespace Engine;
 
 /// <summary>A file that content carries as it is, such as a Lua script: its bytes, and its text read as UTF-8.</summary>
+[SourceFiles(".txt")]
 public sealed class TextAsset : Asset
 {
     string? text;

@@ -206,6 +206,7 @@ public sealed class EngineHost
     public static void ResetWorld()
     {
         Bundle.CloseAll();
+        WebTransfers.Reset();
         Scenes.DestroyAll();
         SoundSystem.Detach();
         SoundListener.Volume = 1;

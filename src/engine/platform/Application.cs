@@ -36,6 +36,12 @@ public static class Application
     /// <summary>The screen that the command line asked the game to open first, or the empty text.</summary>
     public static string StartScreen { get; [NotForScripts] set; } = "";
 
+    /// <summary>Hosts, besides the configured ones, to which a launch link may move the game's downloads.</summary>
+    public static IReadOnlyList<string> DownloadHosts { get; [NotForScripts] set; } = [];
+
+    /// <summary>The application's version text, as the store knows it.</summary>
+    public static string Version { get; [NotForScripts] set; } = "1";
+
     /// <summary>The frames a second to aim at; 0 or less runs as fast as the device allows.</summary>
     public static int TargetFrameRate { get; set; } = 60;
 
@@ -56,6 +62,13 @@ public static class Application
     public static void Quit() => quitRequested = true;
 
     internal static bool QuitRequested => quitRequested;
+
+    /// <summary>
+    /// Hands a web address to the system, which opens it in the browser or the store. Only an absolute http or https
+    /// address is taken, and it goes to the opener as one argument, never through a shell; anything else is refused
+    /// with false.
+    /// </summary>
+    public static bool OpenURL(string url) => SystemOpener.Open(url);
 
     [NotForScripts]
     public static void ActivateLink(string url)

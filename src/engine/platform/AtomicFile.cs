@@ -35,6 +35,30 @@ public static class AtomicFile
         }
     }
 
+    /// <summary>
+    /// Opens the file's pending content for a write that spans frames, such as a download; <see cref="Commit"/> puts it
+    /// in place and <see cref="Discard"/> drops it. The folder is created when missing.
+    /// </summary>
+    public static FileStream BeginWrite(string path)
+    {
+        string full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        return new FileStream(PendingPath(full), FileMode.Create, FileAccess.Write, FileShare.None, 1);
+    }
+
+    /// <summary>
+    /// Puts the closed pending content of <see cref="BeginWrite"/> in place of the file. A reader that has the old file
+    /// open goes on reading the old bytes. Not flushed to the disk: a killed process loses nothing the system holds.
+    /// </summary>
+    public static void Commit(string path)
+    {
+        string full = Path.GetFullPath(path);
+        File.Move(PendingPath(full), full, overwrite: true);
+    }
+
+    /// <summary>Drops the pending content of <see cref="BeginWrite"/>, if any.</summary>
+    public static void Discard(string path) => TryDelete(PendingPath(Path.GetFullPath(path)));
+
     public static void WriteAllBytes(string path, byte[] bytes) => Write(path, s => s.Write(bytes));
 
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, new UTF8Encoding(false).GetBytes(text));

@@ -51,6 +51,21 @@ public partial class CHVSDKManager : Component
 
     public Dictionary<string, string> Remote => SUserData.Remote;
 
+    /// <summary>
+    /// Takes the guest-login mode from the setup text just read, and fixes the login address at once: the pool's pick
+    /// becomes sticky when it holds a port. Nothing without a record.
+    /// </summary>
+    public void InitCrashReport(KWNetwork.SetupText? gameMainSetup)
+    {
+        if (gameMainSetup is null)
+        {
+            return;
+        }
+
+        UseGuestLogin = gameMainSetup.UseGuestLogin;
+        ClientConnect.GetLoginAddr();
+    }
+
     public void SetPermission()
     {
         IsPermissionDone = true;

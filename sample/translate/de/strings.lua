@@ -1,0 +1,1 @@
+return { greeting = "Frisch vom Download-Server: heute Nacht klarer Himmel." }

@@ -1,0 +1,1 @@
+return { greeting = "Tout droit du serveur : ciel dégagé ce soir." }

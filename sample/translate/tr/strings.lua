@@ -1,0 +1,1 @@
+return { greeting = "İndirme sunucusundan taze: bu gece gökyüzü açık." }

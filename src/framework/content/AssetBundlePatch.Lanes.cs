@@ -1,0 +1,193 @@
+using System.Collections;
+using System.Globalization;
+using Engine;
+using HLib;
+
+namespace HAssetBundles;
+
+/// <summary>The download phase: three workers, one of them the big-file lane, fed once a frame, and the retry list.</summary>
+public partial class AssetBundlePatch
+{
+    int m_handedOut;
+    int m_pendingChecks;
+    bool m_downloadComplete;
+
+    IEnumerator DownloadPhase()
+    {
+        HttpDownload.Alloc(m_workers);
+        if (!m_workers[0]!.IsDone)
+        {
+            m_workers[0]!.Abort();
+        }
+
+        m_handedOut = 0;
+        m_pendingChecks = 0;
+        m_downloadComplete = false;
+
+        // The dialog counts from nothing done, rather than going on showing the check until the first file is in.
+        UpdateProgress();
+        while (true)
+        {
+            DispatchPass();
+            if (m_downloadComplete)
+            {
+                yield break;
+            }
+
+            yield return null;
+        }
+    }
+
+    /// <summary>One pass over the three workers: each idle one takes the next file, a big one going to the last worker.</summary>
+    void DispatchPass()
+    {
+        HttpDownload bigLane = m_workers[^1]!;
+        for (int slot = 0; slot < m_workers.Length; slot++)
+        {
+            HttpDownload worker = m_workers[slot]!;
+            if (!worker.IsDone)
+            {
+                continue;
+            }
+
+            if (!GetNextDownloadBundle(out BundleVersion.BundleCRC? entry, ref m_handedOut))
+            {
+                m_downloadComplete = m_pendingChecks == 0 && Array.TrueForAll(m_workers, w => w!.IsDone);
+                continue;
+            }
+
+            HttpDownload taker = worker;
+            if (entry!.fileSize >= HttpDownload.MEGA_BYTE && m_handedOut != m_allFilesCount)
+            {
+                if (!bigLane.IsDone)
+                {
+                    m_BigFileList.Add(entry);
+                    continue;
+                }
+
+                taker = bigLane;
+            }
+
+            if (m_reloginRun)
+            {
+                string name = entry.bundleName;
+                CheckUnloadPatchBundle(name[(name.LastIndexOf('/') + 1)..]);
+            }
+
+            string url = m_source + entry.bundleName;
+            if (m_bStreamingPatch)
+            {
+                url = m_source + entry.bundleName.Replace('/', Path.DirectorySeparatorChar);
+            }
+
+            StartTask(taker.Start(NFSExtensionUrl(url), DestDataDir, entry, OnDownloadCompleteCallback));
+        }
+    }
+
+    /// <summary>The next file: the first failed one while one waits (once per arming), else the queue in order, else the deferred big files, last first.</summary>
+    bool GetNextDownloadBundle(out BundleVersion.BundleCRC? entry, ref int handedOut)
+    {
+        if (m_RetryBundle.Count > 0)
+        {
+            RetryBundle first = m_RetryBundle[0];
+            entry = first.bundleCRC;
+            return first.DoRetry;
+        }
+
+        if (handedOut < m_PatchList.Count)
+        {
+            entry = m_PatchList[handedOut++];
+            return true;
+        }
+
+        if (m_BigFileList.Count > 0)
+        {
+            entry = m_BigFileList[^1];
+            m_BigFileList.RemoveAt(m_BigFileList.Count - 1);
+            return true;
+        }
+
+        entry = null;
+        return false;
+    }
+
+    /// <summary>
+    /// A file came whole: copied files are taken as they are, downloaded ones once the CRC table says they have their
+    /// CRC and size. The check runs in the background; the run doesn't end while one is pending.
+    /// </summary>
+    void OnDownloadCompleteCallback(BundleVersion.BundleCRC entry)
+    {
+        string path = Path.Combine(DestDataDir, entry.bundleName);
+        CLog.Log(ELogType.eLT_Patch, "OnDownloadCompleteCallback: " + path);
+        if (m_bStreamingPatch)
+        {
+            Accept(entry, path, 0);
+            return;
+        }
+
+        m_pendingChecks++;
+        FileCheck check = FileCheck.Start(path, entry.CRC, (uint)entry.fileSize);
+        check.Completed += _ =>
+        {
+            m_pendingChecks--;
+            if (check.Matches)
+            {
+                Accept(entry, path, check.DiskCrc);
+                return;
+            }
+
+            DeleteFile(path);
+            AddRetryBundleList(entry, string.Format(CultureInfo.InvariantCulture, "CRC Error! crc:{0} disk crc:{1}", entry.CRC, check.DiskCrc));
+        };
+    }
+
+    void Accept(BundleVersion.BundleCRC entry, string path, uint diskCrc)
+    {
+        CLog.Debug(ELogType.eLT_Patch, string.Format(CultureInfo.InvariantCulture, "Download Complete {0} crc:{1} disk crc:{2}", path, entry.CRC, diskCrc));
+        string key = path;
+        GetTranslateDataDirName(ref key);
+        BundleLoadResources.m_PatchedAssetBundles.Add(key);
+        m_completeCount++;
+        UpdateProgress();
+        if (m_RetryBundle.Count > 0)
+        {
+            RemoveRetryBundleList(entry.bundleName);
+        }
+    }
+
+    void OnDownloadErrorCallback(BundleVersion.BundleCRC entry, HttpDownload worker)
+    {
+        AddRetryBundleList(entry, worker.Error);
+        worker.Abort();
+    }
+
+    void AddRetryBundleList(BundleVersion.BundleCRC entry, string error)
+    {
+        string name = entry.bundleName;
+        RetryBundle? record = m_RetryBundle.Find(r => r.bundleCRC.bundleName == name);
+        if (record is not null)
+        {
+            int before = record.retryCount++;
+            if (before < 3)
+            {
+                record.IsTrying = false;
+                EngineLog.Warning(string.Format(CultureInfo.InvariantCulture, "retry downlaod ({0}): {1}, {2}", record.retryCount, name, error));
+            }
+            else
+            {
+                EngineLog.Error(string.Format(CultureInfo.InvariantCulture, "retry downlaod error: {0} {1}", name, error));
+            }
+        }
+        else
+        {
+            record = new RetryBundle(entry);
+            m_RetryBundle.Add(record);
+        }
+
+        CLog.Debug(ELogType.eLT_HVSDK, "AddRetryBundleList " + name + " " + error);
+        HVSDKCall.API_EventLog_patch_error("AddRetryBundleList", name, error);
+        record.Error = error;
+    }
+
+    void RemoveRetryBundleList(string bundleName) => m_RetryBundle.RemoveAll(r => r.bundleCRC.bundleName == bundleName);
+}

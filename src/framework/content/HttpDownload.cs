@@ -1,0 +1,225 @@
+using System.Collections;
+using Engine;
+
+namespace HAssetBundles;
+
+/// <summary>
+/// A download worker: one transfer at a time through the engine's web client. A file download streams one version
+/// list entry into the patch data folder, written beside its place and put there only when whole; a GET into memory
+/// fetches a list; the static GET with retries fetches the setup and redirect texts; a HEAD check tells whether an
+/// address exists. Each transfer is a task; the patcher polls the status properties once a frame.
+/// </summary>
+public sealed class HttpDownload
+{
+    /// <summary>1 MiB and 10 bytes: the unit of the time-out and the big-file lane's threshold.</summary>
+    public const int MEGA_BYTE = 1048586;
+
+    public const int MIN_TIMEOUT = 90;
+
+    public const int MAX_TIMEOUT = 600;
+
+    const string EmptyAddress = "empty error address";
+
+    MemoryStream? m_memoryPool;
+    MemoryStream? m_sparePool;
+
+    /// <summary>Called when a file download fails; set by the patcher at the start of each run, cleared by <see cref="Dispose"/>.</summary>
+    public static Action<BundleVersion.BundleCRC, HttpDownload>? ErrorDelegate;
+
+    public HttpDownload() => IsDone = true;
+
+    /// <summary>The progress of the last file download, set when it ends.</summary>
+    public float Progress { get; private set; }
+
+    /// <summary>Set by <see cref="Abort"/>: a file download that ends while it is set counts as failed.</summary>
+    public bool IsStop { get; set; }
+
+    /// <summary>For file downloads, true while idle; for a GET into memory and a HEAD check, whether the last one succeeded.</summary>
+    public bool IsDone { get; private set; }
+
+    public string Error { get; private set; } = "";
+
+    /// <summary>The body of the last GET into memory that succeeded; null after one that failed.</summary>
+    public byte[]? Data { get; private set; }
+
+    /// <summary>The time-out of a file of that size in seconds: 90 for each whole unit, from 90 up to 600.</summary>
+    public static int TimeoutFor(long fileSize) => (int)Math.Clamp(fileSize / MEGA_BYTE * MIN_TIMEOUT, MIN_TIMEOUT, MAX_TIMEOUT);
+
+    /// <summary>Streams <paramref name="url"/> to <paramref name="destDir"/> + the entry's name; the callback gets the entry when it all came.</summary>
+    public IEnumerator Start(string url, string destDir, BundleVersion.BundleCRC info, Action<BundleVersion.BundleCRC>? callback)
+    {
+        Error = "";
+        Progress = 0;
+        IsStop = false;
+        IsDone = false;
+        string dest = destDir + info.bundleName;
+        FileStream file;
+        try
+        {
+            if (!PatchFileName.StaysInside(info.bundleName))
+            {
+                throw new IOException("'" + info.bundleName + "' would lie outside " + destDir + "; it is not written");
+            }
+
+            CheckPathExist(dest);
+            file = AtomicFile.BeginWrite(dest);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Fail(info, e.Message);
+            yield break;
+        }
+
+        m_memoryPool ??= new MemoryStream(8 * MEGA_BYTE);
+        m_sparePool ??= new MemoryStream(8 * MEGA_BYTE);
+        var handler = new CustomDownload(m_memoryPool, m_sparePool, file);
+        WebRequest request = WebRequest.Get(url, handler);
+        request.Timeout = TimeSpan.FromSeconds(TimeoutFor(info.fileSize));
+        request.MaxLength = info.fileSize;
+        request.Send();
+        yield return request;
+
+        bool failed = IsStop || !request.Succeeded;
+        handler.Close();
+        file.Dispose();
+        string? placeError = null;
+        if (!failed)
+        {
+            try
+            {
+                AtomicFile.Commit(dest);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                placeError = e.Message;
+            }
+        }
+
+        if (failed || placeError is not null)
+        {
+            AtomicFile.Discard(dest);
+            Progress = 0;
+            Fail(info, placeError ?? handler.WriteError ?? (IsStop && request.Succeeded ? "stopped" : request.Error));
+            yield break;
+        }
+
+        Progress = request.Progress;
+        IsDone = true;
+        if (Progress >= 1)
+        {
+            callback?.Invoke(info);
+        }
+    }
+
+    /// <summary>GET into memory, following no redirect; afterwards <see cref="Data"/> holds the body when <see cref="IsDone"/> is true. Only the folder of <paramref name="destFullpath"/> is created.</summary>
+    public IEnumerator Start(string url, string destFullpath)
+    {
+        IsDone = false;
+        Data = null;
+        try
+        {
+            CheckPathExist(destFullpath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            EngineLog.Warning("HttpDownload: " + e.Message);
+        }
+
+        WebRequest request = WebRequest.Get(url);
+        request.FollowRedirects = false;
+        request.Timeout = TimeSpan.FromSeconds(MIN_TIMEOUT);
+        request.Send();
+        yield return request;
+        IsDone = request.Succeeded;
+        if (!IsDone)
+        {
+            Error = request.Error;
+            EngineLog.Error("HttpDownload: " + Error);
+            yield break;
+        }
+
+        // The body is kept in Data rather than yielded: a yielded value would cost the caller a frame.
+        Data = request.Bytes;
+    }
+
+    /// <summary>GET with up to <paramref name="retryCount"/> further attempts, at once one after the other; the callback gets the last request, valid only during the call.</summary>
+    public static IEnumerator Start(string url, int retryCount, int timeout, Action<WebRequest, bool>? callback)
+    {
+        if (string.IsNullOrEmpty(url))
+        {
+            url = EmptyAddress;
+        }
+
+        while (true)
+        {
+            WebRequest request = WebRequest.Get(url);
+            request.Timeout = TimeSpan.FromSeconds(timeout);
+            request.Send();
+            yield return request;
+            if (request.Succeeded || retryCount <= 0)
+            {
+                callback?.Invoke(request, request.Succeeded);
+                yield break;
+            }
+
+            retryCount--;
+        }
+    }
+
+    /// <summary>Whether the address exists: a "file://" address is looked up on disk, any other gets a HEAD; the answer is in <see cref="IsDone"/>.</summary>
+    public IEnumerator CheckFileExist(string url)
+    {
+        if (url.StartsWith("file://", StringComparison.Ordinal))
+        {
+            IsDone = File.Exists(url[7..]);
+            yield break;
+        }
+
+        WebRequest request = WebRequest.Head(url);
+        request.Timeout = TimeSpan.FromSeconds(30);
+        request.Send();
+        yield return request;
+        IsDone = request.Succeeded;
+    }
+
+    /// <summary>Makes the worker idle; a file download running now counts as failed when it ends.</summary>
+    public void Abort()
+    {
+        Error = "";
+        IsStop = true;
+        IsDone = true;
+    }
+
+    /// <summary>Puts a new worker into every empty slot from index 1 on; slot 0 is left as it is.</summary>
+    public static void Alloc(HttpDownload?[] httpds)
+    {
+        for (int i = 1; i < httpds.Length; i++)
+        {
+            httpds[i] ??= new HttpDownload();
+        }
+    }
+
+    /// <summary>Empties every slot and clears <see cref="ErrorDelegate"/>.</summary>
+    public static void Dispose(HttpDownload?[] httpds)
+    {
+        Array.Clear(httpds);
+        ErrorDelegate = null;
+    }
+
+    /// <summary>Creates the folder part of the path with its parents when it is missing.</summary>
+    public static void CheckPathExist(string destFullpath)
+    {
+        string? dir = Path.GetDirectoryName(destFullpath);
+        if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+    }
+
+    void Fail(BundleVersion.BundleCRC info, string error)
+    {
+        Error = error;
+        IsDone = true;
+        ErrorDelegate?.Invoke(info, this);
+    }
+}

@@ -1,0 +1,371 @@
+using System.Collections;
+using System.Globalization;
+using Engine;
+using HAssetBundles;
+using HLib;
+
+namespace KWNetwork;
+
+/// <summary>Shows a failure text and ends when the player answered.</summary>
+public delegate IEnumerator ErrorMessageDelegate(string errorMessage);
+
+/// <summary>Tells the player to update the application from the address.</summary>
+public delegate IEnumerator ForceUpdateVersionDelegate(string update_url);
+
+/// <summary>
+/// The start-up configuration: the launch link's parameters, the redirect text that can move the download root, and
+/// the key=value file "setup.txt" on the download root, with the login address pool they give. The patcher runs the
+/// steps at start-up and at re-login; the scripts read the fields.
+/// </summary>
+public sealed partial class SetupText
+{
+    const string NetworkErrorMessage = "網路連線異常! 請確認網路狀態.";
+    const int DOWNLOAD_RETRY = 1;
+    const int DOWNLOAD_TIMEOUT = 8;
+
+    public const string ANNOUNCEMENT_URL = "https://example.com/news";
+    public const string WEB_URL = "https://example.com/questionnaire";
+    public const string REPORT_URL = "https://example.com/report";
+
+    static SetupText? s_instance;
+
+    public int UseGuestLogin;
+    public int review;
+    public int link_review_page;
+    public int advertisement_test;
+    public int ios_version;
+    public int android_version;
+    public int h5_version;
+    public string redirect_tag = "";
+    public List<string> login_addr;
+    public string marlow_update_url = "";
+    public string ios_update_url = "";
+    public string android_update_url = "";
+    public string xapk_update_url = "";
+
+    /// <summary>Put after every patch download address.</summary>
+    public string NFSExtension = "";
+
+    public string m_urlSchemeParams = "";
+    public string no_login_sdk = "";
+    public ErrorMessageDelegate? OnErrorDelegate;
+    public ForceUpdateVersionDelegate? OnForceUpdateVersion;
+
+    public SetupText()
+    {
+        s_instance = this;
+        login_addr = new List<string>();
+    }
+
+    /// <summary>The one record, made by the patcher.</summary>
+    public static SetupText? Instance => s_instance;
+
+    /// <summary>False after the launch link held a parameter that is not understood.</summary>
+    public bool IsDone { get; private set; }
+
+    /// <summary>True when the pool holds an address, so that the redirect text is not fetched.</summary>
+    public bool IsRedirect => login_addr.Count > 0;
+
+    public static string PurchaseCurrency => "UNKnown";
+
+    public static string LuaSourcePath => ClientConnect.ConnectSetup?.GetEditorVar(ConnectSetup.EditorVar.LuaSourcePath) ?? "";
+
+    /// <summary>Takes the launch link, or, without one, every link that opens the application later.</summary>
+    public void Init()
+    {
+        if (Application.AbsoluteUrl.Length > 0)
+        {
+            m_urlSchemeParams = Application.AbsoluteUrl;
+        }
+        else
+        {
+            Application.DeepLinkActivated += url => m_urlSchemeParams = url;
+        }
+    }
+
+    /// <summary>The launch link's parameters, then the redirect text when no login address came and one is set; then the pool.</summary>
+    public IEnumerator RedirectWithURLScheme()
+    {
+        IsDone = true;
+        CLog.Debug(ELogType.eLT_HVSDK, "RedirectWithURLSchema:" + m_urlSchemeParams);
+        EngineLog.Info("RedirectWithURLSchema:" + m_urlSchemeParams);
+        string ip = "", port = "";
+        string link = m_urlSchemeParams ?? "";
+        int query = link.IndexOf('?');
+        if (query >= 0)
+        {
+            foreach (string part in link[(query + 1)..].Split('&'))
+            {
+                string[] pieces = part.Split('=');
+                if (pieces.Length < 2 || pieces[1].Length == 0)
+                {
+                    continue;
+                }
+
+                string key = pieces[0], value = pieces[1];
+                switch (key)
+                {
+                    case "LoginIP":
+                        ip = value;
+                        break;
+                    case "LoginPort":
+                        port = value;
+                        login_addr.Add(ip + ":" + port);
+                        break;
+                    case "no_loginsdk":
+                        no_login_sdk = value;
+                        break;
+                    case "Redirect":
+                        string address = Uri.UnescapeDataString(value);
+                        if (IsTrustedRedirect(address))
+                        {
+                            yield return RedirectAssetBundleDownloadPath(address, null);
+                        }
+
+                        break;
+                    case "Show":
+                        if (value == "1" && OnErrorDelegate is not null)
+                        {
+                            yield return OnErrorDelegate("重導資訊\nLoginIP:" + ip + " Port:" + port + "\nTag:" + redirect_tag + "\nBundlePath:" + ClientConnect.DownloadPath);
+                        }
+
+                        break;
+                    default:
+                        IsDone = false;
+                        EngineLog.Error(string.Format(CultureInfo.InvariantCulture, "Unknwon RedirectSetting key:{0}", key));
+                        break;
+                }
+            }
+        }
+
+        if (link.Length > 0 && ip.Length > 0 && port.Length > 0)
+        {
+            login_addr.Clear();
+            login_addr.Add(ip + ":" + port);
+        }
+
+        string redirectAddress = ClientConnect.ConnectSetup?.m_RedirectAddress ?? "";
+        if (!IsRedirect && redirectAddress.Length > 0)
+        {
+            bool succeeded = false;
+            while (!succeeded)
+            {
+                yield return RedirectAssetBundleDownloadPath(redirectAddress, ok => succeeded = ok);
+            }
+        }
+
+        ClientConnect.SetLoginAddrList(login_addr);
+        if (no_login_sdk.Length > 0 && no_login_sdk != "0")
+        {
+            ClientConnect.Data.SetNoLoginSdk();
+        }
+    }
+
+    /// <summary>Reads "setup.txt" below the download root; the callback hears whether it came, before it is parsed.</summary>
+    public IEnumerator ParserSetupText(Action<bool>? callback)
+    {
+        string address = CombineUrl(ClientConnect.DownloadPath, "setup.txt");
+        string error = "Known error!";
+        CLog.Debug(ELogType.eLT_HVSDK, "ParserSetupText url: " + address);
+        string? text = null;
+        bool ok = false;
+        yield return HttpDownload.Start(address, DOWNLOAD_RETRY, DOWNLOAD_TIMEOUT, (request, success) =>
+        {
+            ok = success;
+            if (success)
+            {
+                text = DecodeText(request.Bytes);
+            }
+            else
+            {
+                error = request.Error;
+            }
+        });
+        if (!ok)
+        {
+            HVSDKCall.API_EventLog_patch_error("SetupTextDownloadFailed", address, error);
+        }
+
+        callback?.Invoke(ok);
+        if (!ok)
+        {
+            if (OnErrorDelegate is not null)
+            {
+                yield return OnErrorDelegate(string.Format(CultureInfo.InvariantCulture, "{0}\nParse {1} Error!\n{2}", NetworkErrorMessage, address, error));
+            }
+
+            yield break;
+        }
+
+        Parse(text ?? "");
+        ClientConnect.SetLoginAddrList(login_addr);
+        if (CHVSDKManager.Instance is { } sdk && !EngineObject.IsNull(sdk))
+        {
+            sdk.InitCrashReport(this);
+        }
+
+        yield return ProcessCheckVersion();
+    }
+
+    /// <summary>Everything after the line's first '=', cut at the first '#', trimmed.</summary>
+    public static string ParserURLParam(string line)
+    {
+        int eq = line.IndexOf('=');
+        string rest = eq < 0 ? "" : line[(eq + 1)..];
+        int hash = rest.IndexOf('#');
+        return (hash < 0 ? rest : rest[..hash]).Trim();
+    }
+
+    IEnumerator ProcessCheckVersion()
+    {
+        if (review == 1)
+        {
+            yield break;
+        }
+
+        int version = int.TryParse(Application.Version, NumberStyles.None, CultureInfo.InvariantCulture, out int v) ? v : 0;
+        if (version < android_version && OnForceUpdateVersion is not null)
+        {
+            yield return OnForceUpdateVersion(android_update_url);
+        }
+    }
+
+    /// <summary>The redirect text: the download root of the tag, else of "default".</summary>
+    IEnumerator RedirectAssetBundleDownloadPath(string address, Action<bool>? callback)
+    {
+        if (string.IsNullOrEmpty(address))
+        {
+            yield break;
+        }
+
+        string tag = ClientConnect.ConnectSetup?.m_RedirectTag ?? "";
+        CLog.Debug(ELogType.eLT_HVSDK, "RedirectDefTextPath:" + address);
+        string error = "";
+        string text = "";
+        bool ok = false;
+        yield return HttpDownload.Start(address.Trim(), DOWNLOAD_RETRY, DOWNLOAD_TIMEOUT, (request, success) =>
+        {
+            ok = success;
+            if (success)
+            {
+                text = DecodeText(request.Bytes);
+            }
+            else
+            {
+                error = request.Error;
+            }
+        });
+        if (!ok)
+        {
+            HVSDKCall.API_EventLog_patch_error("RedirectDownloadFailed", address, error);
+        }
+
+        callback?.Invoke(ok);
+        string root = "", parsedTag = "";
+        if (text.Length == 0)
+        {
+            error = "RedirectDefTextPath:" + address + " Error\n" + error;
+            if (!ok)
+            {
+                if (OnErrorDelegate is not null)
+                {
+                    yield return OnErrorDelegate(NetworkErrorMessage + "\nRedirect " + address + " Error!\n" + error);
+                }
+
+                yield break;
+            }
+        }
+        else
+        {
+            CLog.Debug(ELogType.eLT_HVSDK, "RedirectDefTextPath Success");
+            HVSDKCall.API_EventLogS("1050", "{}", "0:1:2:3");
+            Dictionary<string, string> map = ParseRedirect(text);
+            if (tag.Length == 0)
+            {
+                tag = "ANDROID_" + Application.Version;
+            }
+
+            if (map.TryGetValue(tag, out string? tagged))
+            {
+                (root, parsedTag) = (tagged, tag);
+            }
+            else if (map.TryGetValue("default", out string? fallback))
+            {
+                (root, parsedTag) = (fallback, "default");
+            }
+        }
+
+        if (parsedTag.Length > 0)
+        {
+            redirect_tag = parsedTag;
+        }
+
+        ConnectData data = ClientConnect.Data;
+        if (root.Length > 0)
+        {
+            data.DownloadPath = root;
+        }
+
+        if (!data.DownloadPath.EndsWith('/'))
+        {
+            data.DownloadPath += "/";
+        }
+
+        string line = "Redirect AssetBundleAddress:" + tag + " => " + redirect_tag + "=" + data.DownloadPath;
+        CLog.Log(ELogType.eLT_HVSDK, line);
+        EngineLog.Info(line);
+    }
+
+    static Dictionary<string, string> ParseRedirect(string text)
+    {
+        var map = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (string line in text.Split(['\n', '\r'], StringSplitOptions.RemoveEmptyEntries))
+        {
+            string[] pieces = line.Split('=');
+            if (pieces.Length >= 2)
+            {
+                map[pieces[0].Trim()] = pieces[1];
+            }
+        }
+
+        return map;
+    }
+
+    /// <summary>
+    /// A launch link's redirect address is followed only to the host of the settings' redirect address, of the
+    /// download root, or to one the game lists (its 'redirect-hosts'). Anyone may make a link, and the redirect chooses where code
+    /// comes from.
+    /// </summary>
+    bool IsTrustedRedirect(string address)
+    {
+        if (!Uri.TryCreate(address.Trim(), UriKind.Absolute, out Uri? target))
+        {
+            EngineLog.Warning("Redirect " + address + " is no address; it is skipped");
+            return false;
+        }
+
+        var trusted = new List<string>();
+        ConnectSetup? setup = ClientConnect.ConnectSetup;
+        foreach (string known in new[] { setup?.m_RedirectAddress ?? "", ClientConnect.DownloadPath })
+        {
+            if (Uri.TryCreate(known, UriKind.Absolute, out Uri? k))
+            {
+                trusted.Add(k.Host);
+            }
+        }
+
+        trusted.AddRange(Application.DownloadHosts);
+        if (trusted.Exists(h => string.Equals(h, target.Host, StringComparison.OrdinalIgnoreCase)))
+        {
+            return true;
+        }
+
+        EngineLog.Warning("Redirect to " + target.Host + " is skipped: only " + (trusted.Count == 0 ? "no host" : string.Join(", ", trusted)) + " may be named by a link");
+        CLog.Log(ELogType.eLT_HVSDK, "Redirect skipped: " + address);
+        return false;
+    }
+
+    static string CombineUrl(string root, string name) => root.Length == 0 ? name : root.EndsWith('/') ? root + name : root + "/" + name;
+
+    static string DecodeText(byte[]? bytes) => bytes is null ? "" : new System.Text.UTF8Encoding(false).GetString(bytes).TrimStart('\uFEFF');
+}

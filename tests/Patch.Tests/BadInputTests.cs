@@ -1,0 +1,97 @@
+using Engine;
+using HAssetBundles;
+using Msg = HAssetBundles.AssetBundlePatch.PatchUIMessageType;
+
+namespace HLib.Patch.Tests;
+
+/// <summary>Whatever the server or the disk does wrong, the patch shows the retry dialog, and once the fault is gone the retry button finishes it.</summary>
+public sealed class BadInputTests : IDisposable
+{
+    readonly PatchedGame game = new();
+    readonly TimeSpan stall = WebRequest.DefaultStallTimeout;
+
+    public BadInputTests()
+    {
+        game.InstallFresh();
+        WebRequest.DefaultStallTimeout = TimeSpan.FromSeconds(1);
+    }
+
+    public void Dispose()
+    {
+        WebRequest.DefaultStallTimeout = stall;
+        game.Dispose();
+    }
+
+    [Theory]
+    [InlineData("scene_main.ab", Fault.NotFound)]
+    [InlineData("scene_main.ab", Fault.ServerError)]
+    [InlineData("scene_main.ab", Fault.ResetMidBody)]
+    [InlineData("scene_main.ab", Fault.StallMidBody)]
+    [InlineData("scene_main.ab", Fault.WrongBytes)]
+    [InlineData("scene_main.ab", Fault.LongerBody)]
+    [InlineData("scene_main.ab", Fault.CutBody)]
+    [InlineData("Android/version", Fault.CutBody)]
+    [InlineData("Android/version", Fault.WrongBytes)]
+    [InlineData("Android/version_extra", Fault.NotFound)]
+    [InlineData("setup.txt", Fault.ServerError)]
+    public void AServerFaultEndsInTheRetryDialogAndTheRetryFinishesOnceItIsGone(string path, Fault fault)
+    {
+        using var server = new FaultServer(game.ServerRoot);
+        server.Faults[path] = fault;
+        using var world = new PatchWorld(server.Url);
+        CooperativeTask task = world.StartUpPatch();
+
+        world.RunUntil(() => world.Dialog.IsVisible());
+        Assert.Equal(Msg.eMsg_Network_LoopRetry, world.Dialog.CurrentType);
+        Assert.StartsWith("Still failing: ", PatchDialog.Text(world.Dialog, "window_confirm/img_dlg/content_grp/txt_content"));
+        Assert.DoesNotContain(world.Log, l => l.Kind == LogKind.Exception);
+        string scene = Path.Combine(PatchedGame.DataFolder, "scene", "scene_main.ab");
+        Assert.DoesNotContain(scene, BundleLoadResources.m_PatchedAssetBundles);
+        Assert.True(!File.Exists(scene) || File.ReadAllBytes(scene).SequenceEqual(File.ReadAllBytes(Path.Combine(game.Server, "scene", "scene_main.ab"))), "a damaged download stays in place");
+
+        server.Faults.Clear();
+        world.Dialog.OnClickConfrim();
+        world.RunUntil(() => task.IsDone);
+        Assert.Empty(PatchedGame.FilesNotCurrent(game.ServerFiles("version", "version_extra")));
+        Assert.DoesNotContain(world.Log, l => l.Kind == LogKind.Exception);
+    }
+
+    [Fact]
+    public void WithNoServerTheRetryWaitsForOne()
+    {
+        int port;
+        using (var probe = new FaultServer(game.ServerRoot))
+        {
+            port = probe.Port;
+        }
+
+        using var world = new PatchWorld($"http://127.0.0.1:{port}/");
+        CooperativeTask task = world.StartUpPatch();
+        world.RunUntil(() => world.Dialog.IsVisible());
+        Assert.Equal(Msg.eMsg_Network_LoopRetry, world.Dialog.CurrentType);
+
+        using var server = new FaultServer(game.ServerRoot, port);
+        world.Dialog.OnClickConfrim();
+        world.RunUntil(() => task.IsDone);
+        Assert.Empty(PatchedGame.FilesNotCurrent(game.ServerFiles("version", "version_extra")));
+    }
+
+    [Fact]
+    public void AFolderThatCantBeWrittenEndsInTheRetryDialogAndTheOldFileStays()
+    {
+        using var server = new FaultServer(game.ServerRoot);
+        Directory.CreateDirectory(PatchedGame.DataFolder);
+        string blocker = Path.Combine(PatchedGame.DataFolder, "scene");
+        File.WriteAllText(blocker, "a file where the folder should be");
+        using var world = new PatchWorld(server.Url);
+        CooperativeTask task = world.StartUpPatch();
+
+        world.RunUntil(() => world.Dialog.IsVisible());
+        Assert.Equal("a file where the folder should be", File.ReadAllText(blocker));
+
+        File.Delete(blocker);
+        world.Dialog.OnClickConfrim();
+        world.RunUntil(() => task.IsDone);
+        Assert.Empty(PatchedGame.FilesNotCurrent(game.ServerFiles("version", "version_extra")));
+    }
+}

@@ -1,0 +1,145 @@
+using System.Collections;
+using Engine;
+using KWNetwork;
+
+namespace HLib.Patch.Tests;
+
+/// <summary>Carries the tasks of a test.</summary>
+public sealed class TaskHost : Component
+{
+}
+
+public sealed class SetupTextTests : IDisposable
+{
+    readonly string folder = Path.Combine(Path.GetTempPath(), "hlib-setup-" + Guid.NewGuid().ToString("N"));
+    readonly EngineHost frames = new(new ManualClock());
+    readonly FaultServer server;
+    readonly ConnectSetup settings = new();
+    readonly TaskHost host = new SceneObject("Tasks").AddComponent<TaskHost>();
+    readonly List<string> dialogs = new();
+    readonly SetupText setup = new();
+
+    public SetupTextTests()
+    {
+        Directory.CreateDirectory(folder);
+        server = new FaultServer(folder);
+        settings.m_Data.DownloadPath = server.Url;
+        ClientConnect.Init(settings);
+        setup.OnErrorDelegate = Dialog;
+        setup.OnForceUpdateVersion = Dialog;
+    }
+
+    public void Dispose()
+    {
+        server.Dispose();
+        EngineHost.ResetWorld();
+        Application.Version = "1";
+        Directory.Delete(folder, recursive: true);
+    }
+
+    IEnumerator Dialog(string text)
+    {
+        dialogs.Add(text);
+        yield break;
+    }
+
+    void Run(IEnumerator routine)
+    {
+        CooperativeTask task = host.StartTask(routine);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!task.IsDone && watch.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            frames.RunFrame();
+            Thread.Sleep(1);
+        }
+
+        Assert.True(task.IsDone);
+    }
+
+    bool Read(string text)
+    {
+        File.WriteAllText(Path.Combine(folder, "setup.txt"), text);
+        bool ok = false;
+        Run(setup.ParserSetupText(r => ok = r));
+        return ok;
+    }
+
+    [Theory]
+    [InlineData("login=A\nport=7\nlogin=B:8\n", "A:7 B:8")]
+    [InlineData("port=7\nlogin=A\nlogin=B:8\n", "B:8")]
+    [InlineData("# a comment\n=odd\nlogin = C:9 # the test server\r\nwsproxy=x\n", "C:9")]
+    public void LoginLinesMakeThePool(string text, string pool)
+    {
+        setup.login_addr.Add("from-a-link:1");
+        Assert.True(Read(text));
+        Assert.Equal(pool, string.Join(" ", setup.login_addr));
+        Assert.Equal(setup.login_addr, settings.m_LoginAddr);
+    }
+
+    [Fact]
+    public void KeysFillTheirFieldsAndTheUpdateUrlsKeepWhatTheyNeed()
+    {
+        Assert.True(Read("review=0\nUseGuestLogin=2\nandroid_version=x\nNFSExtension=?v=3\nandroid_update_url=https://s.example/app?id=1&b=2#top\nmarlow_update_url=https://m.example/?id=1\nnonsense\nunknown=1\n"));
+        Assert.Equal((0, 2, 0), (setup.review, setup.UseGuestLogin, setup.android_version));
+        Assert.Equal("?v", setup.NFSExtension);
+        Assert.Equal("https://s.example/app?id=1&b=2", setup.android_update_url);
+        Assert.Equal("https://m.example/?id", setup.marlow_update_url);
+        Assert.Empty(dialogs);
+    }
+
+    [Theory]
+    [InlineData("1.0", 1, true)]
+    [InlineData("3", 3, false)]
+    [InlineData("2", 3, true)]
+    public void AnOlderApplicationIsSentToTheUpdate(string version, int required, bool asked)
+    {
+        Application.Version = version;
+        Assert.True(Read($"android_version={required}\nandroid_update_url=https://store.example/app\n"));
+        Assert.Equal(asked ? ["https://store.example/app"] : [], dialogs);
+    }
+
+    [Fact]
+    public void AMissingSetupTextShowsTheRetryDialogAndReportsFailure()
+    {
+        server.Faults["setup.txt"] = Fault.NotFound;
+        Assert.False(Read(""));
+        Assert.Single(dialogs);
+        Assert.Contains("Parse " + server.Url + "setup.txt Error!", dialogs[0]);
+    }
+
+    [Theory]
+    [InlineData("hlib://play?LoginIP=10.0.0.1&LoginPort=99", "10.0.0.1:99", true)]
+    [InlineData("hlib://play?LoginPort=99&LoginIP=10.0.0.1", "10.0.0.1:99", true)]
+    [InlineData("hlib://play?LoginIP=10.0.0.1&Other=1", "", false)]
+    [InlineData("hlib://play", "", true)]
+    public void TheLaunchLinkGivesTheLoginAddress(string link, string pool, bool understood)
+    {
+        setup.m_urlSchemeParams = link;
+        Run(setup.RedirectWithURLScheme());
+        Assert.Equal(pool, string.Join(" ", settings.m_LoginAddr));
+        Assert.Equal(understood, setup.IsDone);
+    }
+
+    [Theory]
+    [InlineData("127.0.0.1", true)]
+    [InlineData("downloads.example", false)]
+    public void ALinksRedirectIsFollowedOnlyToAKnownHost(string host, bool followed)
+    {
+        File.WriteAllText(Path.Combine(folder, "redirect.txt"), "default=http://127.0.0.1:1/elsewhere\nANDROID_1=http://127.0.0.1:2/moved\n");
+        string address = server.Url.Replace("127.0.0.1", host) + "redirect.txt";
+        setup.m_urlSchemeParams = "hlib://play?Redirect=" + Uri.EscapeDataString(address);
+        Run(setup.RedirectWithURLScheme());
+        Assert.Equal(followed ? "http://127.0.0.1:2/moved/" : server.Url, ClientConnect.DownloadPath);
+        Assert.Equal(followed, server.Requests.Contains("/redirect.txt"));
+    }
+
+    [Fact]
+    public void ALoginAddressWithAPortStaysOnceItWasPicked()
+    {
+        ClientConnect.SetLoginAddrList(["bare", "host:1"]);
+        var picks = Enumerable.Range(0, 40).Select(_ => ClientConnect.GetLoginAddr()).ToList();
+        int first = picks.IndexOf("host:1");
+        Assert.True(first >= 0, "the entry with a port was never picked");
+        Assert.All(picks.Skip(first), p => Assert.Equal("host:1", p));
+    }
+}
