@@ -4,6 +4,7 @@ using System.Runtime.CompilerServices;
 using Engine;
 using HAssetBundles;
 using HLib.Packer;
+using HLib.TestSupport;
 
 namespace HLib.Patch.Tests;
 
@@ -45,7 +46,7 @@ public sealed class PatchedGame : IDisposable
     [ModuleInitializer]
     internal static void SetUpFolders()
     {
-        string run = Path.Combine(Path.GetTempPath(), "hlib-patch-tests-" + Environment.ProcessId);
+        string run = RunFolder.Create("patch-tests");
         UseFolders(Path.Combine(run, "data"), Path.Combine(run, "package"));
     }
 
