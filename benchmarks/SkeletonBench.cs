@@ -12,6 +12,9 @@ internal static class SkeletonBench
 
     internal static BenchResult Run()
     {
+        // A first round lets the code of both sizes reach its optimised form: measured cold, the frame with 20 was
+        // slowed by the tiered compiler more than by its skeletons, and the ratio came out far too good.
+        Frame(200);
         var (few, _) = Frame(20);
         var (many, bytes) = Frame(200);
         return new BenchResult(many / few, $"{many * 1e6:0} us a frame with 200 skeletons, {few * 1e6:0} us with 20", bytes > 0);
