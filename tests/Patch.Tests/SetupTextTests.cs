@@ -133,6 +133,19 @@ public sealed class SetupTextTests : IDisposable
         Assert.Equal(followed, server.Requests.Contains("/redirect.txt"));
     }
 
+    [Theory]
+    [InlineData("file://")]
+    [InlineData("")]
+    public void ALinksRedirectToAFileIsNotFollowedEvenWhenTheRootIsAFolder(string scheme)
+    {
+        string redirect = Path.Combine(folder, "redirect.txt");
+        File.WriteAllText(redirect, "default=http://127.0.0.1:2/moved\n");
+        settings.m_Data.DownloadPath = folder + "/";
+        setup.m_urlSchemeParams = "hlib://play?Redirect=" + Uri.EscapeDataString(scheme + redirect);
+        Run(setup.RedirectWithURLScheme());
+        Assert.Equal(folder + "/", ClientConnect.DownloadPath);
+    }
+
     [Fact]
     public void ALoginAddressWithAPortStaysOnceItWasPicked()
     {

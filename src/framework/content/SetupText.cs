@@ -332,15 +332,17 @@ public sealed partial class SetupText
     }
 
     /// <summary>
-    /// A launch link's redirect address is followed only to the host of the settings' redirect address, of the
-    /// download root, or to one the game lists (its 'redirect-hosts'). Anyone may make a link, and the redirect chooses where code
-    /// comes from.
+    /// A launch link's redirect address is followed only to a web address on the host of the settings' redirect
+    /// address, of the download root, or on one the game lists (its 'redirect-hosts'). Anyone may make a link, and the
+    /// redirect chooses where code comes from. A file or a plain path has no host, so a link can never name one, even
+    /// when the download root itself is a folder.
     /// </summary>
     bool IsTrustedRedirect(string address)
     {
-        if (!Uri.TryCreate(address.Trim(), UriKind.Absolute, out Uri? target))
+        if (!Uri.TryCreate(address.Trim(), UriKind.Absolute, out Uri? target) || !IsWebAddress(target))
         {
-            EngineLog.Warning("Redirect " + address + " is no address; it is skipped");
+            EngineLog.Warning("Redirect " + address + " is no web address; it is skipped");
+            CLog.Log(ELogType.eLT_HVSDK, "Redirect skipped: " + address);
             return false;
         }
 
@@ -348,7 +350,7 @@ public sealed partial class SetupText
         ConnectSetup? setup = ClientConnect.ConnectSetup;
         foreach (string known in new[] { setup?.m_RedirectAddress ?? "", ClientConnect.DownloadPath })
         {
-            if (Uri.TryCreate(known, UriKind.Absolute, out Uri? k))
+            if (Uri.TryCreate(known, UriKind.Absolute, out Uri? k) && IsWebAddress(k))
             {
                 trusted.Add(k.Host);
             }
@@ -364,6 +366,8 @@ public sealed partial class SetupText
         CLog.Log(ELogType.eLT_HVSDK, "Redirect skipped: " + address);
         return false;
     }
+
+    static bool IsWebAddress(Uri uri) => (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && uri.Host.Length > 0;
 
     static string CombineUrl(string root, string name) => root.Length == 0 ? name : root.EndsWith('/') ? root + name : root + "/" + name;
 
