@@ -151,6 +151,8 @@ public sealed class RushTests : IDisposable
     [InlineData("MaxInterval", float.PositiveInfinity, "MaxInterval")]
     [InlineData("MinInterval", 1e-10f, "MinInterval")]
     [InlineData("Resolution", int.MaxValue, "Resolution")]
+    [InlineData("Speed", 1e30f, "Speed")]
+    [InlineData("Speed", float.NaN, "Speed")]
     public void SettingsOutsideTheirLimitsMakeInitGameFailWithAMessage(string field, object value, string named)
     {
         RushTrackManager m = Manager();

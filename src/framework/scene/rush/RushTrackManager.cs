@@ -51,6 +51,7 @@ public partial class RushTrackManager : Component
     // would run for ever or outgrow memory.
     const int MaxResolution = 10_000;
     const int MaxObstaclesPerStretch = 1_000;
+    const int MaxStretchesPerSecond = 1_000;
 
     RushTrack[] _rushTracks = [];
     readonly List<TrackPoint> _trackPoints = new();
@@ -172,7 +173,7 @@ public partial class RushTrackManager : Component
     string? SegmentProblem() =>
         !(Resolution >= 1 && Resolution <= MaxResolution) ? $"Resolution is {Resolution}; it must lie between 1 and {MaxResolution}"
         : !(TrackLength > 0) || float.IsInfinity(TrackLength) ? $"TrackLength is {TrackLength}; it must be a number above 0, or no segment has a length"
-        : !float.IsFinite(Speed) ? $"Speed is {Speed}; it must be a number"
+        : !(MathF.Abs(Speed) <= TrackLength * MaxStretchesPerSecond) ? $"Speed is {Speed}; it must be a number of at most TrackLength * {MaxStretchesPerSecond} ({TrackLength * MaxStretchesPerSecond}) a second, or one frame passes segments without end"
         : IntervalProblem();
 
     /// <summary>
