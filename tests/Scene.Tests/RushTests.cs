@@ -148,6 +148,11 @@ public sealed class RushTests : IDisposable
     [InlineData("MinInterval", 0f, "MinInterval")]
     [InlineData("MinInterval", -5f, "MinInterval")]
     [InlineData("MaxInterval", 5f, "MaxInterval")]
+    [InlineData("MaxInterval", float.PositiveInfinity, "MaxInterval")]
+    [InlineData("MinInterval", 1e-10f, "MinInterval")]
+    [InlineData("Resolution", int.MaxValue, "Resolution")]
+    [InlineData("Speed", 1e30f, "Speed")]
+    [InlineData("Speed", float.NaN, "Speed")]
     public void SettingsOutsideTheirLimitsMakeInitGameFailWithAMessage(string field, object value, string named)
     {
         RushTrackManager m = Manager();
@@ -155,6 +160,27 @@ public sealed class RushTests : IDisposable
         var e = Assert.Throws<InvalidOperationException>(m.InitGame);
         Assert.Contains(named, e.Message);
         Assert.False(m.IsReady);
+    }
+
+    [Fact]
+    public void ASettingBrokenDuringPlayStopsTheRunAtTheNextSegmentInsteadOfHanging()
+    {
+        Engine.Random.InitState(4);
+        RushTrackManager m = Manager(s => s.Speed = 400);
+        m.InitGame();
+        m.StartGame();
+        m.TrackLength = 0;
+        int errors = EngineLog.ExceptionCount;
+        for (int i = 0; i < 60 && m.IsPlaying; i++)
+        {
+            host.RunFrame();
+        }
+
+        Assert.False(m.IsPlaying);
+        Assert.False(m.IsReady);
+        host.RunFrame();
+        Assert.Equal(errors + 1, EngineLog.ExceptionCount);
+        Assert.Equal(20, m.Segments.Count);
     }
 
     [Fact]

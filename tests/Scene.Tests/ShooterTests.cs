@@ -160,7 +160,9 @@ public sealed class ShooterTests : IDisposable
         bullet.AddComponent<BounceWall>();
         move.Direction = new Vector2(1, 0);
 
+        int errors = EngineLog.ExceptionCount;
         world.Frames(30);
+        Assert.Equal(errors, EngineLog.ExceptionCount);
         Assert.Equal(expectedX, move.Direction.X, 4);
         Assert.Equal(expectedRotation, bullet.GetComponent<Body2D>()!.Rotation, 2);
         Assert.Equal(withFloor, bullet.Transform.Position.X < 3);

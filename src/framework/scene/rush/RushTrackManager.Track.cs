@@ -108,6 +108,7 @@ public partial class RushTrackManager
             _currentSegmentIndex++;
             if (_currentSegmentIndex > 2)
             {
+                CheckSettingsInPlay();
                 GenerateTrackPoint();
                 GenerateSegment();
             }

@@ -47,6 +47,12 @@ public partial class RushTrackManager : Component
     /// <summary>Camera rotation damping rate.</summary>
     public float Damping = 10;
 
+    // Bounds that keep a segment's sampling and its obstacle placement finite: beyond them a segment's loops
+    // would run for ever or outgrow memory.
+    const int MaxResolution = 10_000;
+    const int MaxObstaclesPerStretch = 1_000;
+    const int MaxStretchesPerSecond = 1_000;
+
     RushTrack[] _rushTracks = [];
     readonly List<TrackPoint> _trackPoints = new();
     readonly List<RushSegment> _rushSegments = new();
@@ -146,16 +152,41 @@ public partial class RushTrackManager : Component
             TrackObject is null || _rushTracks.Length == 0 ? "it has no track pieces: set TrackObject, with a mesh filter, before the component wakes"
             : _rushTracks.Length < 3 ? $"it has {_rushTracks.Length} track pieces and needs at least 3: set TrackCount to 3 or more before the component wakes"
             : TrackCount < 3 ? $"TrackCount is {TrackCount}; it must be at least 3, as the ball starts on segment 2"
-            : !(Resolution >= 1) ? $"Resolution is {Resolution}; it must be at least 1"
-            : !(TrackLength > 0) || float.IsInfinity(TrackLength) ? $"TrackLength is {TrackLength}; it must be a number above 0, or no segment has a length"
-            : !(MinInterval > 0) || float.IsInfinity(MaxInterval) ? $"MinInterval is {MinInterval}; obstacle intervals must be above 0, or placing obstacles never ends"
-            : !(MaxInterval >= MinInterval) ? $"MaxInterval ({MaxInterval}) is below MinInterval ({MinInterval})"
-            : !float.IsFinite(Speed) ? $"Speed is {Speed}; it must be a number"
-            : null;
+            : SegmentProblem();
         if (problem is not null)
         {
             throw new InvalidOperationException($"RushTrackManager.InitGame on '{Name}': {problem}.");
         }
+    }
+
+    /// <summary>Stops the run when a setting changed since <see cref="InitGame"/> would keep the next segment from ever being built or passed.</summary>
+    void CheckSettingsInPlay()
+    {
+        if (SegmentProblem() is { } problem)
+        {
+            _isReady = _isPlaying = false;
+            throw new InvalidOperationException($"RushTrackManager on '{Name}' stopped the run: {problem}.");
+        }
+    }
+
+    /// <summary>Why a new segment could not be built, or the ball never get past it, or null.</summary>
+    string? SegmentProblem() =>
+        !(Resolution >= 1 && Resolution <= MaxResolution) ? $"Resolution is {Resolution}; it must lie between 1 and {MaxResolution}"
+        : !(TrackLength > 0) || float.IsInfinity(TrackLength) ? $"TrackLength is {TrackLength}; it must be a number above 0, or no segment has a length"
+        : !(MathF.Abs(Speed) <= TrackLength * MaxStretchesPerSecond) ? $"Speed is {Speed}; it must be a number of at most TrackLength * {MaxStretchesPerSecond} ({TrackLength * MaxStretchesPerSecond}) a second, or one frame passes segments without end"
+        : IntervalProblem();
+
+    /// <summary>
+    /// Why the obstacle intervals could not place a segment's obstacles in a bounded number of steps, or null. An
+    /// interval too small to move a distance as long as a segment never gets past its end.
+    /// </summary>
+    string? IntervalProblem()
+    {
+        float shortest = TrackLength / MaxObstaclesPerStretch;
+        return !(MinInterval > 0) ? $"MinInterval is {MinInterval}; obstacle intervals must be above 0, or placing obstacles never ends"
+            : !(MinInterval >= shortest) ? $"MinInterval is {MinInterval}; it must be at least TrackLength / {MaxObstaclesPerStretch} ({shortest}), or placing a segment's obstacles never ends"
+            : !(MaxInterval >= MinInterval) || float.IsInfinity(MaxInterval) ? $"MaxInterval is {MaxInterval}; it must be a number no smaller than MinInterval ({MinInterval})"
+            : null;
     }
 
     void Clear()
