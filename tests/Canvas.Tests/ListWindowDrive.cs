@@ -4,9 +4,9 @@ using static HLib.Canvas.Tests.RealWindowDrive;
 namespace HLib.Canvas.Tests;
 
 /// <summary>
-/// The child process of the list screens' real-window test: in the gallery it swipes a page over and clicks the
-/// next arrow, opens the bag, flings its list, clicks a row and removes it, and leaves with Escape, each time waiting
-/// for what the scripts print or for the list to have moved.
+/// The child process of the list screens' real-window test: in the gallery it swipes a page over, clicks the next
+/// arrow twice and pauses the downloaded video with a click, opens the bag, flings its list, clicks a row and removes
+/// it, and leaves with Escape, each time waiting for what the scripts print or for the list to have moved.
 /// </summary>
 internal static class ListWindowDrive
 {
@@ -21,10 +21,16 @@ internal static class ListWindowDrive
         WaitForFrames(3);
 
         (int x, int y) = Centre(Gallery + "Pager");
-        Swipe(window, x + 120, y, x - 130, y, steps: 10);
+        Swipe(window, x + 120, y, x - 130, y, steps: 4);
         output.WaitFor("gallery: page 1", Patience);
         Click(window, Centre(Gallery + "Next"));
         output.WaitFor("gallery: page 2", Patience);
+        Click(window, Centre(Gallery + "Next"));
+        output.WaitFor("gallery: page 3", Patience);
+        output.WaitFor("gallery: waves 320x180 prepared", Patience);
+        WaitUntil(() => Settled(Gallery + "Pager/Container/Video/Downloaded", Gallery + "Pager"));
+        Click(window, Centre(Gallery + "Pager/Container/Video/Downloaded"));
+        output.WaitFor("gallery: waves paused at frame", Patience);
 
         Click(window, Centre(Gallery + "Header/Bag"));
         output.WaitFor("screen: bag", Patience);
@@ -46,6 +52,20 @@ internal static class ListWindowDrive
         output.WaitFor("bag: back", Patience);
         output.WaitFor("screen: gallery", Patience, times: 2);
     }
+
+    /// <summary>
+    /// True once an element lies wholly inside a viewport and stood still since the last look, so that a page that
+    /// snaps there has arrived. Main thread only.
+    /// </summary>
+    static bool Settled(string element, string viewport)
+    {
+        Vector3[] e = Corners(element), v = Corners(viewport);
+        bool still = e[0].X == lastLeft;
+        lastLeft = e[0].X;
+        return still && e[0].X >= v[0].X && e[2].X <= v[2].X;
+    }
+
+    static float lastLeft = float.NaN;
 
     static int FirstRow() => SceneObject.Find(Bag + "List")!.GetComponent<ScrollCyclePro>()!.GetVisableElms()[0].dataIndex;
 

@@ -43,7 +43,7 @@ local function wireVideo(w)
     player.PrepareCompleted:Add(function(p)
         print("gallery: waves " .. p.Width .. "x" .. p.Height .. " prepared")
     end)
-    HLib.UiEventListenerFactory.GetPointUp(player.SceneObject).onPointerUp:Add(function()
+    HLib.UiEventListenerFactory.GetPointClick(player.SceneObject).onPointerClick:Add(function()
         if player.IsPlaying then
             player:Pause()
             print("gallery: waves paused at frame " .. player.Frame)
