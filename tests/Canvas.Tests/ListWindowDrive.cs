@@ -40,7 +40,7 @@ internal static class ListWindowDrive
         WaitUntil(() => FirstRow() > 10);
         WaitUntil(() => SceneObject.Find(Bag + "List")!.GetComponent<ScrollView>()!.Velocity == Vector2.Zero);
 
-        Click(window, (lx, ly));
+        Click(window, OnMain(() => RowCentreNearest(ly)));
         output.WaitFor("bag: selected", Patience);
         output.WaitFor("bag: grid shows", Patience);
         Click(window, Centre(Bag + "Header/Remove"));
@@ -66,6 +66,26 @@ internal static class ListWindowDrive
     }
 
     static float lastLeft = float.NaN;
+
+    /// <summary>The window point at the centre of the shown row nearest a height, so that a click never falls between two rows. Main thread only.</summary>
+    static (int X, int Y) RowCentreNearest(int y)
+    {
+        (int X, int Y) best = default;
+        int bestDistance = int.MaxValue;
+        var corners = new Vector3[4];
+        foreach (ScrollCyclePro.ScrollCycleElement e in SceneObject.Find(Bag + "List")!.GetComponent<ScrollCyclePro>()!.GetVisableElms())
+        {
+            e.rectTransform.GetWorldCorners(corners);
+            (int X, int Y) centre = ((int)((corners[0].X + corners[2].X) / 2), Screen.Height - (int)((corners[0].Y + corners[2].Y) / 2));
+            if (Math.Abs(centre.Y - y) < bestDistance)
+            {
+                bestDistance = Math.Abs(centre.Y - y);
+                best = centre;
+            }
+        }
+
+        return best;
+    }
 
     static int FirstRow() => SceneObject.Find(Bag + "List")!.GetComponent<ScrollCyclePro>()!.GetVisableElms()[0].dataIndex;
 
