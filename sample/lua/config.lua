@@ -13,8 +13,12 @@ screens.register("settings", require("screens/settings"))
 local dialogue = require("screens/dialogue")
 screens.register("dialogue", dialogue)
 screens.register("bag", require("screens/bag"))
-screens.register("gallery", require("screens/gallery"))
-screens.register("video", require("screens/video"))
+local gallery = require("screens/gallery")
+screens.register("gallery", gallery)
+-- The gallery opened at its video page and at its model page, so that each has a screen name of its own.
+for name, page in pairs({ ["gallery-video"] = 3, ["gallery-model"] = 4 }) do
+    screens.register(name, setmetatable({ open = function() gallery.firstPage = page gallery.open() end }, { __index = gallery }))
+end
 screens.register("debug", require("screens/debug"))
 screens.register("games", require("screens/games"))
 screens.register("town", require("screens/town"))

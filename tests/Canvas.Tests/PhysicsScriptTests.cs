@@ -39,4 +39,21 @@ public sealed class PhysicsScriptTests : IDisposable
         world.Ui.RunUntil(() => (long)ScriptWorld.Eval("#heard")! >= 2);
         Assert.Equal("bullet>a bullet>b", ScriptWorld.Eval("table.concat(heard, ' ')"));
     }
+
+    [Fact]
+    public void AScriptMovesAnObjectOnItsBodyAndHearsItArrive()
+    {
+        ScriptWorld.Lua.DoString("""
+            local o = Engine.SceneObject("coin")
+            o:AddComponent(Engine.Body2D).Kind = Engine.BodyKind.Kinematic
+            mover = o:AddComponent(UIMovementController)
+            mover.Speed = 5
+            arrived = 0
+            mover:MoveToPos(Engine.Vector2(0, 0), Engine.Vector2(30, 40), function() arrived = arrived + 1 end)
+            """);
+
+        world.Ui.RunUntil(() => (long)ScriptWorld.Eval("arrived")! == 1);
+        Assert.Equal(0.0, (double)ScriptWorld.Eval("mover.Direction.X")!);
+        Assert.True((double)ScriptWorld.Eval("mover.Transform.Position.Y")! >= 40);
+    }
 }

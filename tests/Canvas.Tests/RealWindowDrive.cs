@@ -124,7 +124,7 @@ internal static class RealWindowDrive
         return ((int)c[0].X, (int)c[2].X);
     });
 
-    static Vector3[] Corners(string path)
+    internal static Vector3[] Corners(string path)
     {
         SceneObject o = SceneObject.Find(path) ?? throw new InvalidOperationException($"no object at {path}");
         var corners = new Vector3[4];

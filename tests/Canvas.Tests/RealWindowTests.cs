@@ -45,6 +45,7 @@ public sealed class RealWindowTests : IDisposable
         string[] lines = output.Split('\n', StringSplitOptions.TrimEntries);
         Assert.Single(lines, l => l.StartsWith("bag: removing", StringComparison.Ordinal));
         Assert.Contains("gallery: page 2", lines);
+        Assert.Single(lines, l => l.StartsWith("gallery: waves paused at frame", StringComparison.Ordinal));
         Assert.DoesNotContain(lines, l => l.StartsWith("exception", StringComparison.Ordinal));
     }
 

@@ -12,7 +12,7 @@ internal static class ChildEntry
         _ => 64,
     };
 
-    /// <summary>Packs the sample and runs its video screen in a window for four seconds, with the hlib command's own entry.</summary>
+    /// <summary>Packs the sample and runs its gallery, whose pages hold both video surfaces, in a window for four seconds, with the hlib command's own entry.</summary>
     static int RunVideoScreen(string sample, string folder)
     {
         MethodInfo entry = Assembly.Load("HLib.Cli").EntryPoint!;
@@ -22,6 +22,6 @@ internal static class ChildEntry
             return 4;
         }
 
-        return (int)entry.Invoke(null, [new[] { "run", Path.Combine(packed, "package"), "--screen", "video", "--frames", "240", "--data", Path.Combine(folder, "data") }])!;
+        return (int)entry.Invoke(null, [new[] { "run", Path.Combine(packed, "package"), "--screen", "gallery", "--frames", "240", "--data", Path.Combine(folder, "data") }])!;
     }
 }

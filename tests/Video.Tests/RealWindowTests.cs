@@ -55,8 +55,8 @@ public sealed class RealWindowTests : IDisposable
 
         int code = child.WaitForExit(TimeSpan.FromMinutes(4));
         Assert.True(code == 0, $"exit {code}\n{child.Output}\n{child.Errors}");
-        Assert.Contains("video: waves 320x180 prepared", child.Output);
-        Assert.True(seen.Count >= 2, $"saw {seen.Count} ffmpeg processes while the video screen played");
+        Assert.Contains("gallery: waves 320x180 prepared", child.Output);
+        Assert.True(seen.Count >= 2, $"saw {seen.Count} ffmpeg processes while the gallery played");
         Assert.All(seen, id => Assert.False(Directory.Exists($"/proc/{id}"), $"ffmpeg {id} outlived the game"));
     }
 

@@ -23,11 +23,36 @@ public sealed class SurfaceAndAidTests : IDisposable
         VideoPlayer player = o.AddComponent<VideoPlayer>();
         o.AddComponent<RawImageVideoSteaming>().m_videoName = "intro";
         o.SetActive(true);
+        Assert.False(image.Enabled, "the surface drew before its first picture");
         VideoTests.RunUntil(world.Host, () => player.IsPlaying, "the surface to play");
 
         Assert.Equal(Application.StreamingAssetsPath + "/Video/intro.mp4", player.Url);
         Assert.Same(player.Texture, image.Texture);
+        Assert.True(image.Enabled);
         Assert.Empty(world.Faults);
+    }
+
+    [Fact]
+    public void ADownloadedVideoThatCantBePlayedLeavesItsSurfaceDrawingNothingAndSaysSoOnce()
+    {
+        string video = Path.Combine(Application.PersistentDataPath, "Android", "Data", "video");
+        Directory.CreateDirectory(video);
+        File.Copy(Clips.Damaged, Path.Combine(video, "broken.mp4"), overwrite: true);
+
+        var o = new SceneObject("surface");
+        o.SetActive(false);
+        o.AddComponent<RectTransform>();
+        RawImage image = o.AddComponent<RawImage>();
+        o.AddComponent<VideoPlayer>();
+        o.AddComponent<RawImageVideo>().m_videoName = "broken";
+        o.SetActive(true);
+        VideoTests.RunUntil(world.Host, () => world.Faults.Count > 0, "the player to give up");
+        world.Frames();
+
+        Assert.Single(world.Faults);
+        Assert.Contains("broken", world.Faults[0]);
+        Assert.False(image.Enabled);
+        Assert.Null(image.Texture);
     }
 
     [Fact]

@@ -1,13 +1,16 @@
 -- The gallery: pages that snap, with dots and arrows. The first shows a radial layout around a sprite animation,
--- the second a gradient, spaced letters and the two bars, the third a name that follows an orb through the world.
--- "Bag" opens the bag; Escape, the back key, goes back to the lobby.
+-- the second a gradient, spaced letters and the two bars, the third a name that follows an orb through the world,
+-- the fourth a downloaded video (a click pauses it) beside a built-in one, the fifth a lit model turning in a view
+-- of its own. "Bag" opens the bag; Escape, the back key, goes back to the lobby.
 local windows = require("game/windows")
+local downloads = require("game/downloads")
 
 local M = {}
 local FOLLOW_PAGE = 2
 
 local window, snap, progress, segments
 local orb, name, started
+local gem, moon
 
 local function showFollower(on)
     if on then
@@ -29,9 +32,44 @@ local function makeOrb()
     orb.Transform.LocalScale = Engine.Vector3(1.6, 1.6, 1)
 end
 
+local function material(r, g, b)
+    local m = Engine.Material(Engine.Material.DefaultMesh)
+    m.Color = Engine.Color(r, g, b, 1)
+    return m
+end
+
+local function wireVideo(w)
+    local player = windows.find(w, "Pager/Container/Video/Downloaded", Engine.VideoPlayer)
+    player.PrepareCompleted:Add(function(p)
+        print("gallery: waves " .. p.Width .. "x" .. p.Height .. " prepared")
+    end)
+    HLib.UiEventListenerFactory.GetPointClick(player.SceneObject).onPointerClick:Add(function()
+        if player.IsPlaying then
+            player:Pause()
+            print("gallery: waves paused at frame " .. player.Frame)
+        else
+            player:Play()
+            print("gallery: waves resumed")
+        end
+    end)
+end
+
+local function wireModel(w)
+    gem = windows.find(w, "Pager/Container/Model/Actor/Gem")
+    gem:GetComponent(Engine.MeshFilter).Mesh = Engine.MeshShapes.Box(Engine.Vector3(1, 1, 1))
+    gem:GetComponent(Engine.MeshRenderer).Material = material(0.25, 0.88, 0.82)
+    moon = windows.find(w, "Pager/Container/Model/Actor/Moon")
+    moon:GetComponent(Engine.MeshFilter).Mesh = Engine.MeshShapes.Sphere(0.5, 16)
+    moon:GetComponent(Engine.MeshRenderer).Material = material(1, 0.81, 0.33)
+    gem, moon = gem.Transform, moon.Transform
+end
+
 local function wire(w)
     window = w
+    wireVideo(w)
+    wireModel(w)
     snap = windows.find(w, "Pager", HLib.ScrollSnapRect)
+    snap.startingPage = M.firstPage or 0
     progress = windows.find(w, "Pager/Container/Effects/Progress", UIProgressBar)
     segments = windows.find(w, "Pager/Container/Effects/Segments", UISliderBar)
     name = windows.find(w, "Name")
@@ -51,6 +89,10 @@ function M.update(deltaTime, unscaledDeltaTime)
     local t = Engine.Time.UnscaledTime - started
     progress.Rate = (t % 4) / 4
     segments:SetValue(math.floor(t) % 6)
+    if gem then
+        gem.LocalRotation = Engine.Quaternion.Euler(25, t * 50, 10)
+        moon.LocalPosition = Engine.Vector3(95 * math.cos(t * 1.4), 25 * math.sin(t * 1.4), 95 * math.sin(t * 1.4))
+    end
     if orb and orb.ActiveSelf then
         orb.Transform.Position = Engine.Vector3(2.6 * math.cos(t * 0.9), -0.4 + 1.2 * math.sin(t * 1.3), 0)
     end
@@ -65,6 +107,7 @@ function M.open()
     started = Engine.Time.UnscaledTime
     makeOrb()
     orb:SetActive(false)
+    downloads.placeVideo("waves")
     windows.open("gallery", "gallery", wire)
 end
 
@@ -74,7 +117,8 @@ function M.close()
     if orb and not Engine.EngineObject.IsNull(orb) then
         Engine.EngineObject.Destroy(orb)
     end
-    window, snap, orb, name = nil, nil, nil, nil
+    window, snap, orb, name, gem, moon = nil, nil, nil, nil, nil, nil
+    M.firstPage = nil
 end
 
 return M

@@ -1,30 +1,38 @@
--- The mini-games menu: a button for each of the town, Rush and the shooter. It is a screen of its own and also
--- shows in the lobby; Escape in a game goes back to the screen that the game was opened from.
+-- The sample's menu: a button for each of its screens and mini-games. It is a screen of its own and also shows in
+-- the lobby; Escape in a mini-game goes back to the screen that the game was opened from.
 local windows = require("game/windows")
 local M = {}
 local from = "games"
 
+-- The button's name in the window, and the screen it opens.
+local ENTRIES = {
+    { "Gallery", "gallery" }, { "Bag", "bag" }, { "Debug", "debug" }, { "Dialogue", "dialogue" },
+    { "Settings", "settings" }, { "Login", "login" }, { "Sprites", "sprites" }, { "Content", "content" },
+    { "Town", "town" }, { "Rush", "rush" }, { "Shooter", "shooter" },
+}
+
 local function wire(window)
-    for _, name in ipairs({ "Town", "Rush", "Shooter" }) do
-        windows.find(window, "Panel/" .. name, MobileButton).OnClick:Add(function()
+    for _, entry in ipairs(ENTRIES) do
+        local button, screen = entry[1], entry[2]
+        windows.find(window, "Panel/" .. button, MobileButton).OnClick:Add(function()
             local screens = require("game/screens")
             from = screens.currentName() or "games"
-            print("games: " .. name:lower() .. " from " .. from)
-            screens.open(name:lower())
+            print("games: " .. screen .. " from " .. from)
+            screens.open(screen)
         end)
     end
 end
 
 -- Shows the menu over whatever screen is open.
 function M.show()
-    windows.open("games", "games", wire)
+    windows.open("menu", "menu", wire)
 end
 
 function M.hide()
-    windows.close("games")
+    windows.close("menu")
 end
 
--- Where a game's back key leads.
+-- Where a mini-game's back key leads.
 function M.back()
     require("game/screens").open(from)
 end

@@ -1,9 +1,8 @@
--- The lobby: an SDK login, the login server, then the world server, with messages both ways, and the menus of the
--- sample's other screens and mini-games. The screen "lobby-drop" asks the world server to drop the connection once,
+-- The lobby: an SDK login, the login server, then the world server, with messages both ways, under the menu of the
+-- sample's screens and mini-games. The screen "lobby-drop" asks the world server to drop the connection once,
 -- shows it, and logs in again through a restart. A game left with the back key comes back here.
 local net = require("game/net")
 local sdk = require("game/sdk")
-local windows = require("game/windows")
 local M = {}
 
 local TICKET = 23
@@ -72,19 +71,7 @@ net.on("Proxy_World", {
     end,
 })
 
--- The menu opens the sample's other screens.
-local function openMenu()
-    windows.open("menu", "menu", function(w)
-        for _, name in ipairs({ "Gallery", "Bag" }) do
-            windows.find(w, "Bar/" .. name, MobileButton).OnClick:Add(function()
-                require("game/screens").open(name:lower())
-            end)
-        end
-    end)
-end
-
 function M.open()
-    openMenu()
     require("screens/games").show()
     local ip, port = net.linkParameter("LoginIP"), tonumber(net.linkParameter("LoginPort"))
     state, said = "sdk", 0
@@ -123,7 +110,6 @@ function M.update()
 end
 
 function M.close()
-    windows.close("menu")
     require("screens/games").hide()
     state = "closing"
     net.close("Proxy_Login")

@@ -253,18 +253,18 @@ public sealed class Body2D : Component
         {
             moving = false;
             // The solver moves a body at most its translation limit a step, so a longer move is a teleport.
+            // A teleport holds the body still for the step, so that it ends the step on the point, as a sweep does.
             Vector2 delta = moveTarget - FromPhysics(body.Position);
-            if (kind == BodyKind.Static || delta.SqrMagnitude >= nkast.Aether.Physics2D.Settings.MaxTranslationSquared * 0.9f)
+            bool teleport = kind == BodyKind.Static || delta.SqrMagnitude >= nkast.Aether.Physics2D.Settings.MaxTranslationSquared * 0.9f;
+            if (teleport)
             {
                 Position = moveTarget;
             }
-            else
-            {
-                savedVelocity = FromPhysics(body.LinearVelocity);
-                body.LinearVelocity = ToPhysics(delta / dt);
-                body.Awake = true;
-                restoreVelocity = true;
-            }
+
+            savedVelocity = FromPhysics(body.LinearVelocity);
+            body.LinearVelocity = teleport ? AVector2.Zero : ToPhysics(delta / dt);
+            body.Awake = true;
+            restoreVelocity = true;
         }
 
         VelocityBeforeStep = FromPhysics(body.LinearVelocity);

@@ -2,7 +2,9 @@ using Engine;
 
 /// <summary>
 /// A video surface for downloaded videos: at wake it points the video player on its object at the file that the
-/// resource facade answers for <see cref="m_videoName"/>, prepares it, and shows and plays it once prepared.
+/// resource facade answers for <see cref="m_videoName"/>, prepares it, and shows and plays it once prepared. Until
+/// its first picture arrives the raw image draws nothing, so what lies behind it shows rather than a bare box; a
+/// video that can't be played leaves it so.
 /// </summary>
 public class RawImageVideo : Component
 {
@@ -26,6 +28,11 @@ public class RawImageVideo : Component
             m_videoPlayer.Url = SourceOf(m_videoName);
         }
 
+        if (m_rawImage is not null)
+        {
+            m_rawImage.Enabled = false;
+        }
+
         m_videoPlayer.PrepareCompleted += OnPrepared;
         m_videoPlayer.Prepare();
     }
@@ -38,6 +45,7 @@ public class RawImageVideo : Component
         if (m_rawImage is not null && !m_rawImage.IsDestroyed)
         {
             m_rawImage.Texture = player.Texture;
+            m_rawImage.Enabled = true;
         }
 
         player.Play();
