@@ -24,7 +24,7 @@ function M.placeVideo(name)
     local bytes = source:read("a")
     source:close()
     local folder = target:match("^(.*)/[^/]*$")
-    os.execute("mkdir -p '" .. folder:gsub("'", "'\\''") .. "'")
+    HAssetBundles.HttpDownload.CheckPathExist(target)
     local out = io.open(target .. ".partial", "wb")
     if not out then
         print("downloads: can't write below " .. folder)
