@@ -102,6 +102,27 @@ public sealed class MotionTests : IDisposable
         ui.RunUntil(() => over);
     }
 
+    [Fact]
+    public void ADamageNumberStartsWhereTheMainCameraOfItsStartSeesThePoint()
+    {
+        RectTransform element = Element();
+        HLib.UIHurtTextDrop.SetUIHurtTextDrop(element, Vector3.Zero, 1, 0, 0, null);
+        ui.Frames();
+        EngineObject.Destroy(camera.SceneObject);
+        Camera next = new SceneObject("Next Camera").AddComponent<Camera>();
+        next.Orthographic = true;
+        next.OrthographicSize = 300;
+        next.Transform.Position = new Vector3(100, 50, -10);
+        CAppFacade.Instance.m_MainCamera = next;
+        ui.Frames();
+
+        HLib.UIHurtTextDrop.SetUIHurtTextDrop(element, Vector3.Zero, 1, 0, 0, null);
+
+        Vector3 seen = next.WorldToScreenPoint(Vector3.Zero);
+        Assert.Equal(seen.X, element.Position.X, 0.01f);
+        Assert.Equal(seen.Y, element.Position.Y, 0.01f);
+    }
+
     public static TheoryData<string> Motions => new() { "follow", "drop", "move", "treasure" };
 
     [Theory]

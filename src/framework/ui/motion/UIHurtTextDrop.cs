@@ -19,7 +19,9 @@ public class UIHurtTextDrop : UIMotion
     {
         UIHurtTextDrop d = On<UIHurtTextDrop>(element);
         d.Camera ??= CAppFacade.Instance.MainCamera;
-        Vector3 screen = d.Camera is { IsDestroyed: false } c ? c.WorldToScreenPoint(start) : start;
+
+        // The camera of the moment, not the one the component woke with: a number kept across scenes outlives that one.
+        Vector3 screen = CAppFacade.Instance.MainCamera is { IsDestroyed: false } c ? c.WorldToScreenPoint(start) : start;
         d.Start = new Vector2(screen.X, screen.Y);
         d.DropX = dropX;
         d.DropY = dropY;
