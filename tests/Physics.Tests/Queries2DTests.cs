@@ -40,6 +40,19 @@ public sealed class Queries2DTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1.5f, "mover")]
+    [InlineData(4.5f, "near")]
+    public void ARayStopsAtTheNearestColliderWhetherItStandsOrMoves(float x, string name)
+    {
+        PhysicsWorld.Box2D("mover", new Vector2(x, 0), BodyKind.Kinematic, Vector2.One);
+        world.Frames(1);
+
+        RayHit2D hit = Physics2D.Raycast(Vector2.Zero, Vector2.Right, 100);
+
+        Assert.Equal(name, hit.Collider!.SceneObject.Name);
+    }
+
+    [Theory]
     [InlineData(1f, 0f, 2f)]
     [InlineData(0f, 0f, 100f)]
     [InlineData(float.NaN, 0f, 100f)]

@@ -51,7 +51,7 @@ internal static class PhysicsWorld2D
         // The library's sweep for fast bodies allocates in every step that has contacts, and our bodies move a
         // small part of a tile a step; without it a warm step allocates nothing.
         nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
-        var w = new AWorld(AVector2.Zero);
+        var w = new AWorld(new BroadPhase2D()) { Gravity = AVector2.Zero };
         w.ContactManager.ContactFilter = (a, b) =>
             a.Tag is Collider2D ca && b.Tag is Collider2D cb && !Layers.IsIgnored(ca.Layer, cb.Layer);
         return w;

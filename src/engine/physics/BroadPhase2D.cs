@@ -1,0 +1,287 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Engine;
+
+/// <summary>
+/// The 2D world's broad phase: two trees of boxes, one for fixtures on standing bodies and one for those that move.
+/// A stage's floors and walls are few but long, and in one tree with many small moving things they widen the boxes
+/// of the tree's inner nodes until every query, ray and moved proxy walks a large part of it; apart, the moving
+/// tree stays tight and the standing one stays small. Every question asks both trees, so what touches what is the
+/// same as with one tree. Proxy ids are our own and keep their value when a proxy changes tree.
+/// </summary>
+internal sealed class BroadPhase2D : IBroadPhase
+{
+    readonly DynamicTree<FixtureProxy> standing = new();
+    readonly DynamicTree<FixtureProxy> moving = new();
+
+    // For each of our ids: the tree (Standing or Moving, or none while free) and its node there.
+    Slot[] slots = new Slot[256];
+    int slotCount;
+    readonly Stack<int> freeIds = new();
+
+    // For each node of each tree: our id.
+    int[] idOfStanding = new int[256];
+    int[] idOfMoving = new int[256];
+
+    int[] moved = new int[64];
+    int movedCount;
+    bool[] isMoved = new bool[256];
+
+    BroadPhaseQueryCallback? userQuery;
+    BroadPhaseRayCastCallback? userRay;
+    bool stopped;
+    float rayClip;
+    BroadphaseDelegate? pairCallback;
+    int pairSelf;
+    readonly BroadPhaseQueryCallback standingQuery;
+    readonly BroadPhaseQueryCallback movingQuery;
+    readonly BroadPhaseRayCastCallback standingRay;
+    readonly BroadPhaseRayCastCallback movingRay;
+    readonly BroadPhaseQueryCallback standingPair;
+    readonly BroadPhaseQueryCallback movingPair;
+
+    internal BroadPhase2D()
+    {
+        standingQuery = node => Forward(idOfStanding[node]);
+        movingQuery = node => Forward(idOfMoving[node]);
+        standingRay = (ref RayCastInput input, int node) => ForwardRay(ref input, idOfStanding[node]);
+        movingRay = (ref RayCastInput input, int node) => ForwardRay(ref input, idOfMoving[node]);
+        standingPair = node => Pair(idOfStanding[node]);
+        movingPair = node => Pair(idOfMoving[node]);
+    }
+
+    public int ProxyCount { get; private set; }
+
+    /// <summary>Adds a proxy to the moving tree; <see cref="SetProxy"/>, which follows at once, moves it when its body stands.</summary>
+    public int AddProxy(ref AABB aabb)
+    {
+        int id = freeIds.Count > 0 ? freeIds.Pop() : NewId();
+        int node = moving.AddProxy(ref aabb);
+        Map(ref idOfMoving, node, id);
+        slots[id] = new Slot(TreeKind.Moving, node);
+        ProxyCount++;
+        BufferMove(id);
+        return id;
+    }
+
+    public void RemoveProxy(int proxyId)
+    {
+        Slot s = slots[proxyId];
+        Tree(s.Tree).RemoveProxy(s.Node);
+        // Left in the moved list, it is skipped there; an id taken again while listed is listed once.
+        slots[proxyId] = default;
+        freeIds.Push(proxyId);
+        ProxyCount--;
+    }
+
+    public void MoveProxy(int proxyId, ref AABB aabb, AVector2 displacement)
+    {
+        Slot s = slots[proxyId];
+        if (Tree(s.Tree).MoveProxy(s.Node, ref aabb, displacement))
+        {
+            BufferMove(proxyId);
+        }
+    }
+
+    public void SetProxy(int proxyId, ref FixtureProxy proxy)
+    {
+        Slot s = slots[proxyId];
+        Tree(s.Tree).SetUserData(s.Node, proxy);
+        Place(proxyId);
+    }
+
+    public FixtureProxy GetProxy(int proxyId)
+    {
+        Slot s = slots[proxyId];
+        return Tree(s.Tree).GetUserData(s.Node);
+    }
+
+    /// <summary>Marks a proxy for new pairs; a body whose kind changed touches its proxies, so here they change tree too.</summary>
+    public void TouchProxy(int proxyId)
+    {
+        Place(proxyId);
+        BufferMove(proxyId);
+    }
+
+    public void GetFatAABB(int proxyId, out AABB aabb)
+    {
+        Slot s = slots[proxyId];
+        Tree(s.Tree).GetFatAABB(s.Node, out aabb);
+    }
+
+    public bool TestOverlap(int proxyIdA, int proxyIdB)
+    {
+        GetFatAABB(proxyIdA, out AABB a);
+        GetFatAABB(proxyIdB, out AABB b);
+        return AABB.TestOverlap(ref a, ref b);
+    }
+
+    /// <summary>Reports each pair of overlapping proxies of which one moved since the last call, once.</summary>
+    public void UpdatePairs(BroadphaseDelegate callback)
+    {
+        pairCallback = callback;
+        for (int i = 0; i < movedCount; i++)
+        {
+            pairSelf = moved[i];
+            if (slots[pairSelf].Tree == TreeKind.None)
+            {
+                continue;
+            }
+
+            GetFatAABB(pairSelf, out AABB box);
+            standing.Query(standingPair, ref box);
+            moving.Query(movingPair, ref box);
+        }
+
+        for (int i = 0; i < movedCount; i++)
+        {
+            isMoved[moved[i]] = false;
+        }
+
+        movedCount = 0;
+        pairCallback = null;
+    }
+
+    public void Query(BroadPhaseQueryCallback callback, ref AABB aabb)
+    {
+        userQuery = callback;
+        stopped = false;
+        standing.Query(standingQuery, ref aabb);
+        if (!stopped)
+        {
+            moving.Query(movingQuery, ref aabb);
+        }
+
+        userQuery = null;
+    }
+
+    /// <summary>Casts through both trees; the second starts clipped where the first left the ray.</summary>
+    public void RayCast(BroadPhaseRayCastCallback callback, ref RayCastInput input)
+    {
+        userRay = callback;
+        stopped = false;
+        rayClip = input.MaxFraction;
+        standing.RayCast(standingRay, ref input);
+        if (!stopped)
+        {
+            RayCastInput rest = input;
+            rest.MaxFraction = rayClip;
+            moving.RayCast(movingRay, ref rest);
+        }
+
+        userRay = null;
+    }
+
+    public void ShiftOrigin(AVector2 newOrigin)
+    {
+        standing.ShiftOrigin(newOrigin);
+        moving.ShiftOrigin(newOrigin);
+    }
+
+    bool Forward(int id)
+    {
+        if (userQuery!(id))
+        {
+            return true;
+        }
+
+        stopped = true;
+        return false;
+    }
+
+    float ForwardRay(ref RayCastInput input, int id)
+    {
+        float value = userRay!(ref input, id);
+        if (value == 0)
+        {
+            stopped = true;
+        }
+        else if (value > 0)
+        {
+            rayClip = value;
+        }
+
+        return value;
+    }
+
+    bool Pair(int other)
+    {
+        // Of two moved proxies that overlap, the later in id reports the pair.
+        if (other != pairSelf && !(isMoved[other] && other > pairSelf))
+        {
+            pairCallback!(Math.Min(other, pairSelf), Math.Max(other, pairSelf));
+        }
+
+        return true;
+    }
+
+    /// <summary>Puts the proxy into the tree its body's kind asks for, keeping its box.</summary>
+    void Place(int id)
+    {
+        Slot s = slots[id];
+        FixtureProxy proxy = Tree(s.Tree).GetUserData(s.Node);
+        TreeKind want = proxy.Fixture?.Body?.BodyType == BodyType.Static ? TreeKind.Standing : TreeKind.Moving;
+        if (want == s.Tree)
+        {
+            return;
+        }
+
+        DynamicTree<FixtureProxy> from = Tree(s.Tree), to = Tree(want);
+        from.GetFatAABB(s.Node, out AABB box);
+        from.RemoveProxy(s.Node);
+        int node = to.AddProxy(ref box);
+        to.SetUserData(node, proxy);
+        Map(ref want == TreeKind.Standing ? ref idOfStanding : ref idOfMoving, node, id);
+        slots[id] = new Slot(want, node);
+    }
+
+    DynamicTree<FixtureProxy> Tree(TreeKind kind) => kind == TreeKind.Standing ? standing : moving;
+
+    int NewId()
+    {
+        if (slotCount == slots.Length)
+        {
+            Array.Resize(ref slots, slots.Length * 2);
+            Array.Resize(ref isMoved, slots.Length);
+        }
+
+        return slotCount++;
+    }
+
+    static void Map(ref int[] map, int node, int id)
+    {
+        if (node >= map.Length)
+        {
+            Array.Resize(ref map, Math.Max(map.Length * 2, node + 1));
+        }
+
+        map[node] = id;
+    }
+
+    void BufferMove(int id)
+    {
+        if (isMoved[id])
+        {
+            return;
+        }
+
+        if (movedCount == moved.Length)
+        {
+            Array.Resize(ref moved, moved.Length * 2);
+        }
+
+        isMoved[id] = true;
+        moved[movedCount++] = id;
+    }
+
+    enum TreeKind : byte
+    {
+        None,
+        Standing,
+        Moving,
+    }
+
+    readonly record struct Slot(TreeKind Tree, int Node);
+}
