@@ -10,6 +10,8 @@ namespace Engine;
 /// of the tree's inner nodes until every query, ray and moved proxy walks a large part of it; apart, the moving
 /// tree stays tight and the standing one stays small. Every question asks both trees, so what touches what is the
 /// same as with one tree. Proxy ids are our own and keep their value when a proxy changes tree.
+/// Each tree also counts the layers of its colliders, so that a question about some layers skips a tree that holds
+/// none of them and passes over a proxy of another layer without touching its fixture.
 /// </summary>
 internal sealed class BroadPhase2D : IBroadPhase
 {
@@ -24,6 +26,15 @@ internal sealed class BroadPhase2D : IBroadPhase
     // For each node of each tree: our id.
     int[] idOfStanding = new int[256];
     int[] idOfMoving = new int[256];
+
+    // For each of our ids its collider's layer, or AnyLayer while it is not known; for each tree how many of each.
+    const int AnyLayer = 32;
+    byte[] layerOf = new byte[256];
+    readonly int[] standingLayers = new int[AnyLayer + 1];
+    readonly int[] movingLayers = new int[AnyLayer + 1];
+    int standingBits;
+    int movingBits;
+    int queryLayers = -1;
 
     int[] moved = new int[64];
     int movedCount;
@@ -61,6 +72,8 @@ internal sealed class BroadPhase2D : IBroadPhase
         int node = moving.AddProxy(ref aabb);
         Map(ref idOfMoving, node, id);
         slots[id] = new Slot(TreeKind.Moving, node);
+        layerOf[id] = AnyLayer;
+        Count(TreeKind.Moving, AnyLayer, 1);
         ProxyCount++;
         BufferMove(id);
         return id;
@@ -70,6 +83,7 @@ internal sealed class BroadPhase2D : IBroadPhase
     {
         Slot s = slots[proxyId];
         Tree(s.Tree).RemoveProxy(s.Node);
+        Count(s.Tree, layerOf[proxyId], -1);
         // Left in the moved list, it is skipped there; an id taken again while listed is listed once.
         slots[proxyId] = default;
         freeIds.Push(proxyId);
@@ -90,6 +104,22 @@ internal sealed class BroadPhase2D : IBroadPhase
         Slot s = slots[proxyId];
         Tree(s.Tree).SetUserData(s.Node, proxy);
         Place(proxyId);
+        SetLayer(proxyId, proxy.Fixture?.Tag is Collider2D c ? c.Layer : -1);
+    }
+
+    /// <summary>Records the layer of a proxy's collider; one outside 0..31 is asked about by every question.</summary>
+    internal void SetLayer(int proxyId, int layer)
+    {
+        byte l = layer is >= 0 and < AnyLayer ? (byte)layer : (byte)AnyLayer;
+        if (layerOf[proxyId] == l)
+        {
+            return;
+        }
+
+        TreeKind tree = slots[proxyId].Tree;
+        Count(tree, layerOf[proxyId], -1);
+        Count(tree, l, 1);
+        layerOf[proxyId] = l;
     }
 
     public FixtureProxy GetProxy(int proxyId)
@@ -144,27 +174,43 @@ internal sealed class BroadPhase2D : IBroadPhase
         pairCallback = null;
     }
 
-    public void Query(BroadPhaseQueryCallback callback, ref AABB aabb)
+    public void Query(BroadPhaseQueryCallback callback, ref AABB aabb) => Query(callback, ref aabb, -1);
+
+    public void RayCast(BroadPhaseRayCastCallback callback, ref RayCastInput input) => RayCast(callback, ref input, -1);
+
+    /// <summary>Reports the proxies whose boxes overlap <paramref name="aabb"/> and whose layers are in the mask, until the callback says stop.</summary>
+    internal void Query(BroadPhaseQueryCallback callback, ref AABB aabb, int layers)
     {
         userQuery = callback;
+        queryLayers = layers;
         stopped = false;
-        standing.Query(standingQuery, ref aabb);
-        if (!stopped)
+        if ((StandingMask & layers) != 0)
+        {
+            standing.Query(standingQuery, ref aabb);
+        }
+
+        if (!stopped && (MovingMask & layers) != 0)
         {
             moving.Query(movingQuery, ref aabb);
         }
 
         userQuery = null;
+        queryLayers = -1;
     }
 
-    /// <summary>Casts through both trees; the second starts clipped where the first left the ray.</summary>
-    public void RayCast(BroadPhaseRayCastCallback callback, ref RayCastInput input)
+    /// <summary>Casts through both trees, over proxies whose layers are in the mask; the second tree starts clipped where the first left the ray.</summary>
+    internal void RayCast(BroadPhaseRayCastCallback callback, ref RayCastInput input, int layers)
     {
         userRay = callback;
+        queryLayers = layers;
         stopped = false;
         rayClip = input.MaxFraction;
-        standing.RayCast(standingRay, ref input);
-        if (!stopped)
+        if ((StandingMask & layers) != 0)
+        {
+            standing.RayCast(standingRay, ref input);
+        }
+
+        if (!stopped && (MovingMask & layers) != 0)
         {
             RayCastInput rest = input;
             rest.MaxFraction = rayClip;
@@ -172,6 +218,7 @@ internal sealed class BroadPhase2D : IBroadPhase
         }
 
         userRay = null;
+        queryLayers = -1;
     }
 
     public void ShiftOrigin(AVector2 newOrigin)
@@ -180,9 +227,11 @@ internal sealed class BroadPhase2D : IBroadPhase
         moving.ShiftOrigin(newOrigin);
     }
 
+    bool InQuery(int id) => layerOf[id] == AnyLayer || (queryLayers & (1 << layerOf[id])) != 0;
+
     bool Forward(int id)
     {
-        if (userQuery!(id))
+        if (!InQuery(id) || userQuery!(id))
         {
             return true;
         }
@@ -193,6 +242,11 @@ internal sealed class BroadPhase2D : IBroadPhase
 
     float ForwardRay(ref RayCastInput input, int id)
     {
+        if (!InQuery(id))
+        {
+            return input.MaxFraction;
+        }
+
         float value = userRay!(ref input, id);
         if (value == 0)
         {
@@ -233,9 +287,27 @@ internal sealed class BroadPhase2D : IBroadPhase
         from.RemoveProxy(s.Node);
         int node = to.AddProxy(ref box);
         to.SetUserData(node, proxy);
+        Count(s.Tree, layerOf[id], -1);
+        Count(want, layerOf[id], 1);
         Map(ref want == TreeKind.Standing ? ref idOfStanding : ref idOfMoving, node, id);
         slots[id] = new Slot(want, node);
     }
+
+    void Count(TreeKind tree, int layer, int delta)
+    {
+        bool standingTree = tree == TreeKind.Standing;
+        int[] counts = standingTree ? standingLayers : movingLayers;
+        counts[layer] += delta;
+        if (layer < AnyLayer)
+        {
+            ref int bits = ref standingTree ? ref standingBits : ref movingBits;
+            bits = counts[layer] > 0 ? bits | (1 << layer) : bits & ~(1 << layer);
+        }
+    }
+
+    int StandingMask => standingLayers[AnyLayer] > 0 ? -1 : standingBits;
+
+    int MovingMask => movingLayers[AnyLayer] > 0 ? -1 : movingBits;
 
     DynamicTree<FixtureProxy> Tree(TreeKind kind) => kind == TreeKind.Standing ? standing : moving;
 
@@ -245,6 +317,7 @@ internal sealed class BroadPhase2D : IBroadPhase
         {
             Array.Resize(ref slots, slots.Length * 2);
             Array.Resize(ref isMoved, slots.Length);
+            Array.Resize(ref layerOf, slots.Length);
         }
 
         return slotCount++;
