@@ -36,6 +36,10 @@ internal sealed class BroadPhase2D : IBroadPhase
     int movingBits;
     int queryLayers = -1;
 
+    // Which proxies ride a dynamic body: a pair without one makes no contact, so only they pair with anything.
+    bool[] isDynamic = new bool[256];
+    int dynamicCount;
+
     int[] moved = new int[64];
     int movedCount;
     bool[] isMoved = new bool[256];
@@ -84,6 +88,7 @@ internal sealed class BroadPhase2D : IBroadPhase
         Slot s = slots[proxyId];
         Tree(s.Tree).RemoveProxy(s.Node);
         Count(s.Tree, layerOf[proxyId], -1);
+        SetDynamic(proxyId, false);
         // Left in the moved list, it is skipped there; an id taken again while listed is listed once.
         slots[proxyId] = default;
         freeIds.Push(proxyId);
@@ -148,7 +153,11 @@ internal sealed class BroadPhase2D : IBroadPhase
         return AABB.TestOverlap(ref a, ref b);
     }
 
-    /// <summary>Reports each pair of overlapping proxies of which one moved since the last call, once.</summary>
+    /// <summary>
+    /// Reports each pair of overlapping proxies of which one moved since the last call and one rides a dynamic body,
+    /// once; the world makes contacts of no other pairs. The standing tree holds no dynamic body, so only a dynamic
+    /// proxy asks it.
+    /// </summary>
     public void UpdatePairs(BroadphaseDelegate callback)
     {
         pairCallback = callback;
@@ -160,8 +169,18 @@ internal sealed class BroadPhase2D : IBroadPhase
                 continue;
             }
 
+            bool dynamic = isDynamic[pairSelf];
+            if (!dynamic && dynamicCount == 0)
+            {
+                continue;
+            }
+
             GetFatAABB(pairSelf, out AABB box);
-            standing.Query(standingPair, ref box);
+            if (dynamic)
+            {
+                standing.Query(standingPair, ref box);
+            }
+
             moving.Query(movingPair, ref box);
         }
 
@@ -263,7 +282,7 @@ internal sealed class BroadPhase2D : IBroadPhase
     bool Pair(int other)
     {
         // Of two moved proxies that overlap, the later in id reports the pair.
-        if (other != pairSelf && !(isMoved[other] && other > pairSelf))
+        if (other != pairSelf && (isDynamic[pairSelf] || isDynamic[other]) && !(isMoved[other] && other > pairSelf))
         {
             pairCallback!(Math.Min(other, pairSelf), Math.Max(other, pairSelf));
         }
@@ -276,7 +295,9 @@ internal sealed class BroadPhase2D : IBroadPhase
     {
         Slot s = slots[id];
         FixtureProxy proxy = Tree(s.Tree).GetUserData(s.Node);
-        TreeKind want = proxy.Fixture?.Body?.BodyType == BodyType.Static ? TreeKind.Standing : TreeKind.Moving;
+        BodyType? kind = proxy.Fixture?.Body?.BodyType;
+        SetDynamic(id, kind == BodyType.Dynamic);
+        TreeKind want = kind == BodyType.Static ? TreeKind.Standing : TreeKind.Moving;
         if (want == s.Tree)
         {
             return;
@@ -291,6 +312,15 @@ internal sealed class BroadPhase2D : IBroadPhase
         Count(want, layerOf[id], 1);
         Map(ref want == TreeKind.Standing ? ref idOfStanding : ref idOfMoving, node, id);
         slots[id] = new Slot(want, node);
+    }
+
+    void SetDynamic(int id, bool dynamic)
+    {
+        if (isDynamic[id] != dynamic)
+        {
+            isDynamic[id] = dynamic;
+            dynamicCount += dynamic ? 1 : -1;
+        }
     }
 
     void Count(TreeKind tree, int layer, int delta)
@@ -318,6 +348,7 @@ internal sealed class BroadPhase2D : IBroadPhase
             Array.Resize(ref slots, slots.Length * 2);
             Array.Resize(ref isMoved, slots.Length);
             Array.Resize(ref layerOf, slots.Length);
+            Array.Resize(ref isDynamic, slots.Length);
         }
 
         return slotCount++;
