@@ -1,9 +1,9 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Engine;
-using HLib.TestSupport;
 using HAssetBundles;
 using HLib.Packer;
+using HLib.TestSupport;
 
 namespace HLib.Content.Tests;
 
