@@ -223,8 +223,13 @@ internal sealed unsafe partial class GlGraphicsDevice
             return;
         }
 
+        UseDepthTest();
         gl.BindVertexArray(geometries[geometry.Id].VertexArray);
         gl.DrawElements(PrimitiveType.Triangles, (uint)indexCount, DrawElementsType.UnsignedInt, (void*)(firstIndex * sizeof(uint)));
+        if (state.DepthWrite)
+        {
+            depthClear = false;
+        }
     }
 
     void SetSampling(FilterMode filter, TextureWrapMode wrap)

@@ -28,6 +28,7 @@ internal sealed unsafe partial class GlGraphicsDevice : IGraphicsDevice
         gl.PixelStore(PixelStoreParameter.UnpackAlignment, 1);
         gl.PixelStore(PixelStoreParameter.PackAlignment, 1);
         gl.Disable(EnableCap.CullFace);
+        gl.Disable(EnableCap.DepthTest);
     }
 
     public string Description { get; }
@@ -84,6 +85,7 @@ internal sealed unsafe partial class GlGraphicsDevice : IGraphicsDevice
 
         current = target.IsBackBuffer ? 0 : targets[target.Id].Framebuffer;
         gl.BindFramebuffer(FramebufferTarget.Framebuffer, current);
+        depthClear = false;
     }
 
     public void CopyRenderTarget(RenderTargetHandle source, RenderTargetHandle destination, int width, int height) =>
@@ -114,6 +116,11 @@ internal sealed unsafe partial class GlGraphicsDevice : IGraphicsDevice
             return;
         }
 
+        if ((x, y, width, height) != (viewportX, viewportY, viewportWidth, viewportHeight))
+        {
+            depthClear = false;
+        }
+
         (viewportX, viewportY, viewportWidth, viewportHeight) = (x, y, width, height);
         gl.Viewport(x, y, (uint)width, (uint)height);
     }
@@ -137,6 +144,7 @@ internal sealed unsafe partial class GlGraphicsDevice : IGraphicsDevice
             gl.ClearDepth(depth);
             gl.DepthMask(true);
             bits |= ClearBufferMask.DepthBufferBit;
+            depthClear = depth >= 1;
         }
 
         if ((mask & ClearMask.Stencil) != 0)
@@ -182,8 +190,6 @@ internal sealed unsafe partial class GlGraphicsDevice : IGraphicsDevice
                 break;
         }
 
-        // The depth test stays on even for "always", since turning it off would also stop depth writes.
-        gl.Enable(EnableCap.DepthTest);
         gl.DepthFunc(next.DepthTest switch
         {
             DepthTest.Less => DepthFunction.Less,

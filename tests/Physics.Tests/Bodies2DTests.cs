@@ -22,6 +22,26 @@ public sealed class Bodies2DTests : IDisposable
         Assert.Contains("collision Stay floor", log.Events);
     }
 
+    [Theory]
+    [InlineData(BodyKind.Static)]
+    [InlineData(BodyKind.Kinematic)]
+    public void ABodyMadeDynamicLaterFallsOntoTheFloorAndOneMadeStaticHoldsABoxUp(BodyKind first)
+    {
+        PhysicsWorld.Box2D("floor", new Vector2(0, 0), null, new Vector2(20, 1));
+        SceneObject faller = PhysicsWorld.Box2D("faller", new Vector2(-3, 5), first, Vector2.One);
+        SceneObject shelf = PhysicsWorld.Box2D("shelf", new Vector2(3, 5), BodyKind.Dynamic, Vector2.One);
+        SceneObject box = PhysicsWorld.Box2D("box", new Vector2(3, 7), BodyKind.Dynamic, Vector2.One);
+        world.Frames(1);
+
+        faller.GetComponent<Body2D>()!.Kind = BodyKind.Dynamic;
+        shelf.GetComponent<Body2D>()!.Kind = BodyKind.Static;
+        world.Frames(180);
+
+        Assert.InRange(faller.Transform.Position.Y, 0.95f, 1.05f);
+        Assert.Equal(5, shelf.Transform.Position.Y, 3);
+        Assert.InRange(box.Transform.Position.Y, 5.95f, 6.05f);
+    }
+
     [Fact]
     public void GravityScaleZeroFloatsAndVelocityCarriesTheBody()
     {

@@ -33,6 +33,21 @@ public sealed class Contacts2DTests : IDisposable
     }
 
     [Fact]
+    public void AKinematicBodyMovingIntoASleepingDynamicOneCollidesAndPushesIt()
+    {
+        PhysicsWorld.Box2D("floor", new Vector2(0, -0.5f), null, new Vector2(40, 1));
+        SceneObject box = PhysicsWorld.Box2D("box", new Vector2(0, 0.5f), BodyKind.Dynamic, Vector2.One);
+        var log = box.AddComponent<ContactLog>();
+        world.Frames(120);
+        SceneObject pusher = PhysicsWorld.Box2D("pusher", new Vector2(-4, 0.5f), BodyKind.Kinematic, Vector2.One);
+        pusher.GetComponent<Body2D>()!.Velocity = new Vector2(3, 0);
+
+        world.RunUntil(() => box.Transform.Position.X > 1);
+
+        Assert.Contains("collision Enter pusher", log.Events);
+    }
+
+    [Fact]
     public void TwoStandingCollidersNeverTouch()
     {
         PhysicsWorld.Box2D("a", Vector2.Zero, null, Vector2.One, trigger: true);

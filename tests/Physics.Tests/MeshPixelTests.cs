@@ -77,6 +77,24 @@ public sealed class MeshPixelTests : IDisposable
     }
 
     [Fact]
+    public void ASpriteBehindASolidMeshIsHiddenWhereTheMeshCoversIt()
+    {
+        RenderSettings.AmbientLight = Color.White;
+        Quad("near", 0, 5, Color.Red);
+        var texture = new Texture2D(4, 4);
+        texture.Fill(Color.Green);
+        texture.Apply();
+        var sprite = new SceneObject("sprite");
+        sprite.Transform.Position = new Vector3(0, 0, 8);
+        sprite.AddComponent<SpriteRenderer>().Sprite = Sprite.Create(texture, 1);
+
+        using Png png = Finish();
+
+        Assert.Equal("#FF0000FF", png[80, 60]);
+        Assert.Equal("#00FF00FF", png[104, 60]);
+    }
+
+    [Fact]
     public void TheLightShadesFacesByTheirTurnAndTheAmbientFillsTheRest()
     {
         RenderSettings.AmbientLight = new Color(0.2f, 0.2f, 0.2f);

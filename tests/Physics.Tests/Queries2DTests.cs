@@ -40,6 +40,33 @@ public sealed class Queries2DTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1.5f, "mover")]
+    [InlineData(4.5f, "near")]
+    public void ARayStopsAtTheNearestColliderWhetherItStandsOrMoves(float x, string name)
+    {
+        PhysicsWorld.Box2D("mover", new Vector2(x, 0), BodyKind.Kinematic, Vector2.One);
+        world.Frames(1);
+
+        RayHit2D hit = Physics2D.Raycast(Vector2.Zero, Vector2.Right, 100);
+
+        Assert.Equal(name, hit.Collider!.SceneObject.Name);
+    }
+
+    [Fact]
+    public void AColliderThatChangesLayerIsFoundByItsNewLayerOnly()
+    {
+        SceneObject mover = PhysicsWorld.Box2D("mover", new Vector2(1.5f, 0), BodyKind.Kinematic, Vector2.One);
+        world.Frames(1);
+
+        mover.Layer = 10;
+
+        Assert.Equal("mover", Physics2D.Raycast(Vector2.Zero, Vector2.Right, 100, 1 << 10).Collider?.SceneObject.Name);
+        Assert.Equal("near", Physics2D.Raycast(Vector2.Zero, Vector2.Right, 100, 1 | (1 << 8)).Collider?.SceneObject.Name);
+        var found = new Collider2D[2];
+        Assert.Equal(1, Physics2D.OverlapCircle(new Vector2(1.5f, 0), 0.2f, 1 << 10, found));
+    }
+
+    [Theory]
     [InlineData(1f, 0f, 2f)]
     [InlineData(0f, 0f, 100f)]
     [InlineData(float.NaN, 0f, 100f)]

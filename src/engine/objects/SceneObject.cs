@@ -7,6 +7,7 @@ public sealed class SceneObject : EngineObject
 {
     readonly List<Component> components = new(4);
     bool activeSelf = true;
+    int layer;
     bool activeInHierarchy;
     bool destroying;
     Scene? scene;
@@ -42,7 +43,27 @@ public sealed class SceneObject : EngineObject
     public Transform Transform { get; private set; }
 
     /// <summary>The layer from 0 to 31; see <see cref="Layers"/>.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer == value)
+            {
+                return;
+            }
+
+            layer = value;
+            // The 2D world sorts its fixtures by layer, so its colliders here must hear of the change.
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Collider2D c)
+                {
+                    PhysicsWorld2D.LayerChanged(c);
+                }
+            }
+        }
+    }
 
     public string Tag { get; set; } = "Untagged";
 

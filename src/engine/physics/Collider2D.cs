@@ -166,6 +166,7 @@ public abstract class Collider2D : Component
         }
 
         shapeScratch.Clear();
+        PhysicsWorld2D.LayerChanged(this);
         if (target.BodyType == BodyType.Dynamic)
         {
             target.ResetMassData();

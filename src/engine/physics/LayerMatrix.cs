@@ -26,5 +26,8 @@ internal sealed class LayerMatrix
 
     internal bool IsIgnored(int a, int b) => a is >= 0 and < 32 && b is >= 0 and < 32 && (ignored[a] & (1 << b)) != 0;
 
+    /// <summary>The layers that meet <paramref name="layer"/>; every layer for one outside 0..31, which ignores none.</summary>
+    internal int MeetingMask(int layer) => layer is >= 0 and < 32 ? ~ignored[layer] : -1;
+
     internal void Clear() => Array.Clear(ignored);
 }

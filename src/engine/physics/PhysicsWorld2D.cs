@@ -26,10 +26,11 @@ internal static class PhysicsWorld2D
     static readonly List<Collider2D> stale = new();
     static Dictionary<long, Touch> touching = new();
     static Dictionary<long, Touch> seen = new();
+    static BroadPhase2D broadPhase = new();
     static AWorld world = NewWorld();
 
-    static readonly QueryReportFixtureDelegate overlapQuery = OverlapCandidate;
-    static readonly RayCastReportFixtureDelegate rayQuery = RayCandidate;
+    static readonly BroadPhaseQueryCallback overlapProxy = id => OverlapCandidate(broadPhase.GetProxy(id).Fixture);
+    static readonly BroadPhaseRayCastCallback rayProxy = RayProxy;
     static Shape? queryShape;
     static ATransform queryTransform;
     static Collider2D? querySelf;
@@ -51,7 +52,8 @@ internal static class PhysicsWorld2D
         // The library's sweep for fast bodies allocates in every step that has contacts, and our bodies move a
         // small part of a tile a step; without it a warm step allocates nothing.
         nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
-        var w = new AWorld(AVector2.Zero);
+        broadPhase = new BroadPhase2D();
+        var w = new AWorld(broadPhase) { Gravity = AVector2.Zero };
         w.ContactManager.ContactFilter = (a, b) =>
             a.Tag is Collider2D ca && b.Tag is Collider2D cb && !Layers.IsIgnored(ca.Layer, cb.Layer);
         return w;
@@ -118,6 +120,19 @@ internal static class PhysicsWorld2D
         }
 
         stale.Clear();
+    }
+
+    /// <summary>Tells the broad phase the layer of the collider's fixtures, after it was built or its object changed layer.</summary>
+    internal static void LayerChanged(Collider2D c)
+    {
+        int layer = c.Layer;
+        foreach (Fixture f in c.fixtures)
+        {
+            for (int i = 0; i < f.ProxyCount; i++)
+            {
+                broadPhase.SetLayer(f.Proxies[i].ProxyId, layer);
+            }
+        }
     }
 
     internal static void TriggerChanged(Collider2D c)
@@ -232,7 +247,7 @@ internal static class PhysicsWorld2D
                 for (int p = 0; p < f.Shape.ChildCount; p++)
                 {
                     f.Shape.ComputeAABB(out AABB box, ref queryTransform, p);
-                    world.QueryAABB(TriggerCandidate, ref box);
+                    broadPhase.Query(triggerProxy, ref box, Layers.MeetingMask(t.Layer));
                 }
             }
         }
@@ -252,7 +267,9 @@ internal static class PhysicsWorld2D
         seen.Clear();
     }
 
-    static readonly QueryReportFixtureDelegate TriggerCandidate = f =>
+    static readonly BroadPhaseQueryCallback triggerProxy = id => TriggerCandidate(broadPhase.GetProxy(id).Fixture);
+
+    static bool TriggerCandidate(Fixture f)
     {
         if (f.Tag is not Collider2D other || other == querySelf || !Meets(querySelf!, other) || !TouchesQueryShape(f))
         {
@@ -261,7 +278,7 @@ internal static class PhysicsWorld2D
 
         Record(querySelf!, other, trigger: true, default);
         return true;
-    };
+    }
 
     /// <summary>Two colliders may touch unless both stand still, both ride one body, or their layers ignore each other.</summary>
     static bool Meets(Collider2D a, Collider2D b) =>
@@ -377,10 +394,25 @@ internal static class PhysicsWorld2D
         rayBest = default;
         rayLength = distance;
         queryMask = layerMask;
-        world.RayCast(rayQuery, Body2D.ToPhysics(origin), Body2D.ToPhysics(end));
+        var input = new RayCastInput { Point1 = Body2D.ToPhysics(origin), Point2 = Body2D.ToPhysics(end), MaxFraction = 1 };
+        broadPhase.RayCast(rayProxy, ref input, layerMask);
         RayHit2D hit = rayBest;
         rayBest = default;
         return hit;
+    }
+
+    /// <summary>Casts the ray at one candidate's shape; a miss leaves the ray as it was.</summary>
+    static float RayProxy(ref RayCastInput input, int proxyId)
+    {
+        FixtureProxy proxy = broadPhase.GetProxy(proxyId);
+        if (!proxy.Fixture.RayCast(out RayCastOutput output, ref input, proxy.ChildIndex))
+        {
+            return input.MaxFraction;
+        }
+
+        float fraction = output.Fraction;
+        AVector2 point = ((1 - fraction) * input.Point1) + (fraction * input.Point2);
+        return RayCandidate(proxy.Fixture, point, output.Normal, fraction);
     }
 
     static float RayCandidate(Fixture f, AVector2 point, AVector2 normal, float fraction)
@@ -481,7 +513,7 @@ internal static class PhysicsWorld2D
         querySelf = self;
         querySelfBody = selfBody;
         queryCount = 0;
-        world.QueryAABB(overlapQuery, ref box);
+        broadPhase.Query(overlapProxy, ref box, mask);
         int n = queryCount;
         queryShape = null;
         queryArray = null;
