@@ -70,12 +70,16 @@ internal sealed class TestUi : IDisposable
     /// <summary>Runs frames until the condition holds; fails after a generous number of frames.</summary>
     internal void RunUntil(Func<bool> condition, int maxFrames = 600)
     {
-        for (int i = 0; i < maxFrames && !condition(); i++)
+        // Frames on the manual clock take no time, while background loads take what the machine gives them: past the
+        // frame count it goes on, yielding between frames, until a generous real time has passed.
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; !condition() && (i < maxFrames || watch.Elapsed.TotalSeconds < 20); i++)
         {
             Host.RunFrame();
+            Thread.Yield();
         }
 
-        Assert.True(condition(), $"the condition did not hold within {maxFrames} frames");
+        Assert.True(condition(), $"the condition did not hold within {maxFrames} frames and 20 s");
     }
 
     internal void Frames(int n = 1)

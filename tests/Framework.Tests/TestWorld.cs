@@ -33,15 +33,20 @@ internal static class TestWorld
         return host;
     }
 
-    /// <summary>Runs frames until the condition holds; fails after a generous number of frames.</summary>
+    /// <summary>
+    /// Runs frames until the condition holds. Frames on the manual clock take no time, while background loads take
+    /// what the machine gives them: past the frame count it goes on, yielding between frames, for a generous real time.
+    /// </summary>
     internal static void RunUntil(EngineHost host, Func<bool> condition, int maxFrames = 600)
     {
-        for (int i = 0; i < maxFrames && !condition(); i++)
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; !condition() && (i < maxFrames || watch.Elapsed.TotalSeconds < 20); i++)
         {
             host.RunFrame();
+            Thread.Yield();
         }
 
-        Assert.True(condition(), $"the condition did not hold within {maxFrames} frames");
+        Assert.True(condition(), $"the condition did not hold within {maxFrames} frames and 20 s");
     }
 }
 
