@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using Engine;
 using HLib.TestSupport;
@@ -72,7 +73,7 @@ internal sealed class TestUi : IDisposable
     {
         // Frames on the manual clock take no time, while background loads take what the machine gives them: past the
         // frame count it goes on, yielding between frames, until a generous real time has passed.
-        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var watch = Stopwatch.StartNew();
         for (int i = 0; !condition() && (i < maxFrames || watch.Elapsed.TotalSeconds < 20); i++)
         {
             Host.RunFrame();

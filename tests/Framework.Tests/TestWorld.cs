@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using Engine;
 using HLib.TestSupport;
@@ -39,7 +40,7 @@ internal static class TestWorld
     /// </summary>
     internal static void RunUntil(EngineHost host, Func<bool> condition, int maxFrames = 600)
     {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var watch = Stopwatch.StartNew();
         for (int i = 0; !condition() && (i < maxFrames || watch.Elapsed.TotalSeconds < 20); i++)
         {
             host.RunFrame();
