@@ -67,6 +67,34 @@ public sealed class Slot
 /// </summary>
 public sealed class Skeleton
 {
+    /// <summary>
+    /// A skeleton for a renderer to start with: in its initial skin and setup pose, with its first animation set on
+    /// track 0 of <paramref name="state"/>. A missing skin or animation is a warning that names <paramref name="owner"/>.
+    /// </summary>
+    internal static Skeleton Start(SkeletonData data, string skin, string animation, bool loop, AnimationState state, string owner)
+    {
+        var skeleton = new Skeleton(data);
+        if (!string.IsNullOrEmpty(skin) && !skeleton.SetSkin(skin))
+        {
+            EngineLog.Warning($"{owner}: its data '{data.Name}' has no skin '{skin}'.");
+        }
+
+        skeleton.SetSlotsToSetupPose();
+        if (!string.IsNullOrEmpty(animation))
+        {
+            if (data.FindAnimation(animation) is { } a)
+            {
+                state.SetAnimation(0, a, loop);
+            }
+            else
+            {
+                EngineLog.Warning($"{owner}: its data '{data.Name}' has no animation '{animation}'.");
+            }
+        }
+
+        return skeleton;
+    }
+
     public Skeleton(SkeletonData data)
     {
         Data = data;

@@ -141,25 +141,7 @@ public sealed class SkeletonGraphic : Graphic
             return Skeleton;
         }
 
-        Skeleton = new Skeleton(data);
-        if (!string.IsNullOrEmpty(InitialSkinName) && !Skeleton.SetSkin(InitialSkinName))
-        {
-            EngineLog.Warning($"Skeleton graphic on '{Name}': its data '{data.Name}' has no skin '{InitialSkinName}'.");
-        }
-
-        Skeleton.SetSlotsToSetupPose();
-        if (!string.IsNullOrEmpty(AnimationName))
-        {
-            if (data.FindAnimation(AnimationName) is { } a)
-            {
-                AnimationState.SetAnimation(0, a, Loop);
-            }
-            else
-            {
-                EngineLog.Warning($"Skeleton graphic on '{Name}': its data '{data.Name}' has no animation '{AnimationName}'.");
-            }
-        }
-
+        Skeleton = Skeleton.Start(data, InitialSkinName, AnimationName, Loop, AnimationState, $"Skeleton graphic on '{Name}'");
         Pose(0);
         return Skeleton;
     }

@@ -127,25 +127,7 @@ public sealed class SkeletonRenderer : Renderer
             return Skeleton;
         }
 
-        Skeleton = new Skeleton(data);
-        if (!string.IsNullOrEmpty(InitialSkinName) && !Skeleton.SetSkin(InitialSkinName))
-        {
-            EngineLog.Warning($"Skeleton on '{Name}': its data '{data.Name}' has no skin '{InitialSkinName}'.");
-        }
-
-        Skeleton.SetSlotsToSetupPose();
-        if (!string.IsNullOrEmpty(AnimationName))
-        {
-            if (data.FindAnimation(AnimationName) is { } a)
-            {
-                AnimationState.SetAnimation(0, a, Loop);
-            }
-            else
-            {
-                EngineLog.Warning($"Skeleton on '{Name}': its data '{data.Name}' has no animation '{AnimationName}'.");
-            }
-        }
-
+        Skeleton = Skeleton.Start(data, InitialSkinName, AnimationName, Loop, AnimationState, $"Skeleton on '{Name}'");
         int n = Skeleton.Slots.Length;
         partStart = new int[Math.Max(1, n)];
         partCount = new int[Math.Max(1, n)];
