@@ -222,4 +222,33 @@ public sealed class PagedAndEffectTests : IDisposable
         segments.Value = 6;
         Assert.Equal(1f, slider.Value);
     }
+
+    [Fact]
+    public void TheCutoutSwitchHasTheWindowTakeItsModeAndLeavesNoReferencesBehind()
+    {
+        var java = new DesktopJavaBridge();
+        IJavaBridge before = JavaBridge.Current;
+        JavaBridge.Current = java;
+        try
+        {
+            int references = java.LocalReferenceCount;
+            RenderBehindNotchSupport notch = new SceneObject("Notch").AddComponent<RenderBehindNotchSupport>();
+            ui.Frames();
+            Assert.Equal(RenderBehindNotchSupport.LAYOUT_IN_DISPLAY_CUTOUT_MODE_SHORT_EDGES, java.DisplayCutoutMode);
+
+            for (int i = 0; i < 20; i++)
+            {
+                notch.SetRenderBehindNotch(i % 2 == 0);
+            }
+
+            notch.SetRenderBehindNotch(false);
+            Assert.Equal(RenderBehindNotchSupport.LAYOUT_IN_DISPLAY_CUTOUT_MODE_NEVER, java.DisplayCutoutMode);
+            Assert.False(notch.RenderBehindNotch);
+            Assert.Equal(references, java.LocalReferenceCount);
+        }
+        finally
+        {
+            JavaBridge.Current = before;
+        }
+    }
 }

@@ -1,8 +1,8 @@
 namespace Engine;
 
 /// <summary>
-/// The bridge to the device's Java classes, in the shape of the Java native interface: classes, static methods and
-/// fields, strings and arrays are local references that the caller releases. On a desktop,
+/// The bridge to the device's Java classes, in the shape of the Java native interface: classes, objects, strings and
+/// arrays are local references that the caller releases. On a desktop,
 /// <see cref="DesktopJavaBridge"/> stands in for the device.
 /// </summary>
 [NotForScripts]
@@ -29,6 +29,22 @@ public interface IJavaBridge
     void CallStaticVoidMethod(nint cls, nint method, ReadOnlySpan<nint> args);
 
     int CallStaticIntMethod(nint cls, nint method, ReadOnlySpan<nint> args);
+
+    /// <summary>The value of a static int field, or 0.</summary>
+    int GetStaticIntField(nint cls, string name);
+
+    /// <summary>Calls an object's method of this name and signature; its answer as a new local reference, or 0.</summary>
+    nint CallObjectMethod(nint obj, string name, string signature, ReadOnlySpan<nint> args);
+
+    void CallVoidMethod(nint obj, string name, string signature, ReadOnlySpan<nint> args);
+
+    /// <summary>The value of an object's int field, or 0.</summary>
+    int GetIntField(nint obj, string name);
+
+    void SetIntField(nint obj, string name, int value);
+
+    /// <summary>A new java.lang.Runnable whose run calls <paramref name="run"/>, as a local reference; the engine's player library supplies its class.</summary>
+    nint NewRunnable(Action run);
 
     /// <summary>Keeps the object for good: the answer stays valid after every local reference is released.</summary>
     nint NewGlobalRef(nint obj);
