@@ -44,6 +44,9 @@ public static class IResources
     /// <summary>Loads a template through the load queue; the callback gets it, or null.</summary>
     public static bool LoadAsyncTemplate(string name, Action<SceneObject?>? callback) => Adapter.LoadAsync(name, callback);
 
+    /// <summary>Loads skeleton data, such as "character/mira", through the load queue; the callback gets it, or null.</summary>
+    public static bool LoadAsyncSkeletonDataAsset(string name, Action<SkeletonData?>? callback) => Adapter.LoadAsync(name, callback);
+
     public static T? Load<T>(string name) where T : EngineObject => Adapter.Load<T>(name);
 
     public static T? Load<T>(string name, string extension) where T : EngineObject => Adapter.Load<T>(name, extension);
