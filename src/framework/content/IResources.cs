@@ -9,8 +9,11 @@ public static class IResources
 {
     static readonly ILoadAdapter Adapter = new BundleLoadResources();
 
-    /// <summary>The names of the Lua modules delivered so far by either module loader; emptied when the Lua side restarts.</summary>
-    public static HashSet<string> m_LoadPackage = new(1024);
+    /// <summary>
+    /// The names of the Lua modules delivered so far by either module loader, each once, in delivery order; emptied
+    /// when the Lua side restarts. A list, so that the scripts can read it and put a sequence of their own in its place.
+    /// </summary>
+    public static List<string> m_LoadPackage = new(1024);
 
     public static ILoadAdapter IAdapter => Adapter;
 
@@ -69,5 +72,12 @@ public static class IResources
     /// <summary>Where a downloaded video of that name lies.</summary>
     public static string LoadVideo(string name) => Adapter.LoadVideo(name);
 
-    public static void AddLoadedPackage(string name) => m_LoadPackage.Add(name);
+    /// <summary>Records a delivered module's name when it is not recorded yet.</summary>
+    public static void AddLoadedPackage(string name)
+    {
+        if (!m_LoadPackage.Contains(name))
+        {
+            m_LoadPackage.Add(name);
+        }
+    }
 }
