@@ -214,9 +214,13 @@ internal sealed class TypeEmitter
         return b;
     }
 
+    static bool IsOwnText(IMethodSymbol m) => m.Name == "ToString" && m.Parameters.IsEmpty && m.ReturnType.SpecialType == SpecialType.System_String;
+
     void CollectMethod(IMethodSymbol m, Dictionary<string, List<Candidate>> instance, Dictionary<string, List<Candidate>> statics, Dictionary<string, List<Candidate>> operators, List<Candidate> constructors)
     {
-        if (m.IsGenericMethod || m.IsOverride)
+        // An override goes through its base's binding, except ToString: the base class object is bound on no type, so
+        // a type that writes its own text binds it for the scripts' msg:ToString().
+        if (m.IsGenericMethod || m.IsOverride && !IsOwnText(m))
         {
             return;
         }

@@ -49,6 +49,12 @@ internal static class ContentKinds
     /// <summary>Materials lie beside the data assets, listed without their ending, which a load by name adds (".mat").</summary>
     internal static readonly ContentKind MaterialAsset = new("material", p => new(Data, Group("data_", Dir(Design(p)))), IndexList.Content, p => WithoutEnding(Design(p)));
 
+    /// <summary>
+    /// Skeleton data lie beside the data assets, listed without their ending, which an asynchronous load by name adds
+    /// (".asset"): a script asks for "character/mira", not "character/mira.asset".
+    /// </summary>
+    internal static readonly ContentKind SkeletonDataAsset = new("skeleton data", p => new(Data, Group("data_", Dir(Design(p)))), IndexList.Content, p => WithoutEnding(Design(p)));
+
     internal static readonly ContentKind Sprite = new("sprite", p => new(Ui, Group("sprite_", Dir(Below(p, SpriteRoot)))), IndexList.Content, p => WithoutEnding(Below(p, SpriteRoot)));
 
     internal static readonly ContentKind Texture = new("image", p => new(Data, Group("tex_", Dir(Design(p)))), IndexList.Content, Design);

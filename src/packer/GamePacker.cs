@@ -143,7 +143,9 @@ public static class GamePacker
         foreach (AssetEntry data in dataAssets)
         {
             var (bytes, refs) = CompileData(data, diag, assets);
-            ContentKind kind = data.Path.EndsWith(PackageLayout.MaterialEnding, StringComparison.Ordinal) ? ContentKinds.MaterialAsset : ContentKinds.DataAsset;
+            ContentKind kind = data.Path.EndsWith(PackageLayout.MaterialEnding, StringComparison.Ordinal) ? ContentKinds.MaterialAsset
+                : data.DataType == typeof(SkeletonData) ? ContentKinds.SkeletonDataAsset
+                : ContentKinds.DataAsset;
             output.Add(new PackedItem(data.Path, kind, data.Source, () => bytes, refs));
             progress?.Report(new PackProgress("assets", ++done, total));
         }

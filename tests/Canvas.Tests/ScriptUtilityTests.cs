@@ -65,6 +65,25 @@ public sealed class ScriptUtilityTests : IDisposable
         Assert.Throws<ArgumentNullException>(() => CUtil.FindChild((Transform)null!, "x"));
     }
 
+    [Theory]
+    [InlineData("HLib.CUtil.FindChild(root, 'Box/Icon').SceneObject.Name", "Icon")]
+    [InlineData("HLib.CUtil.GetChild(root, 'Box').Name", "Box")]
+    [InlineData("HLib.CUtil.GetFirstChild(root).Name", "Box")]
+    [InlineData("HLib.CUtil.GetPeer(Engine.SceneObject.Find('/Root/Box'), 'Lid').Name", "Lid")]
+    [InlineData("HLib.CUtil.FindChild(root, 'None') == nil and HLib.CUtil.GetPeer(root, 'Box') == nil", true)]
+    [InlineData("HLib.CUtil.GetFirstChild(root.Transform).Name .. HLib.CUtil.GetChild(root.Transform, 'Lid').Name", "BoxLid")]
+    public void TreeLookUpsTakeAnObjectOrItsNode(string expression, object expected)
+    {
+        var root = new SceneObject("Root");
+        var box = new SceneObject("Box");
+        box.Transform.SetParent(root.Transform);
+        new SceneObject("Icon").Transform.SetParent(box.Transform);
+        new SceneObject("Lid").Transform.SetParent(root.Transform);
+        ScriptWorld.Lua.DoString("root = Engine.SceneObject.Find('/Root')");
+
+        Assert.Equal(expected, ScriptWorld.Eval(expression));
+    }
+
     [Fact]
     public void ACutTextKeepsWhatFitsWithTheSuffixKeepsColourTagsBalancedAndNeverSplitsASurrogatePair()
     {

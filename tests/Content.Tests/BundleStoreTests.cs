@@ -197,4 +197,20 @@ public sealed class BundleStoreTests : IDisposable
 
         Assert.Contains("Unknown platform: LinuxPlayer", world.Errors);
     }
+
+    [Fact]
+    public void ABundleFetchedByAddressOpensAndOneThatCantBeFetchedSaysWhy()
+    {
+        var fetched = new LoadAssetBundleFromStreaming("file://" + game.PackedFile("ui/ui_layout.ab"));
+        string away = "file://" + game.PackedFile("ui/away.ab");
+        var missing = new LoadAssetBundleFromStreaming(away);
+        CooperativeTask fetching = world.Host.StartTask(fetched.Load());
+        CooperativeTask failing = world.Host.StartTask(missing.Load());
+
+        world.RunUntil(() => fetching.IsDone && failing.IsDone);
+
+        Assert.Contains("assets/design/ui/layout/panel.prefab", fetched.GetAssetBundle()!.GetAllAssetNames());
+        Assert.Null(missing.GetAssetBundle());
+        Assert.StartsWith(away + " couldn't be fetched: ", Assert.Single(world.Errors));
+    }
 }

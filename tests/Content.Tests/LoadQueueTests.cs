@@ -157,4 +157,20 @@ public sealed class LoadQueueTests : IDisposable
         IResources.LoadNavMesh("main", m => again = m);
         Assert.Same(mesh, again);
     }
+
+    [Fact]
+    public void SkeletonDataLoadsFromLuaByItsNameWithoutTheEnding()
+    {
+        game.Write("data/character/hero.yaml", "SkeletonData:\n  Skins: [{ Name: default }]\n");
+        game.PackOrFail();
+        world.Start();
+
+        lua.DoString("IResources.LoadAsyncSkeletonDataAsset('Character/Hero', function(d) done[#done + 1] = d end)");
+        world.RunUntil(() => (long)Lua("#done")! == 1);
+
+        SkeletonData data = Assert.IsType<SkeletonData>(Lua("done[1]"));
+        Assert.Equal("default", Assert.Single(data.SkinList).Name);
+        Assert.Same(data, Store.m_templateCache["character/hero"]);
+        Assert.Empty(world.Errors);
+    }
 }

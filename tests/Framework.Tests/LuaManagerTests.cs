@@ -79,6 +79,25 @@ public sealed class LuaManagerTests : IDisposable
         Assert.Equal(2L, lua.DoFile("it's")[0]);
     }
 
+    [Fact]
+    public void ScriptsReadTheDeliveredModulesAndPutTheirOwnListInItsPlace()
+    {
+        Write(Luas + "first.lua", "return 1");
+
+        object?[] seen = lua.DoString("""
+            require('first') require('first')
+            local names = IResources.m_LoadPackage
+            local seen = { names.Count, names[0] }
+            IResources.m_LoadPackage = { 'first', 'planted' }
+            return seen[1], seen[2]
+            """);
+        lua.DoString("package.loaded.planted = true");
+        lua.ReleaseLua();
+
+        Assert.Equal([1L, "first"], seen);
+        Assert.Equal([null, null], lua.DoString("return package.loaded.first, package.loaded.planted"));
+    }
+
     [Theory]
     [InlineData("'../secret'")]
     [InlineData("'/secret'")]

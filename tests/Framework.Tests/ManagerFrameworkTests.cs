@@ -148,6 +148,14 @@ public sealed class ManagerFrameworkTests : IDisposable
         Assert.Equal(expected, new CMessage("n", body, type).ToString());
 
     [Fact]
+    public void AScriptReadsAMessagesTextThroughItsToString()
+    {
+        TestWorld.BootFacade();
+        object? text = CAppFacade.Instance.LuaMgr!.DoString("local m = HLib.CMessage('n', 7) m.Type = 't' return m:ToString()")[0];
+        Assert.Equal("Notification Name: n\nBody:7\nType:t", text);
+    }
+
+    [Fact]
     public void ADestroyedObjectIsNullThoughTheReferenceIsNot()
     {
         var o = new SceneObject("gone");

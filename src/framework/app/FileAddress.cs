@@ -1,8 +1,10 @@
 namespace HLib;
 
 /// <summary>
-/// Reads what a "file://" address names, waiting on the spot for at most the time-out. It stands where the web
-/// client's GET will, so that one place changes when that arrives.
+/// Reads what a "file://" address names, waiting on the spot for at most the time-out. The engine's web requests
+/// complete in a later frame, so a read that must answer within the calling frame, as a Lua module loader must,
+/// comes here. The path is taken as written: no escape in it is decoded, so a module name can't spell its way out
+/// of its folder.
 /// </summary>
 internal static class FileAddress
 {

@@ -41,8 +41,8 @@ public partial class GameMain
         Scenes.KeepAcrossLoads(SceneObject);
     }
 
-    // No sequence calls this: a host that sends the entry object a message by this name has the redirect address taken
-    // from the install folder's "havrel.ini". The engine sends no such message yet, so nothing in this program does.
+    // No sequence calls this, and the engine delivers no messages to components by name, so this program never
+    // reaches it: a host that calls it by name takes the redirect address from the install folder's "havrel.ini".
     void CheckWindowSetup()
     {
         try

@@ -7,11 +7,12 @@ public sealed partial class BundleLoadResources
 {
     const string SpriteRoot = "assets/design/rawresources/sprite/";
 
-    /// <summary>The ending that an asynchronous load of each type adds to "assets/design/" + name; a later kind is one more line.</summary>
+    /// <summary>The ending that an asynchronous load of each type adds to "assets/design/" + name; other types add none.</summary>
     static readonly Dictionary<Type, string> AsyncEndings = new()
     {
         [typeof(AudioClip)] = ".ogg",
         [typeof(SceneObject)] = ".prefab",
+        [typeof(SkeletonData)] = ".asset",
     };
 
     /// <summary>The path of an asset in its bundle for a synchronous load by name.</summary>

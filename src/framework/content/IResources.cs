@@ -9,8 +9,11 @@ public static class IResources
 {
     static readonly ILoadAdapter Adapter = new BundleLoadResources();
 
-    /// <summary>The names of the Lua modules delivered so far by either module loader; emptied when the Lua side restarts.</summary>
-    public static HashSet<string> m_LoadPackage = new(1024);
+    /// <summary>
+    /// The names of the Lua modules delivered so far by either module loader, each once, in delivery order; emptied
+    /// when the Lua side restarts. A list, so that the scripts can read it and put a sequence of their own in its place.
+    /// </summary>
+    public static List<string> m_LoadPackage = new(1024);
 
     public static ILoadAdapter IAdapter => Adapter;
 
@@ -44,6 +47,9 @@ public static class IResources
     /// <summary>Loads a template through the load queue; the callback gets it, or null.</summary>
     public static bool LoadAsyncTemplate(string name, Action<SceneObject?>? callback) => Adapter.LoadAsync(name, callback);
 
+    /// <summary>Loads skeleton data, such as "character/mira", through the load queue; the callback gets it, or null.</summary>
+    public static bool LoadAsyncSkeletonDataAsset(string name, Action<SkeletonData?>? callback) => Adapter.LoadAsync(name, callback);
+
     public static T? Load<T>(string name) where T : EngineObject => Adapter.Load<T>(name);
 
     public static T? Load<T>(string name, string extension) where T : EngineObject => Adapter.Load<T>(name, extension);
@@ -66,5 +72,12 @@ public static class IResources
     /// <summary>Where a downloaded video of that name lies.</summary>
     public static string LoadVideo(string name) => Adapter.LoadVideo(name);
 
-    public static void AddLoadedPackage(string name) => m_LoadPackage.Add(name);
+    /// <summary>Records a delivered module's name when it is not recorded yet.</summary>
+    public static void AddLoadedPackage(string name)
+    {
+        if (!m_LoadPackage.Contains(name))
+        {
+            m_LoadPackage.Add(name);
+        }
+    }
 }

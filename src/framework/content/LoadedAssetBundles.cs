@@ -53,8 +53,6 @@ public sealed class LoadedAssetBundleAsync : LoadedAssetBundleBase
 /// <summary>A bundle fetched by address; its task <see cref="Load"/> fetches it. The store itself makes none.</summary>
 public sealed class LoadAssetBundleFromStreaming : LoadedAssetBundleBase
 {
-    static readonly HttpClient web = new();
-
     public Bundle? m_AssetBundle;
 
     /// <summary>The address the bundle is fetched from.</summary>
@@ -66,18 +64,18 @@ public sealed class LoadAssetBundleFromStreaming : LoadedAssetBundleBase
         m_ReferencedCount = 1;
     }
 
-    /// <summary>Fetches the bundle: over HTTP, or from a "file://" address; a failure's reason goes to the engine log.</summary>
+    /// <summary>Fetches the bundle with a web request (a web or a "file://" address); a failure's reason goes to the engine log.</summary>
     public IEnumerator Load()
     {
-        Task<byte[]> fetch = Fetch(m_BundleName);
-        yield return new WaitUntil(() => fetch.IsCompleted);
-        if (!fetch.IsCompletedSuccessfully)
+        WebRequest request = WebRequest.Get(m_BundleName).Send();
+        yield return request;
+        if (!request.Succeeded || request.Bytes is not { } bytes)
         {
-            EngineLog.Error(fetch.Exception?.GetBaseException().Message ?? $"{m_BundleName} couldn't be fetched.");
+            EngineLog.Error($"{m_BundleName} couldn't be fetched: {request.Error}");
             yield break;
         }
 
-        BundleOpenRequest open = Bundle.OpenAsync(m_BundleName, fetch.Result);
+        BundleOpenRequest open = Bundle.OpenAsync(m_BundleName, bytes);
         yield return open;
         if (open.Bundle is null)
         {
@@ -88,7 +86,4 @@ public sealed class LoadAssetBundleFromStreaming : LoadedAssetBundleBase
     }
 
     public override Bundle? GetAssetBundle() => m_AssetBundle;
-
-    static Task<byte[]> Fetch(string url) =>
-        url.StartsWith("file://", StringComparison.OrdinalIgnoreCase) ? File.ReadAllBytesAsync(new Uri(url).LocalPath) : web.GetByteArrayAsync(url);
 }

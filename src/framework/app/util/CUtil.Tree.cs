@@ -26,7 +26,7 @@ public static partial class CUtil
     public static T? GetComponent<T>(Component? comp, string subnode) where T : class => GetComponent<T>(comp?.Transform, subnode);
 
     /// <summary>The node at the path below the object, or nothing.</summary>
-    public static Transform? FindChild(SceneObject obj, string subnode) => FindChild(Node(obj), subnode);
+    public static Transform? FindChild(SceneObject obj, string subnode) => FindChild(Node(obj).Transform, subnode);
 
     public static Transform? FindChild(Transform node, string subnode) => Live(Node(node).Find(subnode));
 
@@ -36,12 +36,12 @@ public static partial class CUtil
     public static SceneObject? GetChild(Transform node, string subnode) => FindChild(node, subnode)?.SceneObject;
 
     /// <summary>The object of child 0, or nothing when there are no children.</summary>
-    public static SceneObject? GetFirstChild(SceneObject obj) => GetFirstChild(Node(obj));
+    public static SceneObject? GetFirstChild(SceneObject obj) => GetFirstChild(Node(obj).Transform);
 
     public static SceneObject? GetFirstChild(Transform node) => Node(node).ChildCount > 0 ? Live(node.GetChild(0))?.SceneObject : null;
 
     /// <summary>The object of the node at the path below the parent (a sibling), or nothing.</summary>
-    public static SceneObject? GetPeer(SceneObject obj, string subnode) => GetPeer(Node(obj), subnode);
+    public static SceneObject? GetPeer(SceneObject obj, string subnode) => GetPeer(Node(obj).Transform, subnode);
 
     public static SceneObject? GetPeer(Transform node, string subnode) => Node(node).Parent is { } parent ? Live(parent.Find(subnode))?.SceneObject : null;
 
