@@ -73,6 +73,7 @@ hlib_build_native() {
         if [ -f "$out/$lib.so" ] && [ -z "$(find "$dir" "$HLIB_ROOT"/Directory.* -newer "$out/$lib.so" -type f -not -path '*/obj/*' -not -path '*/bin/*' -print -quit 2>/dev/null)" ]; then
             continue
         fi
+        hlib_say "building the native library '$lib'"
         if ! dotnet publish "$dir" -r linux-x64 -c Release -o "$out" -nologo -v quiet -clp:ErrorsOnly >"${TMPDIR:-/tmp}/hlib-native.log" 2>&1; then
             cat "${TMPDIR:-/tmp}/hlib-native.log" >&2
             hlib_say "building the native library '$lib' failed."
@@ -90,6 +91,7 @@ hlib_build() {
         return
     fi
     mkdir -p "$(dirname "$stamp")"
+    hlib_say "building $(basename "$project" .csproj)"
     if ! dotnet build "$HLIB_ROOT/$project" -c "$config" -nologo -v quiet -clp:ErrorsOnly >"${TMPDIR:-/tmp}/hlib-build.log" 2>&1; then
         cat "${TMPDIR:-/tmp}/hlib-build.log" >&2
         hlib_say "the build failed."
