@@ -2,6 +2,9 @@
 # Sourced, not run.
 
 HLIB_ROOT="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
+# The logs of installs and builds stay in the checkout: a shared /tmp may hold another user's file of the same name.
+HLIB_LOGS="$HLIB_ROOT/artifacts/logs"
+mkdir -p "$HLIB_LOGS"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
 
 # What the window, drawing, text and sound need at run time.
@@ -45,8 +48,8 @@ hlib_need_packages() {
     fi
     hlib_say "installing system packages: ${missing[*]}"
     export DEBIAN_FRONTEND=noninteractive
-    if ! { $sudo apt-get update -qq && $sudo apt-get install -y -qq --no-install-recommends "${missing[@]}"; } >"${TMPDIR:-/tmp}/hlib-apt.log" 2>&1; then
-        hlib_say "installing failed; see ${TMPDIR:-/tmp}/hlib-apt.log"
+    if ! { $sudo apt-get update -qq && $sudo apt-get install -y -qq --no-install-recommends "${missing[@]}"; } >"$HLIB_LOGS/apt.log" 2>&1; then
+        hlib_say "installing failed; see $HLIB_LOGS/apt.log"
         exit 1
     fi
 }
@@ -73,8 +76,9 @@ hlib_build_native() {
         if [ -f "$out/$lib.so" ] && [ -z "$(find "$dir" "$HLIB_ROOT"/Directory.* -newer "$out/$lib.so" -type f -not -path '*/obj/*' -not -path '*/bin/*' -print -quit 2>/dev/null)" ]; then
             continue
         fi
-        if ! dotnet publish "$dir" -r linux-x64 -c Release -o "$out" -nologo -v quiet -clp:ErrorsOnly >"${TMPDIR:-/tmp}/hlib-native.log" 2>&1; then
-            cat "${TMPDIR:-/tmp}/hlib-native.log" >&2
+        hlib_say "building the native library '$lib'"
+        if ! dotnet publish "$dir" -r linux-x64 -c Release -o "$out" -nologo -v quiet -clp:ErrorsOnly >"$HLIB_LOGS/native.log" 2>&1; then
+            cat "$HLIB_LOGS/native.log" >&2
             hlib_say "building the native library '$lib' failed."
             exit 1
         fi
@@ -90,8 +94,9 @@ hlib_build() {
         return
     fi
     mkdir -p "$(dirname "$stamp")"
-    if ! dotnet build "$HLIB_ROOT/$project" -c "$config" -nologo -v quiet -clp:ErrorsOnly >"${TMPDIR:-/tmp}/hlib-build.log" 2>&1; then
-        cat "${TMPDIR:-/tmp}/hlib-build.log" >&2
+    hlib_say "building $(basename "$project" .csproj)"
+    if ! dotnet build "$HLIB_ROOT/$project" -c "$config" -nologo -v quiet -clp:ErrorsOnly >"$HLIB_LOGS/build.log" 2>&1; then
+        cat "$HLIB_LOGS/build.log" >&2
         hlib_say "the build failed."
         exit 1
     fi

@@ -9,7 +9,11 @@ internal static class Commands
 {
     internal static RootCommand Build()
     {
-        var root = new RootCommand("HLib: pack, serve and run games whose rules and screens are Lua scripts.");
+        var root = new RootCommand("HLib: pack, serve and run games whose rules and screens are Lua scripts.")
+        {
+            // The help names the command that people type, not the program behind it.
+            HelpName = "hlib",
+        };
         root.Add(Play());
         root.Add(Pack());
         root.Add(Run());
