@@ -47,6 +47,19 @@ public sealed class PatchDialogTests : IDisposable
         Assert.Equal(bar, Bar, 3);
     }
 
+    [Fact]
+    public void TheScriptsIntegersCountAsProgressAndOtherValuesDoNot()
+    {
+        // Lua integers reach the dialog as 64-bit values.
+        hint.SetMessage(Msg.eMsg_Wating_DownLoading_Data, 5L, 20L);
+        Assert.Equal("25.0%", PatchDialog.Text(hint, Value));
+        hint.SetMessage(Msg.eMsg_Wating_Checking_Update, 1L, 4L);
+        Assert.Equal(0.25f, Bar, 3);
+        hint.SetMessage(Msg.eMsg_Wating_DownLoading_Data, 1.5, "20");
+        hint.SetMessage(Msg.eMsg_Wating_DownLoading_Data, 3L, 1L + int.MaxValue);
+        Assert.Equal(0.25f, Bar, 3);
+    }
+
     [Theory]
     [InlineData(true, "Loading local data")]
     [InlineData(false, "Downloading")]

@@ -146,6 +146,18 @@ public sealed class SetupTextTests : IDisposable
         Assert.Equal(folder + "/", ClientConnect.DownloadPath);
     }
 
+    [Theory]
+    [InlineData(-5, false)]
+    [InlineData(0, false)]
+    [InlineData(int.MaxValue, true)]
+    public void AStaticGetWithATimeOutThatCantBeWaitedForStillEndsAndAnswersOnce(int timeout, bool succeeds)
+    {
+        File.WriteAllText(Path.Combine(folder, "setup.txt"), "review=0\n");
+        var answers = new List<bool>();
+        Run(HAssetBundles.HttpDownload.Start(server.Url + "setup.txt", 0, timeout, (_, ok) => answers.Add(ok)));
+        Assert.Equal([succeeds], answers);
+    }
+
     [Fact]
     public void ALoginAddressWithAPortStaysOnceItWasPicked()
     {

@@ -1,4 +1,5 @@
 using System.Text;
+using Engine;
 using HAssetBundles;
 
 namespace HLib.Patch.Tests;
@@ -58,6 +59,29 @@ public sealed class VersionListTests : IDisposable
         list.bundleList.Add(new WitnessEntry { bundleName = "ui/fine.ab", CRC = 1, fileSize = 1 });
         list.bundleList.Add(new WitnessEntry { bundleName = name, CRC = 1, fileSize = 1 });
         Assert.Null(Read(WitnessFormatter.Write(0, 9, list)));
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(11, false)]
+    [InlineData(11, true)]
+    public void DataShorterThanTheHeaderIsNoListAndLeavesTheRunsListAsItWas(int length, bool append)
+    {
+        _ = new EngineHost(new ManualClock());
+        try
+        {
+            var patch = new SceneObject("Patcher").AddComponent<AssetBundlePatch>();
+            Assert.False(patch.LoadVersionData(new byte[length], append));
+            Assert.Null(patch.m_bundleVersion);
+            Assert.True(patch.LoadVersionData(File.ReadAllBytes(Path.Combine(game.Server, "version")), append));
+            int count = patch.m_bundleVersion!.bundleList.Count;
+            Assert.False(patch.LoadVersionData(new byte[length], append));
+            Assert.Equal(count, patch.m_bundleVersion!.bundleList.Count);
+        }
+        finally
+        {
+            EngineHost.ResetWorld();
+        }
     }
 
     [Fact]

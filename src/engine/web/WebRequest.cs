@@ -41,19 +41,26 @@ public sealed class WebRequest : BackgroundOperation
         this.handler = handler;
     }
 
+    /// <summary>The longest time-out that can be waited for; a longer one is cut to it.</summary>
+    public static readonly TimeSpan LongestTimeout = TimeSpan.FromMilliseconds(int.MaxValue);
+
+    static TimeSpan defaultStallTimeout = TimeSpan.FromSeconds(30);
+    TimeSpan timeout = TimeSpan.FromSeconds(90);
+    TimeSpan stallTimeout = defaultStallTimeout;
+
     /// <summary>The default for a stalled body: a request fails when no byte came for this long.</summary>
-    public static TimeSpan DefaultStallTimeout { get; set; } = TimeSpan.FromSeconds(30);
+    public static TimeSpan DefaultStallTimeout { get => defaultStallTimeout; set => defaultStallTimeout = Waitable(value); }
 
     public string Url { get; }
 
     /// <summary>"GET" or "HEAD".</summary>
     public string Method { get; }
 
-    /// <summary>The limit of the whole request, on real time.</summary>
-    public TimeSpan Timeout { get; set; } = TimeSpan.FromSeconds(90);
+    /// <summary>The limit of the whole request, on real time; one below 0 counts as 0, which fails the request at once.</summary>
+    public TimeSpan Timeout { get => timeout; set => timeout = Waitable(value); }
 
-    /// <summary>The limit of a wait for the next bytes of the body.</summary>
-    public TimeSpan StallTimeout { get; set; } = DefaultStallTimeout;
+    /// <summary>The limit of a wait for the next bytes of the body, kept within the same bounds.</summary>
+    public TimeSpan StallTimeout { get => stallTimeout; set => stallTimeout = Waitable(value); }
 
     /// <summary>With false, a redirect answer is a failure.</summary>
     public bool FollowRedirects { get; set; } = true;
@@ -362,4 +369,8 @@ public sealed class WebRequest : BackgroundOperation
         FileNotFoundException or DirectoryNotFoundException => "no such file: " + e.Message,
         _ => e.Message,
     };
+
+    // A timer can't wait less than nothing or longer than about 24 days; asked to, it throws on the reading thread
+    // and the request would never complete.
+    static TimeSpan Waitable(TimeSpan value) => value < TimeSpan.Zero ? TimeSpan.Zero : value > LongestTimeout ? LongestTimeout : value;
 }

@@ -59,11 +59,20 @@ public partial class AssetBundlePatch
         }
     }
 
-    /// <summary>Reads the list after the 12-byte header into the run's list; see the check for when it appends.</summary>
-    public bool LoadVersionData(byte[] data, bool bAppend)
+    /// <summary>Reads the list after the 12-byte header into the run's list; see the check for when it appends. Data shorter than the header is no list.</summary>
+    public bool LoadVersionData(byte[]? data, bool bAppend)
     {
-        using var stream = new MemoryStream(data, BundleVersion.HeaderSize, data.Length - BundleVersion.HeaderSize, writable: false);
-        BundleVersion? list = BundleVersion.Load(stream);
+        BundleVersion? list = null;
+        if (data is { Length: >= BundleVersion.HeaderSize })
+        {
+            using var stream = new MemoryStream(data, BundleVersion.HeaderSize, data.Length - BundleVersion.HeaderSize, writable: false);
+            list = BundleVersion.Load(stream);
+        }
+        else
+        {
+            EngineLog.Error("LoadVersionData: " + (data?.Length ?? 0) + " bytes are no version list; it has a 12-byte header");
+        }
+
         if (bAppend && m_bundleVersion is not null)
         {
             if (list is not null)

@@ -25,7 +25,7 @@ public partial class UIHint
                 break;
             case Msg.eMsg_Wating_DownLoading_Data:
                 Panel(withBar: true);
-                if (parameters is [int done, int total, ..])
+                if (Counts(parameters, out int done, out int total))
                 {
                     ShowProgress(done, total);
                 }
@@ -34,7 +34,7 @@ public partial class UIHint
                 break;
             case Msg.eMsg_Wating_Checking_Update:
                 Panel(withBar: true);
-                if (parameters is [int index, int count, ..])
+                if (Counts(parameters, out int index, out int count))
                 {
                     ShowProgress(index, count);
                     SetText(m_kPatchContent, GetPatchString(64904));
@@ -62,6 +62,32 @@ public partial class UIHint
             case Msg.eMsg_Connect_Error:
                 Confirm(GetPatchString(64911), GetPatchString(64918), 64914);
                 break;
+        }
+    }
+
+    /// <summary>
+    /// The first two parameters as 32-bit counts. The scripts' integers arrive as 64-bit values, which count as well
+    /// while they fit; any other type is no count.
+    /// </summary>
+    static bool Counts(object[] parameters, out int first, out int second)
+    {
+        first = second = 0;
+        return parameters.Length >= 2 && Count(parameters[0], out first) && Count(parameters[1], out second);
+    }
+
+    static bool Count(object? value, out int n)
+    {
+        switch (value)
+        {
+            case int i:
+                n = i;
+                return true;
+            case long l when l is >= int.MinValue and <= int.MaxValue:
+                n = (int)l;
+                return true;
+            default:
+                n = 0;
+                return false;
         }
     }
 

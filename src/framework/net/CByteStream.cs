@@ -6,7 +6,7 @@ public class CByteStream
     /// <summary>For an out stream, the whole capacity; its first <see cref="CByteOutStream.ByteBufferLength"/> bytes are the message.</summary>
     public byte[] m_byteBuffer = [];
 
-    [Engine.NotForScripts]
+    /// <summary>Sets nothing: the reader and the writer set the array.</summary>
     public CByteStream()
     {
     }
