@@ -146,6 +146,46 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
+    public void NoClipPlaysNothingAndLeavesTheSourcesWhereTheyWere()
+    {
+        AudioClip tone = SoundWorld.Tone("tone", 220, 2);
+        Assert.True(AudioMgr.PlayVoice(tone));
+        Assert.False(AudioMgr.PlayVoice((AudioClip?)null));
+        Assert.Equal(1, mgr.CurrVoice);
+        Assert.Same(tone, mgr.m_AudioSource["Voice"][1].Clip);
+        AudioMgr.PlayDSSound(tone);
+        SoundSource played = mgr.m_AudioSource["DSSound"].Single(s => s.Clip == tone);
+        AudioMgr.PlayDSSound(null);
+        Assert.Same(tone, played.Clip);
+        Assert.Single(mgr.m_AudioSource["DSSound"], s => s.Clip is not null);
+    }
+
+    [Fact]
+    public void AMissingSequenceListEndsAtOnceAndTheManagersFrameGoesOn()
+    {
+        AudioMgr.PlaySequence(null);
+        AudioMgr.PlayEffectSequence(3, null, 0);
+        AudioMgr.SetGameMusicVolume(5);
+        world.Run(0.2);
+        Assert.Equal(0, EngineLog.ExceptionCount);
+        Assert.False(AudioMgr.IsContainEffectSequence(3));
+        Assert.True(mgr.m_Mixer[1].GetFloat("MasterVol", out float music));
+        Assert.Equal(AudioMgr.GetGameMusicVolume(), music);
+    }
+
+    [Fact]
+    public void APlayListOrdersItsEntriesByTimeAndKeepsTheWrittenOrderOfEqualTimes()
+    {
+        var holder = new SceneObject("List");
+        holder.SetActive(false);
+        var playList = holder.AddComponent<AudioPlayList>();
+        playList.m_AudioPlayList.AddRange(Enumerable.Range(0, 40).Select(i => new AudioPlayData { m_PlayTimer = i % 2, m_PlayAudio = i.ToString() }));
+        holder.SetActive(true);
+        string[] expected = [.. Enumerable.Range(0, 40).Where(i => i % 2 == 0).Concat(Enumerable.Range(0, 40).Where(i => i % 2 == 1)).Select(i => i.ToString())];
+        Assert.Equal(expected, playList.m_AudioPlayList.Select(e => e.m_PlayAudio));
+    }
+
+    [Fact]
     public void ASequenceHandlesEachEntryInItsStepAndEndsTheStepAfterItsLast()
     {
         var list = new List<AudioPlayData>

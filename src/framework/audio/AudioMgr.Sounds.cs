@@ -128,7 +128,7 @@ public partial class AudioMgr
     /// <summary>Plays a voice on the next voice source and moves to its snapshot at once; the other voice is not stopped.</summary>
     public static bool PlayVoice(AudioClip? clip, bool loop = false)
     {
-        if (!Manager(out AudioMgr m) || m.Alternate("Voice", ref m.m_nCurrVoice) is not { } source)
+        if (clip is null || !Manager(out AudioMgr m) || m.Alternate("Voice", ref m.m_nCurrVoice) is not { } source)
         {
             return false;
         }
@@ -166,7 +166,7 @@ public partial class AudioMgr
     /// <summary>Plays a cut-scene sound on the next of its two sources.</summary>
     public static void PlayDSSound(AudioClip? audioClip, bool loop = false)
     {
-        if (Manager(out AudioMgr m) && m.Alternate("DSSound", ref m.m_nCurrDSSound) is { } source)
+        if (audioClip is not null && Manager(out AudioMgr m) && m.Alternate("DSSound", ref m.m_nCurrDSSound) is { } source)
         {
             source.Clip = audioClip;
             source.Loop = loop;

@@ -20,7 +20,16 @@ public class AudioPlayList : Component
     /// <summary>Whether the list plays by itself when the component starts.</summary>
     public void SetStartPlay(bool active = false) => m_startPlay = active;
 
-    protected override void Awake() => m_AudioPlayList?.Sort((a, b) => a.m_PlayTimer.CompareTo(b.m_PlayTimer));
+    /// <summary>Orders the entries by time; entries of one time keep the order they were written in.</summary>
+    protected override void Awake()
+    {
+        if (m_AudioPlayList is { Count: > 1 } list)
+        {
+            AudioPlayData[] byTime = [.. list.OrderBy(e => e.m_PlayTimer)];
+            list.Clear();
+            list.AddRange(byTime);
+        }
+    }
 
     protected override void Start()
     {

@@ -13,9 +13,10 @@ public partial class AudioMgr
         public SoundSource? m_3DSounder;
         public bool m_Loop;
 
-        public AudioPlaySequence(List<AudioPlayData> playSequence, int sound_type, int sound_sub_type, SoundSource? sounder = null, bool loop = false)
+        /// <summary>A missing list (nil from a script) is an empty sequence, which ends at its first step.</summary>
+        public AudioPlaySequence(List<AudioPlayData>? playSequence, int sound_type, int sound_sub_type, SoundSource? sounder = null, bool loop = false)
         {
-            m_AudioPlayList = playSequence;
+            m_AudioPlayList = playSequence ?? [];
             m_SoundType = sound_type;
             m_SoundSubType = sound_sub_type;
             m_3DSounder = sounder;
@@ -72,7 +73,7 @@ public partial class AudioMgr
     readonly List<int> m_kKeyFinishList = new();
 
     /// <summary>Starts an unkeyed sequence of sound effects on the critical source.</summary>
-    public static void PlaySequence(List<AudioPlayData> audioPlayList)
+    public static void PlaySequence(List<AudioPlayData>? audioPlayList)
     {
         if (Manager(out AudioMgr m))
         {
@@ -81,7 +82,7 @@ public partial class AudioMgr
     }
 
     /// <summary>Starts a sequence under a key, in place of one running under it.</summary>
-    public static void PlayEffectSequence(int key, List<AudioPlayData> audioPlayList, int sound_sub_type, SoundSource? sounder = null, bool loop = false)
+    public static void PlayEffectSequence(int key, List<AudioPlayData>? audioPlayList, int sound_sub_type, SoundSource? sounder = null, bool loop = false)
     {
         if (Manager(out AudioMgr m))
         {
