@@ -5,6 +5,11 @@ if (args is ["patch-child", var data, var package, var root, ..])
     return PatchChild.Run(data, package, root, args.Length > 4 ? args[4] : null);
 }
 
+if (args is ["sample-child", ..])
+{
+    return SampleChild.Run(args);
+}
+
 var all = new List<Bench>
 {
     new("lua-static", 1.5, LuaBenches.Static),
@@ -26,6 +31,7 @@ var all = new List<Bench>
     new("patch-small", 1.5, PatchBenches.Small),
     new("kill", 0, PatchBenches.Kill),
     new("start", 3.0, StartBench.Run),
+    new("still", 0, SampleBenches.Still),
 };
 
 var unknown = args.Where(a => all.All(b => b.Name != a)).ToList();
