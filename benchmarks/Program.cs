@@ -32,6 +32,7 @@ var all = new List<Bench>
     new("kill", 0, PatchBenches.Kill),
     new("start", 3.0, StartBench.Run),
     new("still", 0, SampleBenches.Still),
+    new("soak", 1.05, SampleBenches.Soak),
 };
 
 var unknown = args.Where(a => all.All(b => b.Name != a)).ToList();

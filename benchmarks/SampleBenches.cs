@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text.RegularExpressions;
 
 namespace HLib.Benchmarks;
 
@@ -13,6 +14,34 @@ internal static class SampleBenches
         string[] r = Child(sample, "still");
         double thread = double.Parse(r[0], CultureInfo.InvariantCulture), total = double.Parse(r[1], CultureInfo.InvariantCulture);
         return new BenchResult(Math.Max(thread, total), $"{thread:0.###} bytes a frame on the main thread, {total:0.###} in the process");
+    }
+
+    /// <summary>
+    /// 1,000 restarts of the Lua side and 200 tours of every screen the sample registers: the worst growth of managed
+    /// memory, Lua memory, textures, threads and open files from the tenth round to the last.
+    /// </summary>
+    internal static BenchResult Soak()
+    {
+        using var sample = new PackedSample();
+        string[] figures = Child(sample, "soak", ["200", .. RegisteredScreens()]);
+        double worst = 0;
+        var notes = new List<string>();
+        foreach (string f in figures)
+        {
+            string[] p = f.Split(':');
+            double ten = double.Parse(p[1], CultureInfo.InvariantCulture), end = double.Parse(p[2], CultureInfo.InvariantCulture);
+            worst = Math.Max(worst, ten > 0 ? end / ten : end > 0 ? double.PositiveInfinity : 1);
+            notes.Add($"{p[0]} {p[1]} -> {p[2]}");
+        }
+
+        return new BenchResult(worst, "after the tenth round and the last: " + string.Join(", ", notes));
+    }
+
+    /// <summary>The screens that the sample's config registers, by name, in order.</summary>
+    static string[] RegisteredScreens()
+    {
+        string config = File.ReadAllText(Path.Combine(PackedSample.Repository, "sample", "lua", "config.lua"));
+        return [.. Regex.Matches(config, @"screens\.register\(""([\w-]+)""|\[""([\w-]+)""\] = \d").Select(m => m.Groups[1].Success ? m.Groups[1].Value : m.Groups[2].Value)];
     }
 
     static string[] Child(PackedSample sample, string what, params string[] more)

@@ -50,7 +50,7 @@ internal sealed class SampleChild : IDisposable
         string line = what switch
         {
             "still" => Still(package, data, root),
-            "soak" => Soak(package, data, root, args[5..]),
+            "soak" => Soak(package, data, root, int.Parse(args[5], CultureInfo.InvariantCulture), args[6..]),
             _ => throw new ArgumentException("no sample child named " + what),
         };
         Console.WriteLine("result " + line);
@@ -85,8 +85,75 @@ internal sealed class SampleChild : IDisposable
         return string.Create(CultureInfo.InvariantCulture, $"{thread / (double)frames:0.###} {total / (double)frames:0.###}");
     }
 
-    static string Soak(string package, string data, string root, string[] screens)
+    /// <summary>
+    /// Rounds of five restarts of the Lua side and one tour of every screen; the figures after the tenth round and
+    /// after the last, each as "name:at-ten:at-end".
+    /// </summary>
+    static string Soak(string package, string data, string root, int rounds, string[] screens)
     {
-        throw new NotImplementedException();
+        const int restartsEachRound = 5, framesEachScreen = 4;
+        using var run = new SampleChild(package, data, root, screens[0]);
+        run.Frames(10);
+        long[]? atTen = null;
+        for (int round = 1; round <= rounds; round++)
+        {
+            for (int i = 0; i < restartsEachRound; i++)
+            {
+                run.Restart();
+            }
+
+            foreach (string screen in screens)
+            {
+                // Each screen closes a frame before the next opens, as two screens on one window can't share a frame.
+                Lua.DoString("require('game/screens').closeAll()");
+                run.Frames(1);
+                Lua.DoString($"require('game/screens').open('{screen}')");
+                run.Frames(framesEachScreen);
+            }
+
+            if (round == 10)
+            {
+                atTen = run.Figures();
+            }
+        }
+
+        long[] atEnd = run.Figures();
+        return string.Join(" ", FigureNames.Select((name, i) => string.Create(CultureInfo.InvariantCulture, $"{name}:{atTen![i]}:{atEnd[i]}")));
+    }
+
+    static readonly string[] FigureNames = ["managed-bytes", "lua-kilobytes", "textures", "threads", "files"];
+
+    /// <summary>The framework's own restart, as the scripts ask for it; done when the new Lua side has bound its entry functions.</summary>
+    void Restart()
+    {
+        CLuaManager lua = CAppFacade.Instance.LuaMgr!;
+        GameMain.Instance!.ReStartUp();
+        for (int i = 0; lua.m_SendMessageFunctor is null; i++)
+        {
+            if (i == StartFrameLimit)
+            {
+                throw new InvalidOperationException($"a restart didn't finish within {StartFrameLimit} frames.");
+            }
+
+            Platform.Host.RunFrame();
+        }
+    }
+
+    /// <summary>Managed heap after a full collection, Lua memory after a full collection, textures on the device, threads, open files.</summary>
+    long[] Figures()
+    {
+        CLuaManager lua = CAppFacade.Instance.LuaMgr!;
+        for (int i = 0; i < 2; i++)
+        {
+            lua.LuaFullGC();
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            lua.LuaTick();
+        }
+
+        long managed = GC.GetTotalMemory(forceFullCollection: true);
+        long textures = Platform.Graphics is GlGraphicsDevice gl ? gl.LiveTextures : -1;
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return [managed, Lua.MemoryKilobytes, textures, self.Threads.Count, Directory.GetFileSystemEntries("/proc/self/fd").Length];
     }
 }
