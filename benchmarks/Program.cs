@@ -5,6 +5,11 @@ if (args is ["patch-child", var data, var package, var root, ..])
     return PatchChild.Run(data, package, root, args.Length > 4 ? args[4] : null);
 }
 
+if (args is ["sample-child", ..])
+{
+    return SampleChild.Run(args);
+}
+
 var all = new List<Bench>
 {
     new("lua-static", 1.5, LuaBenches.Static),
@@ -25,6 +30,9 @@ var all = new List<Bench>
     new("patch-big", 2.0, PatchBenches.Big),
     new("patch-small", 1.5, PatchBenches.Small),
     new("kill", 0, PatchBenches.Kill),
+    new("start", 3.0, StartBench.Run),
+    new("still", 0, SampleBenches.Still),
+    new("soak", 1.05, SampleBenches.Soak),
 };
 
 var unknown = args.Where(a => all.All(b => b.Name != a)).ToList();

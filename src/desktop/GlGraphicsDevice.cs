@@ -18,6 +18,9 @@ internal sealed unsafe partial class GlGraphicsDevice : IGraphicsDevice
     bool disposed;
     RenderState state;
     bool stateKnown;
+
+    /// <summary>Textures made and not yet destroyed.</summary>
+    internal int LiveTextures => textures.Count;
     int viewportX, viewportY, viewportWidth, viewportHeight;
     uint current;
 

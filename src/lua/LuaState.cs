@@ -218,6 +218,32 @@ public sealed unsafe partial class LuaState : IDisposable
         }
     }
 
+    /// <summary>Says which host objects the host has destroyed; <see cref="LetGoOfDestroyed"/> asks it.</summary>
+    public Func<object, bool>? IsDestroyed { get; set; }
+
+    /// <summary>
+    /// Forgets the scripts' handlers of the events of host objects that <see cref="IsDestroyed"/> picks, and holds
+    /// those objects weakly from now on: a destroyed object that only Lua values of its own handlers keep is then
+    /// collected, and those handlers with it.
+    /// </summary>
+    public void LetGoOfDestroyed()
+    {
+        if (IsDisposed || IsDestroyed is not { } isDestroyed)
+        {
+            return;
+        }
+
+        foreach ((object? Target, string Event, nint Function) key in EventHandlers.Keys)
+        {
+            if (key.Target is { } target && isDestroyed(target))
+            {
+                EventHandlers.Remove(key);
+            }
+        }
+
+        Objects.WeakenDestroyed(isDestroyed);
+    }
+
     /// <summary>Lets go of the Lua values whose host holders have been collected.</summary>
     public void Tick()
     {

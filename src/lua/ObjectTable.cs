@@ -2,7 +2,9 @@ namespace HLib.Lua;
 
 /// <summary>
 /// Host objects that Lua holds, by handle. The handle lives in the object's Lua value; the identity map makes one
-/// host object one Lua value for as long as Lua keeps it.
+/// host object one Lua value for as long as Lua keeps it. An object that the host has destroyed is held weakly
+/// once <see cref="WeakenDestroyed"/> has seen it, as Lua functions that its events hold may hold its Lua value
+/// in turn: neither collector could free such a ring on its own.
 /// </summary>
 internal sealed class ObjectTable
 {
@@ -14,7 +16,7 @@ internal sealed class ObjectTable
 
     internal int Count => handles.Count;
 
-    internal object? this[int handle] => (uint)handle < (uint)next ? items[handle] : null;
+    internal object? this[int handle] => (uint)handle >= (uint)next ? null : items[handle] is Destroyed d ? d.Target.Target : items[handle];
 
     internal bool TryGetHandle(object o, out int handle) => handles.TryGetValue(o, out handle);
 
@@ -48,7 +50,7 @@ internal sealed class ObjectTable
         }
 
         items[handle] = null;
-        if (handles.TryGetValue(o, out int current) && current == handle)
+        if (o is not Destroyed && handles.TryGetValue(o, out int current) && current == handle)
         {
             handles.Remove(o);
         }
@@ -59,5 +61,26 @@ internal sealed class ObjectTable
         }
 
         free[freeCount++] = handle;
+    }
+
+    /// <summary>Holds the objects that <paramref name="isDestroyed"/> picks weakly from now on, out of the identity map.</summary>
+    internal void WeakenDestroyed(Func<object, bool> isDestroyed)
+    {
+        for (int h = 1; h < next; h++)
+        {
+            if (items[h] is { } o and not Destroyed && isDestroyed(o))
+            {
+                items[h] = new Destroyed(o);
+                if (handles.TryGetValue(o, out int current) && current == h)
+                {
+                    handles.Remove(o);
+                }
+            }
+        }
+    }
+
+    sealed class Destroyed(object o)
+    {
+        internal readonly WeakReference Target = new(o);
     }
 }

@@ -222,6 +222,44 @@ public sealed class BridgeTests : IDisposable
     static void Hold(LuaState lua) => Assert.IsType<LuaFunction>(lua.DoString("local f = function() end; Held[1] = f; return f")[0]);
 
     [Fact]
+    public void AnObjectTheHostDestroyedGoesWithTheEventHandlersThatHoldIt()
+    {
+        // The handler's Lua function keeps the object's Lua value, which keeps the object, whose event keeps the
+        // handler: a ring that neither collector frees alone.
+        var destroyed = new System.Runtime.CompilerServices.ConditionalWeakTable<object, object>();
+        lua.IsDestroyed = o => destroyed.TryGetValue(o, out _);
+        lua.DoString("""
+            Held = setmetatable({}, { __mode = 'v' })
+            local c = HLib.Lua.Tests.Fixtures.Counter(1)
+            c.Changed:Add(function() return c end)
+            Held[1] = c
+            """);
+        Collect();
+        Assert.Equal(false, Eval("Held[1] == nil"));
+
+        lua.LetGoOfDestroyed();
+        Collect();
+        Assert.Equal(false, Eval("Held[1] == nil"));
+
+        Destroy(lua, destroyed);
+        lua.LetGoOfDestroyed();
+        Collect();
+        Assert.Equal(true, Eval("Held[1] == nil"));
+    }
+
+    void Collect()
+    {
+        lua.FullCollect();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        lua.DoString("collectgarbage()");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static void Destroy(LuaState lua, System.Runtime.CompilerServices.ConditionalWeakTable<object, object> destroyed) =>
+        destroyed.Add(lua.DoString("return Held[1]")[0]!, true);
+
+    [Fact]
     public void HostObjectsAreLetGoWhenLuaCollectsThem()
     {
         int before = lua.HeldObjectCount;

@@ -27,7 +27,14 @@ public static class RenderPipeline
         features.Add(feature);
     }
 
-    public static void RemoveFeature(RendererFeature feature) => features.Remove(feature);
+    /// <summary>Takes a feature out of the pipeline; it lets go of what its passes held on the device.</summary>
+    public static void RemoveFeature(RendererFeature feature)
+    {
+        if (features.Remove(feature))
+        {
+            feature.Release();
+        }
+    }
 
     internal static void Reset()
     {

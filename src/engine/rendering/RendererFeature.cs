@@ -12,6 +12,11 @@ public abstract class RendererFeature
 
     /// <summary>Queues the passes that the camera runs this frame.</summary>
     protected internal abstract void AddRenderPasses(RenderPassQueue queue, Camera camera);
+
+    /// <summary>Lets go of what the passes hold on the graphics device; runs when the feature is removed.</summary>
+    protected internal virtual void Release()
+    {
+    }
 }
 
 /// <summary>The passes that features queue for one camera's frame.</summary>

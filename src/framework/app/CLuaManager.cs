@@ -12,6 +12,9 @@ public partial class CLuaManager : CManager
 {
     const float DataFolderTimeoutSeconds = 3;
 
+    /// <summary>How often destroyed objects that Lua holds are looked for, so that what only Lua keeps of them can go.</summary>
+    const int LetGoEveryFrames = 300;
+
     public delegate void TickUpdatedelegate(float deltaTime, float unscaledDeltaTime);
 
     public delegate void TickLateUpdatedelegate();
@@ -38,6 +41,7 @@ public partial class CLuaManager : CManager
 
     TickUpdatedelegate? m_TickUpdate;
     TickLateUpdatedelegate? m_TickLateUpdate;
+    int m_FramesSinceLetGo;
 
     /// <summary>The Lua state, or null after disposal.</summary>
     [NotForScripts]
@@ -46,7 +50,7 @@ public partial class CLuaManager : CManager
     /// <summary>Makes the state with its two module loaders: the data folder's "Luas" first, then the resource facade.</summary>
     public void NewLuaEnv()
     {
-        m_Lua = new LuaState();
+        m_Lua = new LuaState { IsDestroyed = static o => o is EngineObject e && e.IsDestroyed };
         m_Lua.DoString("print(_VERSION)");
         m_Lua.AddLoader(LoadFromDataFolder);
         ILoadAdapter adapter = IResources.IAdapter;
@@ -75,6 +79,7 @@ public partial class CLuaManager : CManager
         m_GetMessageFunctor = null;
         m_QueryGameDataFunctor = null;
         UnloadAllPackage();
+        m_Lua?.LetGoOfDestroyed();
     }
 
     /// <summary>Runs the source as one chunk named "chunk" and answers its results.</summary>
@@ -128,12 +133,25 @@ public partial class CLuaManager : CManager
         return null;
     }
 
-    public override void TickUpdate() => m_TickUpdate?.Invoke(Time.DeltaTime, Time.UnscaledDeltaTime);
+    public override void TickUpdate()
+    {
+        if (++m_FramesSinceLetGo >= LetGoEveryFrames)
+        {
+            m_FramesSinceLetGo = 0;
+            m_Lua?.LetGoOfDestroyed();
+        }
+
+        m_TickUpdate?.Invoke(Time.DeltaTime, Time.UnscaledDeltaTime);
+    }
 
     public override void TickLateUpdate() => m_TickLateUpdate?.Invoke();
 
-    /// <summary>Frees the Lua references whose host holders were collected.</summary>
-    public void LuaTick() => m_Lua?.Tick();
+    /// <summary>Frees the Lua references whose host holders were collected, and holds destroyed objects weakly.</summary>
+    public void LuaTick()
+    {
+        m_Lua?.LetGoOfDestroyed();
+        m_Lua?.Tick();
+    }
 
     public void LuaFullGC() => m_Lua?.FullCollect();
 

@@ -23,6 +23,10 @@ public class BubbleSay : Component
     float NextTime;
     bool m_AppQuit;
 
+    // The message's arguments, filled afresh for each line: a villager that talks on for hours allocates nothing.
+    readonly object?[] sayArgs = new object?[3];
+    object? boxedDuration;
+
     protected override void OnEnable()
     {
         NextTime = 0;
@@ -55,6 +59,14 @@ public class BubbleSay : Component
             return;
         }
 
-        SceneMessages.Send("BubbleSay", Transform, kSay[Engine.Random.Range(0, kSay.Count)], Duration);
+        if (boxedDuration is not float d || d != Duration)
+        {
+            boxedDuration = Duration;
+        }
+
+        sayArgs[0] = Transform;
+        sayArgs[1] = kSay[Engine.Random.Range(0, kSay.Count)];
+        sayArgs[2] = boxedDuration;
+        SceneMessages.Send("BubbleSay", sayArgs);
     }
 }

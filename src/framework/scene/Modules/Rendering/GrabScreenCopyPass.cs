@@ -21,6 +21,9 @@ public class GrabScreenCopyPass : RenderPass
 
     public bool BackBufferWarningLogged => m_BackBufferWarningLogged;
 
+    /// <summary>Lets go of the copy's texture on the device; a later copy makes it again.</summary>
+    internal void ReleaseCopy() => m_Copy.Release();
+
     protected override void Record(RenderContext context)
     {
         if (context.ColorIsBackBuffer)

@@ -40,4 +40,6 @@ public class ProcessScreenRendererFeature : RendererFeature
         queue.Enqueue(m_DrawMosaicPass!);
         queue.Enqueue(m_DrawAfterPass!);
     }
+
+    protected override void Release() => m_CopyPass?.ReleaseCopy();
 }
