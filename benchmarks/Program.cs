@@ -25,6 +25,7 @@ var all = new List<Bench>
     new("patch-big", 2.0, PatchBenches.Big),
     new("patch-small", 1.5, PatchBenches.Small),
     new("kill", 0, PatchBenches.Kill),
+    new("fuzz", 0, FuzzBench.Run),
 };
 
 var unknown = args.Where(a => all.All(b => b.Name != a)).ToList();
