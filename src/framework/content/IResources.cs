@@ -66,5 +66,12 @@ public static class IResources
     /// <summary>Where a downloaded video of that name lies.</summary>
     public static string LoadVideo(string name) => Adapter.LoadVideo(name);
 
-    public static void AddLoadedPackage(string name) => m_LoadPackage.Add(name);
+    /// <summary>Records a Lua module as loaded, so that a restart of the Lua side unloads it; an empty name is not recorded.</summary>
+    public static void AddLoadedPackage(string name)
+    {
+        if (!string.IsNullOrEmpty(name))
+        {
+            m_LoadPackage.Add(name);
+        }
+    }
 }
