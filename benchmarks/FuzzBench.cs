@@ -35,7 +35,6 @@ internal static class FuzzBench
         }
 
         int failures = 0, hangs = 0;
-        var lines = new List<string>();
         try
         {
             FuzzSeeds seeds = FuzzSeeds.Make(scratch.Seeds);
@@ -51,13 +50,13 @@ internal static class FuzzBench
             Console.SetOut(TextWriter.Null);
             scratch.Watch();
             using var watchdog = new FuzzWatchdog(Budget * 10, found, console);
-            foreach (FuzzReader reader in readers)
+            for (int r = 0; r < readers.Count; r++)
             {
-                var (f, h, seconds) = Feed(reader, inputs, watchdog, logged, found);
+                FuzzReader reader = readers[r];
+                var (f, h, seconds) = Feed(reader, 0x5eed + r, inputs, watchdog, logged, found);
                 failures += f;
                 hangs += h;
-                lines.Add($"  {reader.Name,-15} {inputs,8} inputs {f,4} failures {h,3} hangs  {seconds,6:0.0} s");
-                console.WriteLine(lines[^1]);
+                console.WriteLine($"  {reader.Name,-15} {inputs,8} inputs {f,4} failures {h,3} hangs  {seconds,6:0.0} s");
             }
         }
         finally
@@ -80,9 +79,9 @@ internal static class FuzzBench
         return new BenchResult(bad, $"{failures} failures, {hangs} hangs, {writes.Count} writes outside the data folder" + (bad > 0 ? "; inputs in artifacts/fuzz" : ""));
     }
 
-    static (int Failures, int Hangs, double Seconds) Feed(FuzzReader reader, int inputs, FuzzWatchdog watchdog, List<Exception> logged, string found)
+    static (int Failures, int Hangs, double Seconds) Feed(FuzzReader reader, int seed, int inputs, FuzzWatchdog watchdog, List<Exception> logged, string found)
     {
-        var mutator = new FuzzMutator(reader.Name.GetHashCode(StringComparison.Ordinal) ^ 0x5eed, reader.Seeds, reader.Tokens);
+        var mutator = new FuzzMutator(seed, reader.Seeds, reader.Tokens);
         var seen = new HashSet<string>(StringComparer.Ordinal);
         int failures = 0, hangs = 0;
         long start = Stopwatch.GetTimestamp();

@@ -71,6 +71,12 @@ internal sealed class FuzzSeeds
         Write(game, "translate/en/more.lua", "return { bye = \"Bye\" }\n");
         Write(game, "translate/de/strings.lua", "return { hello = \"Hallo\" }\n");
 
+        // The lists carry the newest input's time, so a fixed time makes the same seeds, and so the same inputs, every run.
+        foreach (string file in Directory.GetFiles(game, "*", SearchOption.AllDirectories))
+        {
+            File.SetLastWriteTimeUtc(file, new DateTime(2024, 1, 1, 0, 0, 0, DateTimeKind.Utc));
+        }
+
         PackResult r = GamePacker.Pack(game, Path.Combine(folder, "out"), [typeof(UITextDict).Assembly], null);
         if (!r.Succeeded)
         {
