@@ -33,6 +33,7 @@ var all = new List<Bench>
     new("start", 3.0, StartBench.Run),
     new("still", 0, SampleBenches.Still),
     new("soak", 1.05, SampleBenches.Soak),
+    new("fuzz", 0, FuzzBench.Run),
 };
 
 var unknown = args.Where(a => all.All(b => b.Name != a)).ToList();

@@ -36,6 +36,30 @@ public sealed class TableTests : IDisposable
     }
 
     [Fact]
+    public void EmptyEntriesOfADamagedTableAreSkippedAndATableLeftOutWakesEmpty()
+    {
+        var texts = new TextDict();
+        var items = typeof(TextDict).GetField("DictItems", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!;
+        items.SetValue(texts, new[] { null, new TextDicItem { key = 2, text = "two" }, null });
+        Assert.Equal(new Dictionary<int, string?> { [2] = "two" }, texts.ToDictionary());
+        items.SetValue(texts, null);
+        Assert.Empty(texts.ToDictionary());
+
+        var sprites = new SpriteDict();
+        typeof(SpriteDict).GetField("DictItems", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.SetValue(sprites, new SpriteDicItem?[] { null });
+        Assert.Empty(sprites.ToDictionary());
+
+        var holder = new SceneObject("tables");
+        holder.SetActive(false);
+        holder.AddComponent<UITextDict>().AllText = null!;
+        holder.AddComponent<UISpriteDict>().AllSprites = null!;
+        int exceptions = EngineLog.ExceptionCount;
+        holder.SetActive(true);
+        Assert.Equal(exceptions, EngineLog.ExceptionCount);
+        Assert.Empty(holder.GetComponent<UITextDict>()!.AllTextDict);
+    }
+
+    [Fact]
     public void SelectersTakeTheColourAtTheIndexOrWhiteAndTextsGoThroughTheScriptsOrBecomeEmptyOrBlack()
     {
         Image image = TestUi.Add<Image>(canvas, "icon", 100, 100, 40, 40);

@@ -30,6 +30,19 @@ public sealed class GameMainTests : IDisposable
 
     static object? Lua(string expression) => CAppFacade.Instance.LuaMgr!.DoString("return " + expression)[0];
 
+    [Fact]
+    public void ASecondEntryBesideALiveSettingsStoreGoesWithItsObjectAndNoError()
+    {
+        new SceneObject("Store").AddComponent<GlobalPlayerSetting>();
+        int exceptions = EngineLog.ExceptionCount;
+
+        var second = new SceneObject("Second");
+        second.AddComponent<GameMain>();
+
+        Assert.Equal(exceptions, EngineLog.ExceptionCount);
+        Assert.True(second.IsDestroyed);
+    }
+
     [Theory]
     [InlineData(160, 6)]
     [InlineData(480, 16)]

@@ -128,6 +128,16 @@ public sealed class SocketPathTests : IDisposable
         Assert.Throws<ArgumentException>(() => manager.SendMessage(big));
     }
 
+    [Theory]
+    [InlineData(new byte[] { 0xFF, 0xFF, 0xFF, 0x7F, 1, 2 }, 2)]
+    [InlineData(new byte[] { 0x05, 0, 0, 0, 1, 2, 3 }, 3)]
+    public void ADamagedByteCountGivesTheBytesLeftWithoutABufferOfItsSize(byte[] data, int left)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Equal(left, new CByteBuffer(data).ReadBytes().Length);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1 << 16, "the count's size was allocated");
+    }
+
     List<int> Ids()
     {
         lock (dispatched)

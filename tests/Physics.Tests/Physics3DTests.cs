@@ -41,6 +41,20 @@ public sealed class Physics3DTests : IDisposable
     }
 
     [Fact]
+    public void ABodyTurnedOffKeepsItsVelocityWithoutAnError()
+    {
+        Body3D body = Box("box", Vector3.Zero, BodyKind.Dynamic, Vector3.One).GetComponent<Body3D>()!;
+        body.GravityScale = 0;
+        body.Velocity = new Vector3(2, 0, 0);
+        int exceptions = EngineLog.ExceptionCount;
+
+        body.SceneObject.SetActive(false);
+
+        Assert.Equal(exceptions, EngineLog.ExceptionCount);
+        Assert.Equal(new Vector3(2, 0, 0), body.Velocity);
+    }
+
+    [Fact]
     public void AKinematicTriggerPassesThroughAndReportsEnterAndExit()
     {
         Box("gate", Vector3.Zero, BodyKind.Dynamic, Vector3.One).GetComponent<Body3D>()!.GravityScale = 0;

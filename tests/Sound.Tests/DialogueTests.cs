@@ -25,6 +25,11 @@ public sealed class DialogueTests
         Assert.Equal(["a", "a<", "a</", "a</c", "a</co", "a</col", "a</colo", "a</color", "a</color>", "a</color>b"], Reveal("a</color>b"));
     }
 
+    [Theory]
+    [InlineData("<color=a<r=b>c</r>d", new[] { "<color=a<r=b>c</r>", "<color=a<r=b>c</r>d" })]
+    [InlineData("<r=かん>漢<ruby=よ</r>字</ruby>", new[] { "漢", "漢<ruby=よ</r>字</ruby>" })]
+    public void ATagFoundInsideAnotherTagsValueIsPartOfItsText(string line, string[] steps) => Assert.Equal(steps, Reveal(line));
+
     [Fact]
     public void APartialTextNeverEndsInHalfASurrogatePair()
     {

@@ -157,7 +157,10 @@ internal sealed class CompiledReader
             {
                 for (int c = 0; c < components[i].Length; c++)
                 {
-                    fill.Members(schemas[componentSchemas[i][c]], components[i][c], 0);
+                    // Only the transform's slot can hold a component of another type than its schema: a damaged file's.
+                    Schema schema = schemas[componentSchemas[i][c]];
+                    Component? target = components[i][c];
+                    fill.Members(schema, schema.Type?.IsInstanceOfType(target) == false ? null : target, 0);
                 }
             }
         }
@@ -189,6 +192,11 @@ internal sealed class CompiledReader
         if (type is not null && type != typeof(Transform) && typeof(Transform).IsAssignableFrom(type) && !type.IsAbstract)
         {
             return o.UseTransform(type);
+        }
+
+        if (type is not null && !typeof(Transform).IsAssignableFrom(type))
+        {
+            EngineLog.Error($"{src.Source}: '{type.Name}' stands where the transform of '{o.Name}' belongs; its values are skipped.");
         }
 
         return o.Transform;

@@ -61,6 +61,8 @@ internal static class PhysicsWorld3D
                 }
             }
 
+            // The body keeps its velocity for when it comes back, read while the world still holds the body's data.
+            b.DropBody();
             world.Remove(rb);
         }
 

@@ -49,9 +49,13 @@ public partial class CLuaManager
                 return;
             }
 
-            foreach (string name in IResources.m_LoadPackage)
+            // The set is public, so a script may have put a nil name in it; there is no module of that name to remove.
+            foreach (string? name in IResources.m_LoadPackage)
             {
-                loaded.Set(name, null);
+                if (name is not null)
+                {
+                    loaded.Set(name, null);
+                }
             }
         }
 

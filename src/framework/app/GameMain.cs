@@ -128,6 +128,12 @@ public partial class GameMain : Component
         EngineLog.SetStackTrace(LogKind.Info, StackTraceMode.None);
         EngineLog.SetStackTrace(LogKind.Warning, StackTraceMode.Full);
         SceneObject.AddComponent<GlobalPlayerSetting>();
+        // A second entry beside a live settings store loses its object to the store's one-instance rule; it stops here.
+        if (SceneObject.IsDestroyed)
+        {
+            return;
+        }
+
         SceneObject.AddComponent<CHVSDKManager>();
         ms_instance = this;
     }

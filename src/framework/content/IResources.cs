@@ -72,10 +72,10 @@ public static class IResources
     /// <summary>Where a downloaded video of that name lies.</summary>
     public static string LoadVideo(string name) => Adapter.LoadVideo(name);
 
-    /// <summary>Records a delivered module's name when it is not recorded yet.</summary>
+    /// <summary>Records a Lua module as loaded, once, so that a restart of the Lua side unloads it; an empty name is not recorded.</summary>
     public static void AddLoadedPackage(string name)
     {
-        if (!m_LoadPackage.Contains(name))
+        if (!string.IsNullOrEmpty(name) && !m_LoadPackage.Contains(name))
         {
             m_LoadPackage.Add(name);
         }

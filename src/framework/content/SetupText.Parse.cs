@@ -7,7 +7,7 @@ namespace KWNetwork;
 /// <summary>The setup text's lines: key = value, '#' for comments.</summary>
 public sealed partial class SetupText
 {
-    void Parse(string text)
+    internal void Parse(string text)
     {
         string port = "", host = "";
         bool loginSeen = false;

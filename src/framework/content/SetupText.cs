@@ -316,7 +316,7 @@ public sealed partial class SetupText
         EngineLog.Info(line);
     }
 
-    static Dictionary<string, string> ParseRedirect(string text)
+    internal static Dictionary<string, string> ParseRedirect(string text)
     {
         var map = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (string line in text.Split(['\n', '\r'], StringSplitOptions.RemoveEmptyEntries))

@@ -117,7 +117,8 @@ public class CByteBuffer
         BinaryReader r = Reader();
         int n = r.ReadInt32();
         ArgumentOutOfRangeException.ThrowIfNegative(n, "count");
-        return r.ReadBytes(n);
+        // The count came with the data: a damaged one must not make a buffer larger than what is left to read.
+        return r.ReadBytes((int)Math.Min(n, r.BaseStream.Length - r.BaseStream.Position));
     }
 
     /// <summary>Everything written so far, as a new array.</summary>

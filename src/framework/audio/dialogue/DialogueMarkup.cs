@@ -86,6 +86,7 @@ internal sealed class DialogueMarkup
         }
 
         tags.Sort((a, b) => a.Index.CompareTo(b.Index));
+        DropOverlaps();
         var stack = new Stack<DialogueTag>();
         for (int i = 0; i < tags.Count; i++)
         {
@@ -105,6 +106,26 @@ internal sealed class DialogueMarkup
                 tags.RemoveAt(i--);
             }
         }
+    }
+
+    /// <summary>
+    /// A tag's value may hold anything but '>', so another tag can be found inside one, as in "&lt;color=a&lt;r=b&gt;";
+    /// the one that starts first stands, and a tag within it is part of its text.
+    /// </summary>
+    void DropOverlaps()
+    {
+        int end = 0, kept = 0;
+        for (int i = 0; i < tags.Count; i++)
+        {
+            DialogueTag t = tags[i];
+            if (t.Index >= end)
+            {
+                tags[kept++] = t;
+                end = t.Index + t.Length;
+            }
+        }
+
+        tags.RemoveRange(kept, tags.Count - kept);
     }
 
     void CutClips(string line)

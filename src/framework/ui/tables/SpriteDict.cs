@@ -15,12 +15,17 @@ public class SpriteDict
     [Authored]
     SpriteDicItem[] DictItems = [];
 
-    /// <summary>The entries as a dictionary, in array order; a repeated key fails with the dictionary's duplicate-key error.</summary>
+    /// <summary>The entries as a dictionary, in array order, an empty entry skipped; a repeated key fails with the dictionary's duplicate-key error.</summary>
     public Dictionary<int, Sprite?> ToDictionary()
     {
         var d = new Dictionary<int, Sprite?>();
-        foreach (SpriteDicItem item in DictItems)
+        foreach (SpriteDicItem? item in DictItems ?? [])
         {
+            if (item is null)
+            {
+                continue;
+            }
+
             d.Add(item.key, item.sprite);
         }
 

@@ -13,12 +13,17 @@ public class TextDict
     [Engine.Authored]
     TextDicItem[] DictItems = [];
 
-    /// <summary>The entries as a dictionary, in array order; a repeated key fails with the dictionary's duplicate-key error.</summary>
+    /// <summary>The entries as a dictionary, in array order, an empty entry skipped; a repeated key fails with the dictionary's duplicate-key error.</summary>
     public Dictionary<int, string?> ToDictionary()
     {
         var d = new Dictionary<int, string?>();
-        foreach (TextDicItem item in DictItems)
+        foreach (TextDicItem? item in DictItems ?? [])
         {
+            if (item is null)
+            {
+                continue;
+            }
+
             d.Add(item.key, item.text);
         }
 

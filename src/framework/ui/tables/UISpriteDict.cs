@@ -37,6 +37,7 @@ public class UISpriteDict : Component
     protected override void Awake()
     {
         Image = SceneObject.GetComponent<Image>();
-        AllSpriteDict = AllSprites.ToDictionary();
+        // A damaged template can leave the table out; the component then hides the image rather than failing to wake.
+        AllSpriteDict = AllSprites?.ToDictionary() ?? new();
     }
 }

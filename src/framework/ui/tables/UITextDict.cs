@@ -33,6 +33,7 @@ public class UITextDict : Component
     protected override void Awake()
     {
         Text = SceneObject.GetComponent<Label>();
-        AllTextDict = AllText.ToDictionary();
+        // A damaged template can leave the table out; the component then shows nothing rather than failing to wake.
+        AllTextDict = AllText?.ToDictionary() ?? new();
     }
 }
