@@ -55,8 +55,20 @@ internal static class TaskScheduler
 
         task.IsDone = true;
         task.waitingFor = null;
-        task.stack.Clear();
         task.Owner?.tasks?.Remove(task);
+
+        // A stopped routine runs its finally blocks, so that what it holds (a transfer, an open file) is let go now.
+        while (task.stack.TryPop(out IEnumerator? routine))
+        {
+            try
+            {
+                (routine as IDisposable)?.Dispose();
+            }
+            catch (Exception e)
+            {
+                EngineLog.Exception(e, task.Owner);
+            }
+        }
     }
 
     /// <summary>Queues the tasks that wait for a finished background operation for the next background phase.</summary>
