@@ -62,26 +62,12 @@ public sealed class WaitUntil(Func<bool> condition) : WaitInstruction
     public override bool KeepWaiting => !condition();
 }
 
-/// <summary>Waits while a condition holds; it is tested once a frame.</summary>
-public sealed class WaitWhile(Func<bool> condition) : WaitInstruction
-{
-    public override bool KeepWaiting => condition();
-}
-
 /// <summary>Resumes the task after the frame has been drawn.</summary>
 public sealed class WaitEndOfFrame : WaitInstruction
 {
     public override bool KeepWaiting => false;
 
     internal override TaskQueue Queue => TaskQueue.EndOfFrame;
-}
-
-/// <summary>Resumes the task after the next fixed step.</summary>
-public sealed class WaitFixedStep : WaitInstruction
-{
-    public override bool KeepWaiting => false;
-
-    internal override TaskQueue Queue => TaskQueue.FixedStep;
 }
 
 /// <summary>
@@ -144,6 +130,5 @@ public abstract class BackgroundOperation : IEnumerator
 internal enum TaskQueue
 {
     Update,
-    FixedStep,
     EndOfFrame,
 }

@@ -6,12 +6,9 @@ namespace Engine;
 internal static class TaskScheduler
 {
     static List<CooperativeTask> update = new(), updateNext = new();
-    static List<CooperativeTask> fixedStep = new(), fixedNext = new();
     static List<CooperativeTask> endOfFrame = new(), endNext = new();
     static readonly List<CooperativeTask> woken = new();
     static readonly List<CooperativeTask> wokenBatch = new();
-
-    internal static int RunningCount => update.Count + updateNext.Count + fixedStep.Count + fixedNext.Count + endOfFrame.Count + endNext.Count;
 
     internal static CooperativeTask Start(Component? owner, IEnumerator routine)
     {
@@ -116,8 +113,6 @@ internal static class TaskScheduler
     }
 
     internal static void RunUpdate() => RunQueue(ref update, ref updateNext, TaskQueue.Update);
-
-    internal static void RunFixedStep() => RunQueue(ref fixedStep, ref fixedNext, TaskQueue.FixedStep);
 
     internal static void RunEndOfFrame() => RunQueue(ref endOfFrame, ref endNext, TaskQueue.EndOfFrame);
 
@@ -240,7 +235,6 @@ internal static class TaskScheduler
     {
         switch (q)
         {
-            case TaskQueue.FixedStep: fixedNext.Add(t); break;
             case TaskQueue.EndOfFrame: endNext.Add(t); break;
             default:
                 t.queuedFrame = Time.FrameCount;
@@ -253,8 +247,6 @@ internal static class TaskScheduler
     {
         update.Clear();
         updateNext.Clear();
-        fixedStep.Clear();
-        fixedNext.Clear();
         endOfFrame.Clear();
         endNext.Clear();
         woken.Clear();
