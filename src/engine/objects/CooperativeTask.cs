@@ -15,6 +15,9 @@ public sealed class CooperativeTask
     /// <summary>The frame in which the task last joined the update queue; it resumes in a later frame.</summary>
     internal int queuedFrame = -1;
 
+    /// <summary>True while the task's routine runs, so that a stop from inside it leaves the routine be until it returns.</summary>
+    internal bool stepping;
+
     internal CooperativeTask(Component? owner, IEnumerator routine)
     {
         Owner = owner;

@@ -54,7 +54,16 @@ internal static class TaskScheduler
         task.waitingFor = null;
         task.Owner?.tasks?.Remove(task);
 
-        // A stopped routine runs its finally blocks, so that what it holds (a transfer, an open file) is let go now.
+        // A task stopped from inside its own step (its routine disabled its object) is let go once the step returns.
+        if (!task.stepping)
+        {
+            Release(task);
+        }
+    }
+
+    /// <summary>Disposes the routines of an ended task, so that their finally blocks let go at once of what they hold (a transfer, an open file).</summary>
+    static void Release(CooperativeTask task)
+    {
         while (task.stack.TryPop(out IEnumerator? routine))
         {
             try
@@ -163,6 +172,24 @@ internal static class TaskScheduler
     }
 
     static void Step(CooperativeTask t)
+    {
+        t.stepping = true;
+        try
+        {
+            Advance(t);
+        }
+        finally
+        {
+            t.stepping = false;
+        }
+
+        if (t.IsDone)
+        {
+            Release(t);
+        }
+    }
+
+    static void Advance(CooperativeTask t)
     {
         while (!t.IsDone)
         {
