@@ -31,7 +31,6 @@ internal static unsafe partial class Native
 
     internal const int LUA_GCCOLLECT = 2;
     internal const int LUA_GCCOUNT = 3;
-    internal const int LUA_GCCOUNTB = 4;
 
     [LibraryImport(Lib)]
     internal static partial nint luaL_newstate();
@@ -90,15 +89,7 @@ internal static unsafe partial class Native
 
     [LibraryImport(Lib)]
     [SuppressGCTransition]
-    internal static partial nint lua_tothread(nint L, int idx);
-
-    [LibraryImport(Lib)]
-    [SuppressGCTransition]
     internal static partial ulong lua_rawlen(nint L, int idx);
-
-    [LibraryImport(Lib)]
-    [SuppressGCTransition]
-    internal static partial int lua_rawequal(nint L, int a, int b);
 
     [LibraryImport(Lib)]
     [SuppressGCTransition]
@@ -127,9 +118,6 @@ internal static unsafe partial class Native
     internal static partial void lua_pushlightuserdata(nint L, void* p);
 
     [LibraryImport(Lib)]
-    internal static partial int lua_pushthread(nint L);
-
-    [LibraryImport(Lib)]
     [SuppressGCTransition]
     internal static partial int lua_rawget(nint L, int idx);
 
@@ -142,10 +130,6 @@ internal static unsafe partial class Native
 
     [LibraryImport(Lib)]
     internal static partial void* lua_newuserdatauv(nint L, nuint size, int nuvalue);
-
-    [LibraryImport(Lib)]
-    [SuppressGCTransition]
-    internal static partial int lua_getmetatable(nint L, int idx);
 
     [LibraryImport(Lib)]
     internal static partial void lua_rawset(nint L, int idx);
@@ -184,28 +168,8 @@ internal static unsafe partial class Native
     internal static partial int lua_resume(nint L, nint from, int narg, int* nres);
 
     [LibraryImport(Lib)]
-    internal static partial int lua_closethread(nint L, nint from);
-
-    [LibraryImport(Lib)]
-    [SuppressGCTransition]
-    internal static partial int lua_status(nint L);
-
-    [LibraryImport(Lib)]
-    internal static partial void lua_xmove(nint from, nint to, int n);
-
-    [LibraryImport(Lib)]
-    internal static partial int lua_next(nint L, int idx);
-
-    [LibraryImport(Lib)]
-    internal static partial int lua_checkstack(nint L, int n);
-
-    [LibraryImport(Lib)]
     [SuppressGCTransition]
     internal static partial void lua_rotate(nint L, int idx, int n);
-
-    [LibraryImport(Lib)]
-    [SuppressGCTransition]
-    internal static partial void lua_copy(nint L, int from, int to);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static void lua_remove(nint L, int idx)
@@ -213,9 +177,6 @@ internal static unsafe partial class Native
         lua_rotate(L, idx, -1);
         lua_settop(L, -2);
     }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static void lua_pop(nint L, int n) => lua_settop(L, -n - 1);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static int lua_upvalueindex(int i) => LUA_REGISTRYINDEX - i;

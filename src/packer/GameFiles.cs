@@ -13,6 +13,12 @@ internal sealed record GameFile(string PackagePath, SourceFile Source);
 /// </summary>
 internal sealed class GameFiles
 {
+    /// <summary>The video folder's part that only the download server has.</summary>
+    const string DownloadFolder = "download/";
+
+    /// <summary>Where downloaded videos lie below the data folder, and so below the platform folder on the server.</summary>
+    const string DownloadedVideoFolder = "video/";
+
     static readonly string[] YamlEndings = [".yaml", ".yml"];
     static readonly string[] ImageEndings = [".png", ".jpg", ".jpeg"];
     static readonly string[] ShaderEndings = [".shader"];
@@ -56,8 +62,15 @@ internal sealed class GameFiles
     /// <summary>Videos built into the package, each at "Video/" and its file name, beside the platform folder.</summary>
     internal List<GameFile> Videos { get; } = new();
 
+    /// <summary>
+    /// The videos below the video folder's "download/", which only the server has: listed in its version list at
+    /// "video/" and their file name, so that the patch puts them in the data folder where the downloaded-video surface
+    /// looks.
+    /// </summary>
+    internal List<GameFile> DownloadedVideos { get; } = new();
+
     /// <summary>Every file the pack reads, in a fixed order.</summary>
-    internal IEnumerable<SourceFile> All => Scenes.Concat(Templates).Concat(Data).Concat(Images).Concat(Lua).Concat(Sounds).Concat(NavMeshes).Concat(Shaders).Concat(Videos).Concat(Texts).Select(f => f.Source).Concat(Translations.Select(t => t.Source));
+    internal IEnumerable<SourceFile> All => Scenes.Concat(Templates).Concat(Data).Concat(Images).Concat(Lua).Concat(Sounds).Concat(NavMeshes).Concat(Shaders).Concat(Videos).Concat(DownloadedVideos).Concat(Texts).Select(f => f.Source).Concat(Translations.Select(t => t.Source));
 
     internal static GameFiles Collect(GameConfig config, string gameDir, string display, Diagnostics diag)
     {
@@ -99,7 +112,15 @@ internal sealed class GameFiles
 
         foreach (SourceFile f in files.Find(config.Folders["video"], [".mp4"]))
         {
-            files.Videos.Add(new GameFile(PackageLayout.VideoFolder + "/" + Below(config.Folders["video"], f), f));
+            string below = Below(config.Folders["video"], f);
+            if (below.StartsWith(DownloadFolder, StringComparison.Ordinal))
+            {
+                files.DownloadedVideos.Add(new GameFile(DownloadedVideoFolder + below[DownloadFolder.Length..], f));
+            }
+            else
+            {
+                files.Videos.Add(new GameFile(PackageLayout.VideoFolder + "/" + below, f));
+            }
         }
 
         foreach (SourceFile f in files.Find(config.Folders["scenes"], [".navmesh"]))

@@ -169,6 +169,7 @@ public static class GamePacker
 
         var settings = new PackageSettings(config.Name, config.Platform, config.EntryScene, config.Layers, config.RedirectHosts);
         List<(string Path, byte[] Bytes, bool Ships)> packed = PackageOutput.Files(bundles, config.ServerOnly, progress);
+        packed.AddRange(files.DownloadedVideos.Select(v => (v.PackagePath, File.ReadAllBytes(v.Source.FullPath), false)));
         long built = files.All.Prepend(config.File).Max(f => new DateTimeOffset(File.GetLastWriteTimeUtc(f.FullPath)).ToUnixTimeSeconds());
         byte[] packageList = PatchLists.Add(packed, files.Translations.Select(t => (t.Code, t.Name, File.ReadAllBytes(t.Source.FullPath))).ToList(), outDir, config.PlatformFolder, built);
         List<(string, byte[])> builtIn = files.Videos.Select(v => (v.PackagePath, File.ReadAllBytes(v.Source.FullPath))).ToList();

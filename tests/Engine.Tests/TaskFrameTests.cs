@@ -46,4 +46,62 @@ public sealed class TaskFrameTests : IDisposable
 
         Assert.Equal(["first@1", "second@2", "third@3"], steps);
     }
+
+    sealed class Holder : Component
+    {
+    }
+
+    /// <summary>A routine that holds something in a try block and, in its second step, may stop its own task from inside.</summary>
+    static IEnumerator Holding(SceneObject owner, bool stopsItself)
+    {
+        try
+        {
+            steps.Add("held");
+            yield return null;
+            if (stopsItself)
+            {
+                owner.SetActive(false);
+                steps.Add("went on to its yield");
+            }
+
+            for (int i = 0; i < 5; i++)
+            {
+                yield return null;
+            }
+
+            steps.Add("ran after the stop");
+        }
+        finally
+        {
+            steps.Add("let go");
+        }
+    }
+
+    [Theory]
+    [InlineData("Stop", new[] { "held", "let go" })]
+    [InlineData("Destroy", new[] { "held", "let go" })]
+    [InlineData("itself", new[] { "held", "went on to its yield", "let go" })]
+    public void AStoppedTaskLetsGoOfWhatItsRoutineHoldsOnceAndRunsNoFurther(string how, string[] expected)
+    {
+        var owner = new SceneObject("o");
+        CooperativeTask task = owner.AddComponent<Holder>().StartTask(Holding(owner, how == "itself"));
+        host.RunFrame();
+        switch (how)
+        {
+            case "Stop":
+                task.Stop();
+                break;
+            case "Destroy":
+                EngineObject.Destroy(owner);
+                break;
+        }
+
+        for (int i = 0; i < 8; i++)
+        {
+            host.RunFrame();
+        }
+
+        Assert.True(task.IsDone);
+        Assert.Equal(expected, steps);
+    }
 }

@@ -3,7 +3,6 @@
 -- the fourth a downloaded video (a click pauses it) beside a built-in one, the fifth a lit model turning in a view
 -- of its own. "Bag" opens the bag; Escape, the back key, goes back to the lobby.
 local windows = require("game/windows")
-local downloads = require("game/downloads")
 
 local M = {}
 local FOLLOW_PAGE = 2
@@ -107,7 +106,6 @@ function M.open()
     started = Engine.Time.UnscaledTime
     makeOrb()
     orb:SetActive(false)
-    downloads.placeVideo("waves")
     windows.open("gallery", "gallery", wire)
 end
 

@@ -31,17 +31,4 @@ public static class AssetFileReaders
             return readers.GetValueOrDefault(ending);
         }
     }
-
-    /// <summary>The rest of a stream's bytes.</summary>
-    internal static byte[] ReadAll(Stream data)
-    {
-        if (data is MemoryStream memory && memory.TryGetBuffer(out ArraySegment<byte> whole) && memory.Position == 0)
-        {
-            return whole.Count == whole.Array!.Length ? whole.Array : whole.ToArray();
-        }
-
-        using var copy = new MemoryStream();
-        data.CopyTo(copy);
-        return copy.ToArray();
-    }
 }

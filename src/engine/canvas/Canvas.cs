@@ -1,5 +1,3 @@
-using NMatrix = System.Numerics.Matrix4x4;
-
 namespace Engine;
 
 /// <summary>Where a root canvas draws.</summary>
@@ -357,6 +355,4 @@ public sealed partial class Canvas : Renderer
             RescaleGraphics();
         }
     }
-
-    internal NMatrix CanvasToWorld => Transform.LocalToWorld;
 }

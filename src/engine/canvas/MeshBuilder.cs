@@ -113,8 +113,6 @@ public sealed class MeshBuilder
 
     internal ReadOnlySpan<UiVertex> Vertices => vertices.AsSpan(0, vertexCount);
 
-    internal Span<UiVertex> WritableVertices => vertices.AsSpan(0, vertexCount);
-
     internal ReadOnlySpan<int> Indices => indices.AsSpan(0, indexCount);
 
     static int Check(int index, int count)

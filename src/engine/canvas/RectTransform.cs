@@ -256,13 +256,6 @@ public sealed class RectTransform : Transform
 
     internal Vector2 Size => size;
 
-    /// <summary>Makes the pivot land <paramref name="point"/> in the parent's space, by setting the anchored position.</summary>
-    internal void SetLocalPoint(Vector2 point)
-    {
-        anchoredPosition = point - AnchorReference(ParentRect);
-        Apply();
-    }
-
     internal override void OnLocalPositionAssigned()
     {
         Vector3 p = LocalPosition;

@@ -35,8 +35,6 @@ public struct Color32 : IEquatable<Color32>
     /// <summary>The bytes in memory order, as the vertex layout reads them.</summary>
     internal readonly uint Packed => R | ((uint)G << 8) | ((uint)B << 16) | ((uint)A << 24);
 
-    internal static Color32 FromPacked(uint v) => new((byte)v, (byte)(v >> 8), (byte)(v >> 16), (byte)(v >> 24));
-
     public static bool operator ==(Color32 a, Color32 b) => a.Equals(b);
     public static bool operator !=(Color32 a, Color32 b) => !a.Equals(b);
 

@@ -15,6 +15,9 @@ public sealed class CooperativeTask
     /// <summary>The frame in which the task last joined the update queue; it resumes in a later frame.</summary>
     internal int queuedFrame = -1;
 
+    /// <summary>True while the task's routine runs, so that a stop from inside it leaves the routine be until it returns.</summary>
+    internal bool stepping;
+
     internal CooperativeTask(Component? owner, IEnumerator routine)
     {
         Owner = owner;
@@ -62,26 +65,12 @@ public sealed class WaitUntil(Func<bool> condition) : WaitInstruction
     public override bool KeepWaiting => !condition();
 }
 
-/// <summary>Waits while a condition holds; it is tested once a frame.</summary>
-public sealed class WaitWhile(Func<bool> condition) : WaitInstruction
-{
-    public override bool KeepWaiting => condition();
-}
-
 /// <summary>Resumes the task after the frame has been drawn.</summary>
 public sealed class WaitEndOfFrame : WaitInstruction
 {
     public override bool KeepWaiting => false;
 
     internal override TaskQueue Queue => TaskQueue.EndOfFrame;
-}
-
-/// <summary>Resumes the task after the next fixed step.</summary>
-public sealed class WaitFixedStep : WaitInstruction
-{
-    public override bool KeepWaiting => false;
-
-    internal override TaskQueue Queue => TaskQueue.FixedStep;
 }
 
 /// <summary>
@@ -144,6 +133,5 @@ public abstract class BackgroundOperation : IEnumerator
 internal enum TaskQueue
 {
     Update,
-    FixedStep,
     EndOfFrame,
 }

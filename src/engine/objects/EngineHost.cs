@@ -184,7 +184,6 @@ public sealed class EngineHost
                 Time.AdvanceFixedStep(step);
                 World.FixedUpdates.Walk(static c => c.FixedUpdate());
                 RunHooks(FramePhase.FixedStep);
-                TaskScheduler.RunFixedStep();
             }
         }
         finally

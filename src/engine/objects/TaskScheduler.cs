@@ -6,12 +6,9 @@ namespace Engine;
 internal static class TaskScheduler
 {
     static List<CooperativeTask> update = new(), updateNext = new();
-    static List<CooperativeTask> fixedStep = new(), fixedNext = new();
     static List<CooperativeTask> endOfFrame = new(), endNext = new();
     static readonly List<CooperativeTask> woken = new();
     static readonly List<CooperativeTask> wokenBatch = new();
-
-    internal static int RunningCount => update.Count + updateNext.Count + fixedStep.Count + fixedNext.Count + endOfFrame.Count + endNext.Count;
 
     internal static CooperativeTask Start(Component? owner, IEnumerator routine)
     {
@@ -55,8 +52,29 @@ internal static class TaskScheduler
 
         task.IsDone = true;
         task.waitingFor = null;
-        task.stack.Clear();
         task.Owner?.tasks?.Remove(task);
+
+        // A task stopped from inside its own step (its routine disabled its object) is let go once the step returns.
+        if (!task.stepping)
+        {
+            Release(task);
+        }
+    }
+
+    /// <summary>Disposes the routines of an ended task, so that their finally blocks let go at once of what they hold (a transfer, an open file).</summary>
+    static void Release(CooperativeTask task)
+    {
+        while (task.stack.TryPop(out IEnumerator? routine))
+        {
+            try
+            {
+                (routine as IDisposable)?.Dispose();
+            }
+            catch (Exception e)
+            {
+                EngineLog.Exception(e, task.Owner);
+            }
+        }
     }
 
     /// <summary>Queues the tasks that wait for a finished background operation for the next background phase.</summary>
@@ -104,8 +122,6 @@ internal static class TaskScheduler
     }
 
     internal static void RunUpdate() => RunQueue(ref update, ref updateNext, TaskQueue.Update);
-
-    internal static void RunFixedStep() => RunQueue(ref fixedStep, ref fixedNext, TaskQueue.FixedStep);
 
     internal static void RunEndOfFrame() => RunQueue(ref endOfFrame, ref endNext, TaskQueue.EndOfFrame);
 
@@ -156,6 +172,24 @@ internal static class TaskScheduler
     }
 
     static void Step(CooperativeTask t)
+    {
+        t.stepping = true;
+        try
+        {
+            Advance(t);
+        }
+        finally
+        {
+            t.stepping = false;
+        }
+
+        if (t.IsDone)
+        {
+            Release(t);
+        }
+    }
+
+    static void Advance(CooperativeTask t)
     {
         while (!t.IsDone)
         {
@@ -228,7 +262,6 @@ internal static class TaskScheduler
     {
         switch (q)
         {
-            case TaskQueue.FixedStep: fixedNext.Add(t); break;
             case TaskQueue.EndOfFrame: endNext.Add(t); break;
             default:
                 t.queuedFrame = Time.FrameCount;
@@ -241,8 +274,6 @@ internal static class TaskScheduler
     {
         update.Clear();
         updateNext.Clear();
-        fixedStep.Clear();
-        fixedNext.Clear();
         endOfFrame.Clear();
         endNext.Clear();
         woken.Clear();

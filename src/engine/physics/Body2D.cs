@@ -18,10 +18,7 @@ public sealed class Body2D : Component
     Vector2 velocity;
     float angularVelocity;
     float linearDamping;
-    Vector2 moveTarget;
-    bool moving;
-    Vector2 savedVelocity;
-    bool restoreVelocity;
+    StepMove<Vector2> move;
     int syncedVersion = -1;
 
     internal Body? body;
@@ -179,8 +176,7 @@ public sealed class Body2D : Component
             return;
         }
 
-        moveTarget = position;
-        moving = true;
+        move.Ask(position);
     }
 
     /// <summary>Pushes it in the next fixed step, in newtons at its centre.</summary>
@@ -233,7 +229,7 @@ public sealed class Body2D : Component
         }
 
         body = null;
-        moving = false;
+        move.Cancel();
     }
 
     /// <summary>Before a step: a transform moved by hand teleports the body; a pending move becomes this step's velocity; gravity pulls.</summary>
@@ -249,22 +245,19 @@ public sealed class Body2D : Component
             PushTransform();
         }
 
-        if (moving)
+        if (move.Begin(FromPhysics(body.LinearVelocity), out Vector2 target))
         {
-            moving = false;
             // The solver moves a body at most its translation limit a step, so a longer move is a teleport.
             // A teleport holds the body still for the step, so that it ends the step on the point, as a sweep does.
-            Vector2 delta = moveTarget - FromPhysics(body.Position);
+            Vector2 delta = target - FromPhysics(body.Position);
             bool teleport = kind == BodyKind.Static || delta.SqrMagnitude >= nkast.Aether.Physics2D.Settings.MaxTranslationSquared * 0.9f;
             if (teleport)
             {
-                Position = moveTarget;
+                Position = target;
             }
 
-            savedVelocity = FromPhysics(body.LinearVelocity);
             body.LinearVelocity = teleport ? AVector2.Zero : ToPhysics(delta / dt);
             body.Awake = true;
-            restoreVelocity = true;
         }
 
         VelocityBeforeStep = FromPhysics(body.LinearVelocity);
@@ -283,10 +276,9 @@ public sealed class Body2D : Component
             return;
         }
 
-        if (restoreVelocity)
+        if (move.End(out Vector2 before))
         {
-            restoreVelocity = false;
-            body.LinearVelocity = ToPhysics(savedVelocity);
+            body.LinearVelocity = ToPhysics(before);
         }
 
         if (kind == BodyKind.Static || !body.Enabled)

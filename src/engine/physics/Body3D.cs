@@ -14,10 +14,7 @@ public sealed class Body3D : Component
     float gravityScale = 1;
     float mass = 1;
     Vector3 velocity;
-    Vector3 moveTarget;
-    bool moving;
-    bool restoreVelocity;
-    Vector3 savedVelocity;
+    StepMove<Vector3> move;
     int syncedVersion = -1;
 
     internal RigidBody? body;
@@ -107,8 +104,7 @@ public sealed class Body3D : Component
     {
         if (IsFinite(position))
         {
-            moveTarget = position;
-            moving = true;
+            move.Ask(position);
         }
     }
 
@@ -143,7 +139,7 @@ public sealed class Body3D : Component
         }
 
         body = null;
-        moving = false;
+        move.Cancel();
     }
 
     internal void ShapesChanged()
@@ -166,13 +162,10 @@ public sealed class Body3D : Component
             PushTransform();
         }
 
-        if (moving)
+        if (move.Begin(From(body.Velocity), out Vector3 target))
         {
-            moving = false;
-            savedVelocity = From(body.Velocity);
-            body.Velocity = To((moveTarget - From(body.Position)) / dt);
+            body.Velocity = To((target - From(body.Position)) / dt);
             body.SetActivationState(true);
-            restoreVelocity = true;
         }
 
         if (kind == BodyKind.Dynamic && gravityScale != 0)
@@ -189,10 +182,9 @@ public sealed class Body3D : Component
             return;
         }
 
-        if (restoreVelocity)
+        if (move.End(out Vector3 before))
         {
-            restoreVelocity = false;
-            body.Velocity = To(savedVelocity);
+            body.Velocity = To(before);
         }
 
         if (kind == BodyKind.Static)

@@ -20,12 +20,9 @@ internal static class PhysicsWorld2D
     static readonly List<Body2D> bodies = new();
     static readonly List<Collider2D> colliders = new();
     static readonly List<Collider2D> triggers = new();
-    static readonly List<Component> receivers = new();
-    static readonly List<Pending> pending = new();
+    static readonly Ledger contacts = new();
     static readonly List<Collider2D> subtree = new();
     static readonly List<Collider2D> stale = new();
-    static Dictionary<long, Touch> touching = new();
-    static Dictionary<long, Touch> seen = new();
     static BroadPhase2D broadPhase = new();
     static AWorld world = NewWorld();
 
@@ -208,10 +205,10 @@ internal static class PhysicsWorld2D
         }
 
         FindTouches();
-        Deliver();
+        contacts.EndStep();
     }
 
-    /// <summary>Fills <see cref="seen"/> with this step's touching pairs and queues enter and stay; what touched before and doesn't now exits.</summary>
+    /// <summary>Notes this step's touching pairs: the bodies' contacts, and what the triggers overlap.</summary>
     static void FindTouches()
     {
         ContactListHead head = world.ContactList;
@@ -229,7 +226,7 @@ internal static class PhysicsWorld2D
             Vector2 vb = b.attached?.VelocityBeforeStep ?? Vector2.Zero;
             // The manifold's normal points from A to B; A's side of the touch faces the other way.
             var contact = new Contact2D(a, b, point, -Body2D.FromPhysics(normal), va - vb);
-            Record(a, b, trigger: false, contact);
+            contacts.Record(a, b, trigger: false, contact);
         }
 
         for (int i = 0; i < triggers.Count; i++)
@@ -255,16 +252,6 @@ internal static class PhysicsWorld2D
         querySelf = null;
         querySelfBody = null;
         queryShape = null;
-        foreach (KeyValuePair<long, Touch> old in touching)
-        {
-            if (!seen.ContainsKey(old.Key))
-            {
-                pending.Add(new Pending(old.Value, ContactPhase.Exit));
-            }
-        }
-
-        (touching, seen) = (seen, touching);
-        seen.Clear();
     }
 
     static readonly BroadPhaseQueryCallback triggerProxy = id => TriggerCandidate(broadPhase.GetProxy(id).Fixture);
@@ -276,109 +263,13 @@ internal static class PhysicsWorld2D
             return true;
         }
 
-        Record(querySelf!, other, trigger: true, default);
+        contacts.Record(querySelf!, other, trigger: true, default);
         return true;
     }
 
     /// <summary>Two colliders may touch unless both stand still, both ride one body, or their layers ignore each other.</summary>
     static bool Meets(Collider2D a, Collider2D b) =>
         !(a.Standing && b.Standing) && (a.attached is null || a.attached != b.attached) && !Layers.IsIgnored(a.Layer, b.Layer);
-
-    static void Record(Collider2D a, Collider2D b, bool trigger, in Contact2D contact)
-    {
-        long key = a.InstanceId < b.InstanceId ? ((long)a.InstanceId << 32) | (uint)b.InstanceId : ((long)b.InstanceId << 32) | (uint)a.InstanceId;
-        if (seen.ContainsKey(key))
-        {
-            return;
-        }
-
-        var touch = new Touch(a, b, trigger, contact);
-        seen[key] = touch;
-        pending.Add(new Pending(touch, touching.ContainsKey(key) ? ContactPhase.Stay : ContactPhase.Enter));
-    }
-
-    static void Deliver()
-    {
-        // Callbacks may add or remove colliders; the queue is ours and only grows at the end.
-        for (int i = 0; i < pending.Count; i++)
-        {
-            Pending p = pending[i];
-            Touch t = p.Touch;
-            if (t.Trigger)
-            {
-                Tell(t.A, p.Phase, t.B, default, trigger: true);
-                Tell(t.B, p.Phase, t.A, default, trigger: true);
-            }
-            else
-            {
-                Tell(t.A, p.Phase, t.B, t.Contact, trigger: false);
-                Tell(t.B, p.Phase, t.A, t.Contact.Mirrored, trigger: false);
-            }
-        }
-
-        pending.Clear();
-    }
-
-    /// <summary>Calls the contact callback of every component on the collider's object, and on its body's object when that is another.</summary>
-    static void Tell(Collider2D self, ContactPhase phase, Collider2D other, in Contact2D contact, bool trigger)
-    {
-        if (self.IsDestroyed || (phase != ContactPhase.Exit && (other.IsDestroyed || !self.IsActiveAndEnabled)))
-        {
-            return;
-        }
-
-        Overrides kind = trigger ? Overrides.Trigger2D : Overrides.Collision2D;
-        SceneObject own = self.SceneObject;
-        Collect(own, kind);
-        if (self.attached is { IsDestroyed: false } b && b.SceneObject != own)
-        {
-            Collect(b.SceneObject, kind);
-        }
-
-        for (int i = 0; i < receivers.Count; i++)
-        {
-            Component c = receivers[i];
-            if (c.IsDestroyed)
-            {
-                continue;
-            }
-
-            try
-            {
-                if (trigger)
-                {
-                    c.OnTrigger2D(phase, other);
-                }
-                else
-                {
-                    c.OnCollision2D(phase, contact);
-                }
-            }
-            catch (Exception e)
-            {
-                EngineLog.Exception(e, c);
-            }
-        }
-
-        receivers.Clear();
-    }
-
-    static void Collect(SceneObject o, Overrides kind)
-    {
-        if (o.IsDestroyed)
-        {
-            return;
-        }
-
-        for (int i = 0; i < o.ComponentCount; i++)
-        {
-            Component c = o.GetComponentAt(i);
-            if (c.IsActiveAndEnabled && (Callbacks.Of(c.GetType()) & kind) != 0)
-            {
-                receivers.Add(c);
-            }
-        }
-    }
 
     internal static RayHit2D Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask)
     {
@@ -567,14 +458,30 @@ internal static class PhysicsWorld2D
         triggers.Clear();
         bodies.Clear();
         stale.Clear();
-        touching.Clear();
-        seen.Clear();
-        pending.Clear();
+        contacts.Clear();
         Layers.Clear();
         world = NewWorld();
     }
 
-    readonly record struct Touch(Collider2D A, Collider2D B, bool Trigger, Contact2D Contact);
+    /// <summary>The 2D side of the contact ledger.</summary>
+    sealed class Ledger : ContactLedger<Collider2D, Contact2D>
+    {
+        protected override Component? BodyOf(Collider2D collider) => collider.attached;
 
-    readonly record struct Pending(Touch Touch, ContactPhase Phase);
+        protected override Contact2D Mirror(in Contact2D contact) => contact.Mirrored;
+
+        protected override Overrides Kind(bool trigger) => trigger ? Overrides.Trigger2D : Overrides.Collision2D;
+
+        protected override void Call(Component receiver, ContactPhase phase, Collider2D other, in Contact2D contact, bool trigger)
+        {
+            if (trigger)
+            {
+                receiver.OnTrigger2D(phase, other);
+            }
+            else
+            {
+                receiver.OnCollision2D(phase, contact);
+            }
+        }
+    }
 }

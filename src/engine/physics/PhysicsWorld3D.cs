@@ -16,12 +16,9 @@ internal static class PhysicsWorld3D
     static readonly List<Body3D> bodies = new();
     static readonly List<Collider3D> colliders = new();
     static readonly Dictionary<Shape, Collider3D> owners = new(ReferenceEqualityComparer.Instance);
-    static readonly List<Component> receivers = new();
-    static readonly List<Pending> pending = new();
+    static readonly Ledger contacts = new();
     static readonly List<IDynamicTreeProxy> found = new();
     static readonly List<Collider3D> subtree = new();
-    static Dictionary<long, Touch> touching = new();
-    static Dictionary<long, Touch> seen = new();
     static JWorld world = NewWorld();
     static int rayMask;
 
@@ -136,17 +133,7 @@ internal static class PhysicsWorld3D
             bodies[i].AfterStep();
         }
 
-        foreach (KeyValuePair<long, Touch> old in touching)
-        {
-            if (!seen.ContainsKey(old.Key))
-            {
-                pending.Add(new Pending(old.Value, ContactPhase.Exit));
-            }
-        }
-
-        (touching, seen) = (seen, touching);
-        seen.Clear();
-        Deliver();
+        contacts.EndStep();
     }
 
     /// <summary>Called by the narrow phase for a pair of shapes that touch: noted for this step's contacts; a trigger keeps them apart.</summary>
@@ -160,92 +147,12 @@ internal static class PhysicsWorld3D
         bool trigger = a.IsTrigger || b.IsTrigger;
         if (penetration >= 0)
         {
-            long key = a.InstanceId < b.InstanceId ? ((long)a.InstanceId << 32) | (uint)b.InstanceId : ((long)b.InstanceId << 32) | (uint)a.InstanceId;
-            if (!seen.ContainsKey(key))
-            {
-                Vector3 va = a.attached?.Velocity ?? Vector3.Zero;
-                Vector3 vb = b.attached?.Velocity ?? Vector3.Zero;
-                var contact = new Contact3D(a, b, Body3D.From(pointA), -Body3D.From(normal), va - vb);
-                var touch = new Touch(a, b, trigger, contact);
-                seen[key] = touch;
-                pending.Add(new Pending(touch, touching.ContainsKey(key) ? ContactPhase.Stay : ContactPhase.Enter));
-            }
+            Vector3 va = a.attached?.Velocity ?? Vector3.Zero;
+            Vector3 vb = b.attached?.Velocity ?? Vector3.Zero;
+            contacts.Record(a, b, trigger, new Contact3D(a, b, Body3D.From(pointA), -Body3D.From(normal), va - vb));
         }
 
         return !trigger;
-    }
-
-    static void Deliver()
-    {
-        for (int i = 0; i < pending.Count; i++)
-        {
-            Pending p = pending[i];
-            Touch t = p.Touch;
-            Tell(t.A, p.Phase, t.B, t.Contact, t.Trigger);
-            Tell(t.B, p.Phase, t.A, t.Contact.Mirrored, t.Trigger);
-        }
-
-        pending.Clear();
-    }
-
-    static void Tell(Collider3D self, ContactPhase phase, Collider3D other, in Contact3D contact, bool trigger)
-    {
-        if (self.IsDestroyed || (phase != ContactPhase.Exit && (other.IsDestroyed || !self.IsActiveAndEnabled)))
-        {
-            return;
-        }
-
-        Overrides kind = trigger ? Overrides.Trigger3D : Overrides.Collision3D;
-        SceneObject own = self.SceneObject;
-        Collect(own, kind);
-        if (self.attached is { IsDestroyed: false } b && b.SceneObject != own)
-        {
-            Collect(b.SceneObject, kind);
-        }
-
-        for (int i = 0; i < receivers.Count; i++)
-        {
-            Component c = receivers[i];
-            if (c.IsDestroyed)
-            {
-                continue;
-            }
-
-            try
-            {
-                if (trigger)
-                {
-                    c.OnTrigger3D(phase, other);
-                }
-                else
-                {
-                    c.OnCollision3D(phase, contact);
-                }
-            }
-            catch (Exception e)
-            {
-                EngineLog.Exception(e, c);
-            }
-        }
-
-        receivers.Clear();
-    }
-
-    static void Collect(SceneObject o, Overrides kind)
-    {
-        if (o.IsDestroyed)
-        {
-            return;
-        }
-
-        for (int i = 0; i < o.ComponentCount; i++)
-        {
-            Component c = o.GetComponentAt(i);
-            if (c.IsActiveAndEnabled && (Callbacks.Of(c.GetType()) & kind) != 0)
-            {
-                receivers.Add(c);
-            }
-        }
     }
 
     internal static RayHit3D Raycast(Vector3 origin, Vector3 direction, float distance, int layerMask)
@@ -314,9 +221,7 @@ internal static class PhysicsWorld3D
         colliders.Clear();
         bodies.Clear();
         owners.Clear();
-        touching.Clear();
-        seen.Clear();
-        pending.Clear();
+        contacts.Clear();
         world.Dispose();
         world = NewWorld();
     }
@@ -336,7 +241,25 @@ internal static class PhysicsWorld3D
         public readonly void GetCenter(out JVector point) => point = JVector.Zero;
     }
 
-    readonly record struct Touch(Collider3D A, Collider3D B, bool Trigger, Contact3D Contact);
+    /// <summary>The 3D side of the contact ledger.</summary>
+    sealed class Ledger : ContactLedger<Collider3D, Contact3D>
+    {
+        protected override Component? BodyOf(Collider3D collider) => collider.attached;
 
-    readonly record struct Pending(Touch Touch, ContactPhase Phase);
+        protected override Contact3D Mirror(in Contact3D contact) => contact.Mirrored;
+
+        protected override Overrides Kind(bool trigger) => trigger ? Overrides.Trigger3D : Overrides.Collision3D;
+
+        protected override void Call(Component receiver, ContactPhase phase, Collider3D other, in Contact3D contact, bool trigger)
+        {
+            if (trigger)
+            {
+                receiver.OnTrigger3D(phase, other);
+            }
+            else
+            {
+                receiver.OnCollision3D(phase, contact);
+            }
+        }
+    }
 }

@@ -8,9 +8,6 @@ internal static class LuaModuleName
     /// <summary>False, with an error line, for a module name that could lead a loader out of its folder.</summary>
     internal static bool IsSafe(string name) => IsSafe(name, "Lua module", "the Lua folder, such as 'ui.login'");
 
-    /// <summary>False, with an error line, for a template name that could lead a loader out of the content.</summary>
-    internal static bool IsSafeAsset(string name) => IsSafe(name, "Template", "the content, such as 'ui/layout/login'");
-
     static bool IsSafe(string name, string kind, string example)
     {
         if (name.Length > 0 && !name.Contains("..") && name.IndexOfAny(['\\', '\0']) < 0 && name[0] != '/' && !Path.IsPathRooted(name))

@@ -22,6 +22,7 @@ public sealed class HttpDownload
 
     MemoryStream? m_memoryPool;
     MemoryStream? m_sparePool;
+    WebRequest? m_running;
 
     /// <summary>Called when a file download fails; set by the patcher at the start of each run, cleared by <see cref="Dispose"/>.</summary>
     public static Action<BundleVersion.BundleCRC, HttpDownload>? ErrorDelegate;
@@ -76,39 +77,34 @@ public sealed class HttpDownload
         WebRequest request = WebRequest.Get(url, handler);
         request.Timeout = TimeSpan.FromSeconds(TimeoutFor(info.fileSize));
         request.MaxLength = info.fileSize;
-        request.Send();
-        yield return request;
-
-        bool failed = IsStop || !request.Succeeded;
-        handler.Close();
-        file.Dispose();
-        string? placeError = null;
-        if (!failed)
+        m_running = request;
+        try
         {
-            try
+            request.Send();
+            yield return request;
+        }
+        finally
+        {
+            m_running = null;
+
+            // Not done here means the task was stopped, as when the patcher's object is destroyed: the transfer and
+            // its file end with it rather than when the collector finds them.
+            bool stopped = !request.IsDone;
+            if (stopped)
             {
-                AtomicFile.Commit(dest);
+                request.Abort();
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+
+            handler.Close();
+            file.Dispose();
+            if (stopped)
             {
-                placeError = e.Message;
+                AtomicFile.Discard(dest);
+                IsDone = true;
             }
         }
 
-        if (failed || placeError is not null)
-        {
-            AtomicFile.Discard(dest);
-            Progress = 0;
-            Fail(info, placeError ?? handler.WriteError ?? (IsStop && request.Succeeded ? "stopped" : request.Error));
-            yield break;
-        }
-
-        Progress = request.Progress;
-        IsDone = true;
-        if (Progress >= 1)
-        {
-            callback?.Invoke(info);
-        }
+        Complete(request, handler, dest, info, callback);
     }
 
     /// <summary>GET into memory, following no redirect; afterwards <see cref="Data"/> holds the body when <see cref="IsDone"/> is true. Only the folder of <paramref name="destFullpath"/> is created.</summary>
@@ -182,11 +178,20 @@ public sealed class HttpDownload
         IsDone = request.Succeeded;
     }
 
-    /// <summary>Makes the worker idle; a file download running now counts as failed when it ends.</summary>
+    /// <summary>
+    /// Stops the file download running now, which then ends as failed, and the worker is idle once it has; a worker
+    /// that runs none is idle at once.
+    /// </summary>
     public void Abort()
     {
         Error = "";
         IsStop = true;
+        if (m_running is { } request)
+        {
+            request.Abort();
+            return;
+        }
+
         IsDone = true;
     }
 
@@ -213,6 +218,39 @@ public sealed class HttpDownload
         if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir))
         {
             Directory.CreateDirectory(dir);
+        }
+    }
+
+    /// <summary>Puts a file that came whole in its place and reports it; anything else fails the download.</summary>
+    void Complete(WebRequest request, CustomDownload handler, string dest, BundleVersion.BundleCRC info, Action<BundleVersion.BundleCRC>? callback)
+    {
+        bool failed = IsStop || !request.Succeeded;
+        string? placeError = null;
+        if (!failed)
+        {
+            try
+            {
+                AtomicFile.Commit(dest);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                placeError = e.Message;
+            }
+        }
+
+        if (failed || placeError is not null)
+        {
+            AtomicFile.Discard(dest);
+            Progress = 0;
+            Fail(info, placeError ?? handler.WriteError ?? (IsStop && request.Succeeded ? "stopped" : request.Error));
+            return;
+        }
+
+        Progress = request.Progress;
+        IsDone = true;
+        if (Progress >= 1)
+        {
+            callback?.Invoke(info);
         }
     }
 

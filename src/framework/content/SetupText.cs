@@ -165,39 +165,21 @@ public sealed partial class SetupText
     public IEnumerator ParserSetupText(Action<bool>? callback)
     {
         string address = CombineUrl(ClientConnect.DownloadPath, "setup.txt");
-        string error = "Known error!";
         CLog.Debug(ELogType.eLT_HVSDK, "ParserSetupText url: " + address);
-        string? text = null;
-        bool ok = false;
-        yield return HttpDownload.Start(address, DOWNLOAD_RETRY, DOWNLOAD_TIMEOUT, (request, success) =>
-        {
-            ok = success;
-            if (success)
-            {
-                text = DecodeText(request.Bytes);
-            }
-            else
-            {
-                error = request.Error;
-            }
-        });
-        if (!ok)
-        {
-            HVSDKCall.API_EventLog_patch_error("SetupTextDownloadFailed", address, error);
-        }
-
-        callback?.Invoke(ok);
-        if (!ok)
+        var fetched = new FetchedText();
+        yield return Fetch(address, address, "SetupTextDownloadFailed", fetched);
+        callback?.Invoke(fetched.Ok);
+        if (!fetched.Ok)
         {
             if (OnErrorDelegate is not null)
             {
-                yield return OnErrorDelegate(string.Format(CultureInfo.InvariantCulture, "{0}\nParse {1} Error!\n{2}", NetworkErrorMessage, address, error));
+                yield return OnErrorDelegate(string.Format(CultureInfo.InvariantCulture, "{0}\nParse {1} Error!\n{2}", NetworkErrorMessage, address, fetched.Error));
             }
 
             yield break;
         }
 
-        Parse(text ?? "");
+        Parse(fetched.Text);
         ClientConnect.SetLoginAddrList(login_addr);
         if (CHVSDKManager.Instance is { } sdk && !EngineObject.IsNull(sdk))
         {
@@ -240,26 +222,9 @@ public sealed partial class SetupText
 
         string tag = ClientConnect.ConnectSetup?.m_RedirectTag ?? "";
         CLog.Debug(ELogType.eLT_HVSDK, "RedirectDefTextPath:" + address);
-        string error = "";
-        string text = "";
-        bool ok = false;
-        yield return HttpDownload.Start(address.Trim(), DOWNLOAD_RETRY, DOWNLOAD_TIMEOUT, (request, success) =>
-        {
-            ok = success;
-            if (success)
-            {
-                text = DecodeText(request.Bytes);
-            }
-            else
-            {
-                error = request.Error;
-            }
-        });
-        if (!ok)
-        {
-            HVSDKCall.API_EventLog_patch_error("RedirectDownloadFailed", address, error);
-        }
-
+        var fetched = new FetchedText();
+        yield return Fetch(address.Trim(), address, "RedirectDownloadFailed", fetched);
+        (bool ok, string text, string error) = (fetched.Ok, fetched.Text, fetched.Error);
         callback?.Invoke(ok);
         string root = "", parsedTag = "";
         if (text.Length == 0)
@@ -371,5 +336,37 @@ public sealed partial class SetupText
 
     static string CombineUrl(string root, string name) => root.Length == 0 ? name : root.EndsWith('/') ? root + name : root + "/" + name;
 
+    /// <summary>
+    /// Fetches a text with the retries into <paramref name="into"/>; a failure goes to the event log as
+    /// <paramref name="failureEvent"/> with <paramref name="shown"/>, the address as the settings gave it.
+    /// </summary>
+    static IEnumerator Fetch(string url, string shown, string failureEvent, FetchedText into)
+    {
+        yield return HttpDownload.Start(url, DOWNLOAD_RETRY, DOWNLOAD_TIMEOUT, (request, success) =>
+        {
+            into.Ok = success;
+            if (success)
+            {
+                into.Text = DecodeText(request.Bytes);
+            }
+            else
+            {
+                into.Error = request.Error;
+            }
+        });
+        if (!into.Ok)
+        {
+            HVSDKCall.API_EventLog_patch_error(failureEvent, shown, into.Error);
+        }
+    }
+
     static string DecodeText(byte[]? bytes) => bytes is null ? "" : new System.Text.UTF8Encoding(false).GetString(bytes).TrimStart('\uFEFF');
+
+    /// <summary>What a fetch of a text brought: whether it came, its text, and why it didn't.</summary>
+    sealed class FetchedText
+    {
+        internal bool Ok;
+        internal string Text = "";
+        internal string Error = "";
+    }
 }

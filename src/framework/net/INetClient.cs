@@ -23,7 +23,4 @@ public abstract class INetClient
     public abstract void OnRecvByteArray(byte[] _InStream, int _Len);
 
     protected void SendOutStream(CByteOutStream _OutStream, short _nFlag = 3) => CAppFacade.Instance.NetDllMgr?.SendOutStream(m_nSessionId, _OutStream, _nFlag);
-
-    /// <summary>Sends the whole array on this client's session.</summary>
-    protected void SendByteArray(byte[] _Out, short _nFlag = 3) => CNetworkDll.ServerInterfaceSendData(m_nSessionId, _Out, _Out.Length, _nFlag);
 }

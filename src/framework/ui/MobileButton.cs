@@ -20,9 +20,8 @@ public class MobileButton : Button
         get => IsDisabled;
         set
         {
-            if (IsDisabled != value)
+            if (MobileWidgetState.Change(ref IsDisabled, value))
             {
-                IsDisabled = value;
                 DoStateTransition(CurrentSelectionState, false);
             }
         }
@@ -31,20 +30,13 @@ public class MobileButton : Button
     /// <summary>The text of the child "Text"; empty, and writes ignored, without one.</summary>
     public string text
     {
-        get => Text?.text ?? "";
-        set
-        {
-            if (Text is not null)
-            {
-                Text.text = value;
-            }
-        }
+        get => MobileWidgetState.TextOf(Text);
+        set => MobileWidgetState.SetText(Text, value);
     }
 
     public override void OnPointerClick(PointerEventRecord eventData)
     {
-        MobileWidgetState.PlayClickSound();
-        if (!MobileWidgetState.RefusedWithMessage(IsDisabled, DisabledMsg))
+        if (!MobileWidgetState.ClickRefused(IsDisabled, DisabledMsg))
         {
             base.OnPointerClick(eventData);
         }
@@ -57,7 +49,7 @@ public class MobileButton : Button
     }
 
     /// <summary>The label of the child "Text" that <see cref="text"/> reads and writes.</summary>
-    private protected virtual Label? FindText() => Transform.Find("Text")?.SceneObject.GetComponent<Label>();
+    private protected virtual Label? FindText() => MobileWidgetState.ChildText<Label>(Transform);
 
     protected override void Start()
     {

@@ -20,9 +20,8 @@ public class MobileDropdown : Dropdown
         get => IsDisabled;
         set
         {
-            if (IsDisabled != value)
+            if (MobileWidgetState.Change(ref IsDisabled, value))
             {
-                IsDisabled = value;
                 DoStateTransition(CurrentSelectionState, false);
             }
         }
@@ -30,8 +29,7 @@ public class MobileDropdown : Dropdown
 
     public override void OnPointerClick(PointerEventRecord eventData)
     {
-        MobileWidgetState.PlayClickSound();
-        if (MobileWidgetState.RefusedWithMessage(IsDisabled, DisabledMsg))
+        if (MobileWidgetState.ClickRefused(IsDisabled, DisabledMsg))
         {
             return;
         }

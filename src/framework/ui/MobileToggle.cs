@@ -19,9 +19,8 @@ public class MobileToggle : Toggle
         get => IsDisabled;
         set
         {
-            if (IsDisabled != value)
+            if (MobileWidgetState.Change(ref IsDisabled, value))
             {
-                IsDisabled = value;
                 DoStateTransition(CurrentSelectionState, false);
             }
         }
@@ -29,20 +28,13 @@ public class MobileToggle : Toggle
 
     public string text
     {
-        get => Text?.text ?? "";
-        set
-        {
-            if (Text is not null)
-            {
-                Text.text = value;
-            }
-        }
+        get => MobileWidgetState.TextOf(Text);
+        set => MobileWidgetState.SetText(Text, value);
     }
 
     public override void OnPointerClick(PointerEventRecord eventData)
     {
-        MobileWidgetState.PlayClickSound();
-        if (MobileWidgetState.RefusedWithMessage(IsDisabled, DisabledMsg))
+        if (MobileWidgetState.ClickRefused(IsDisabled, DisabledMsg))
         {
             return;
         }
@@ -55,7 +47,7 @@ public class MobileToggle : Toggle
         base.OnPointerClick(eventData);
     }
 
-    protected override void Awake() => Text = Transform.Find("Text")?.SceneObject.GetComponent<Label>();
+    protected override void Awake() => Text = MobileWidgetState.ChildText<Label>(Transform);
 
     protected override void Start()
     {

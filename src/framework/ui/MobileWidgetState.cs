@@ -28,15 +28,14 @@ internal static class MobileWidgetState
         return toggleOn ? SelectionState.Selected : SelectionState.Normal;
     }
 
-    /// <summary>Sends "PlayClickUISound"; every click the event system delivers to a mobile widget does.</summary>
-    internal static void PlayClickSound() => Ask("PlayClickUISound");
-
     /// <summary>
-    /// For a soft-disabled widget with a message: sends "ScreenMessage" with it and answers true, so that the click does
-    /// nothing else. Without the flag or the message the click acts as usual.
+    /// Sends "PlayClickUISound", as every click the event system delivers to a mobile widget does. For a
+    /// soft-disabled widget with a message it then sends "ScreenMessage" with it and answers true, so that the click
+    /// does nothing else; without the flag or the message the click acts as usual.
     /// </summary>
-    internal static bool RefusedWithMessage(bool softDisabled, string? message)
+    internal static bool ClickRefused(bool softDisabled, string? message)
     {
+        Ask("PlayClickUISound");
         if (!softDisabled || string.IsNullOrEmpty(message))
         {
             return false;
@@ -44,6 +43,34 @@ internal static class MobileWidgetState
 
         Ask("ScreenMessage", message);
         return true;
+    }
+
+    /// <summary>Sets the soft-disabled flag; true when it changed, so that the widget redraws.</summary>
+    internal static bool Change(ref bool softDisabled, bool value)
+    {
+        if (softDisabled == value)
+        {
+            return false;
+        }
+
+        softDisabled = value;
+        return true;
+    }
+
+    /// <summary>The label of the widget's child "Text", which its text property reads and writes.</summary>
+    internal static T? ChildText<T>(Transform widget)
+        where T : Label => widget.Find("Text")?.SceneObject.GetComponent<T>();
+
+    /// <summary>The label's text; empty without a label.</summary>
+    internal static string TextOf(Label? label) => label?.text ?? "";
+
+    /// <summary>Writes the label's text; ignored without a label.</summary>
+    internal static void SetText(Label? label, string value)
+    {
+        if (label is not null)
+        {
+            label.text = value;
+        }
     }
 
     /// <summary>The scripts' text for an authored key, through "FormatAtText".</summary>

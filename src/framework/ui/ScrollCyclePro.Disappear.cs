@@ -63,7 +63,7 @@ public partial class ScrollCyclePro
         }
 
         m_kDataTypes.RemoveAt(_index);
-        LayOutInto(after);
+        LayOut(after, layout.PerLine);
         disappearing = null;
         foreach (ScrollCycleElement e in m_kVisableElms)
         {
@@ -146,28 +146,5 @@ public partial class ScrollCyclePro
         }
 
         Fill(delayed: false);
-    }
-
-    /// <summary>Lays the current data out into <paramref name="target"/>, as the content size would, without touching the content.</summary>
-    void LayOutInto(CycleLayout target)
-    {
-        RectOffset pad = m_kPadding;
-        Vector2 view = ViewRect.Rect.Size;
-        int n = m_kDataTypes.Count;
-        switch (m_eDirType)
-        {
-            case EDirType.Vertical:
-                target.BuildList(n, rowHeight ??= RowHeight, m_nSpacing, m_bTopToDown ? pad.Top : pad.Bottom, m_bTopToDown ? pad.Bottom : pad.Top);
-                break;
-            case EDirType.Horizontal:
-                target.BuildList(n, rowWidth ??= RowWidth, m_nSpacing, m_bLeftToRight ? pad.Left : pad.Right, m_bLeftToRight ? pad.Right : pad.Left);
-                break;
-            case EDirType.GridVertical:
-                target.BuildGrid(n, layout.PerLine, m_kCellSize.Y, m_kSpacingVec.Y, m_bTopToDown ? pad.Top : pad.Bottom, m_bTopToDown ? pad.Bottom : pad.Top);
-                break;
-            default:
-                target.BuildGrid(n, layout.PerLine, m_kCellSize.X, m_kSpacingVec.X, m_bLeftToRight ? pad.Left : pad.Right, m_bLeftToRight ? pad.Right : pad.Left);
-                break;
-        }
     }
 }

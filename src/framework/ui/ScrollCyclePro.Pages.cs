@@ -8,7 +8,7 @@ public partial class ScrollCyclePro
 
     readonly CycleLayout layout = new();
     readonly Vector3[] corners = new Vector3[4];
-    Func<int, float>? rowHeight, rowWidth;
+    Func<int, float>? rowLength;
     Vector2 laidOutFor;
 
     bool IsVerticalView => m_eDirType is EDirType.Vertical or EDirType.GridVertical;
@@ -228,59 +228,56 @@ public partial class ScrollCyclePro
     /// <summary>Lays the rows out and gives the content its length along the axis; the content stays stretched over the viewport.</summary>
     void CalculateContentSize()
     {
-        int n = m_kDataTypes.Count;
         Vector2 view = ViewRect.Rect.Size;
         laidOutFor = view;
         RectOffset pad = m_kPadding;
-        switch (m_eDirType)
-        {
-            case EDirType.Vertical:
-                rowHeight ??= RowHeight;
-                layout.BuildList(n, rowHeight, m_nSpacing, m_bTopToDown ? pad.Top : pad.Bottom, m_bTopToDown ? pad.Bottom : pad.Top);
-                break;
-            case EDirType.Horizontal:
-                rowWidth ??= RowWidth;
-                layout.BuildList(n, rowWidth, m_nSpacing, m_bLeftToRight ? pad.Left : pad.Right, m_bLeftToRight ? pad.Right : pad.Left);
-                break;
-            case EDirType.GridVertical:
-                layout.BuildGrid(n, CellsAcross(view.X - pad.Horizontal, m_kCellSize.X, m_kSpacingVec.X), m_kCellSize.Y, m_kSpacingVec.Y,
-                    m_bTopToDown ? pad.Top : pad.Bottom, m_bTopToDown ? pad.Bottom : pad.Top);
-                break;
-            default:
-                layout.BuildGrid(n, CellsAcross(view.Y - pad.Vertical, m_kCellSize.Y, m_kSpacingVec.Y), m_kCellSize.X, m_kSpacingVec.X,
-                    m_bLeftToRight ? pad.Left : pad.Right, m_bLeftToRight ? pad.Right : pad.Left);
-                break;
-        }
-
+        int perLine = !IsGrid ? 1
+            : IsVerticalView ? CellsAcross(view.X - pad.Horizontal, m_kCellSize.X, m_kSpacingVec.X)
+            : CellsAcross(view.Y - pad.Vertical, m_kCellSize.Y, m_kSpacingVec.Y);
+        LayOut(layout, perLine);
         if (Content is { IsDestroyed: false } c)
         {
             c.SizeDelta = IsVerticalView ? new Vector2(0, layout.Extent - view.Y) : new Vector2(layout.Extent - view.X, 0);
         }
     }
 
+    /// <summary>Lays the current data out into <paramref name="target"/>, a grid with <paramref name="perLine"/> cells across.</summary>
+    void LayOut(CycleLayout target, int perLine)
+    {
+        int n = m_kDataTypes.Count;
+        RectOffset pad = m_kPadding;
+        bool vertical = IsVerticalView;
+        bool forward = vertical ? m_bTopToDown : m_bLeftToRight;
+        (int first, int last) = vertical ? (pad.Top, pad.Bottom) : (pad.Left, pad.Right);
+        (int start, int end) = forward ? (first, last) : (last, first);
+        if (!IsGrid)
+        {
+            target.BuildList(n, rowLength ??= RowLength, m_nSpacing, start, end);
+        }
+        else if (vertical)
+        {
+            target.BuildGrid(n, perLine, m_kCellSize.Y, m_kSpacingVec.Y, start, end);
+        }
+        else
+        {
+            target.BuildGrid(n, perLine, m_kCellSize.X, m_kSpacingVec.X, start, end);
+        }
+    }
+
     /// <summary>How many cells fit across; at least one, so a view narrower than a cell still shows a line of them.</summary>
     static int CellsAcross(float room, int cell, int gap) => cell + gap <= 0 ? 1 : Math.Max(1, (int)MathF.Floor((room + gap) / (cell + gap)));
 
-    float RowHeight(int row)
+    /// <summary>A row's length along the axis: what the scripts' size function says where they size rows, else its template's.</summary>
+    float RowLength(int row)
     {
         int type = m_kDataTypes[row];
-        if (m_bCustomHeight && m_funcGetHeight is { } f)
+        bool vertical = IsVerticalView;
+        if ((vertical ? m_bCustomHeight : m_bCustomWidth) && (vertical ? m_funcGetHeight : m_funcGetWidth) is { } f)
         {
             return f(m_kLuaObject, type, row + 1);
         }
 
-        return m_kElmTypeObjs.TryGetValue(type, out ScrollCycleElementTemplate? t) ? t.rectTransform.Rect.Height : 0;
-    }
-
-    float RowWidth(int row)
-    {
-        int type = m_kDataTypes[row];
-        if (m_bCustomWidth && m_funcGetWidth is { } f)
-        {
-            return f(m_kLuaObject, type, row + 1);
-        }
-
-        return m_kElmTypeObjs.TryGetValue(type, out ScrollCycleElementTemplate? t) ? t.rectTransform.Rect.Width : 0;
+        return m_kElmTypeObjs.TryGetValue(type, out ScrollCycleElementTemplate? t) ? (vertical ? t.rectTransform.Rect.Height : t.rectTransform.Rect.Width) : 0;
     }
 
     float ViewExtent => IsVerticalView ? ViewRect.Rect.Height : ViewRect.Rect.Width;

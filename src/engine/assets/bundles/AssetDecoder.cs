@@ -7,9 +7,6 @@ namespace Engine;
 /// </summary>
 internal static class AssetDecoder
 {
-    /// <summary>True when <see cref="Build"/> must run on the main thread for this entry.</summary>
-    internal static bool NeedsMainThread(string path, Type type) => MadeOnAnyThread(type) is null && IsCompiled(path);
-
     /// <summary>Makes the asset of a kind that needs no main thread; null when the entry is compiled content.</summary>
     internal static EngineObject? Prepare(string path, byte[] bytes, Type type)
     {

@@ -99,38 +99,18 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
 
     public virtual void OnBeginDrag(PointerEventRecord eventData)
     {
-        grabOffset = Vector2.Zero;
-        Camera? camera = CanvasHierarchy.EventCameraOf(Transform);
-        if (handleRect is not null && handleRect.ContainsScreenPoint(eventData.PressPosition, camera)
-            && handleRect.ScreenPointToLocal(eventData.PressPosition, camera, out Vector2 local))
-        {
-            grabOffset = local - handleRect.Rect.Center;
-        }
+        grabOffset = SliderTrack.Grab(handleRect, eventData.PressPosition, CanvasHierarchy.EventCameraOf(Transform), out Vector2 local)
+            ? local - handleRect!.Rect.Center
+            : Vector2.Zero;
     }
 
     public virtual void OnDrag(PointerEventRecord eventData)
     {
-        if (eventData.Button != PointerButton.Left || !IsActiveAndEnabled || !IsInteractable() || Track is not { } track)
+        if (eventData.Button == PointerButton.Left && IsActiveAndEnabled && IsInteractable() && Track is { } track
+            && SliderTrack.Place(track, eventData.Position, CanvasHierarchy.EventCameraOf(Transform), grabOffset, direction, size, out float place))
         {
-            return;
+            Value = place;
         }
-
-        if (!track.ScreenPointToLocal(eventData.Position, CanvasHierarchy.EventCameraOf(Transform), out Vector2 local))
-        {
-            return;
-        }
-
-        Rect r = track.Rect;
-        float length = Horizontal ? r.Width : r.Height;
-        float handle = length * size;
-        if (length - handle <= 0)
-        {
-            return;
-        }
-
-        float along = Horizontal ? local.X - r.XMin - grabOffset.X : local.Y - r.YMin - grabOffset.Y;
-        float n = Mathf.Clamp01((along - handle * 0.5f) / (length - handle));
-        Value = Reverse ? 1 - n : n;
     }
 
     protected internal override void OnEnable()
@@ -139,9 +119,9 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
         UpdateVisuals();
     }
 
-    bool Horizontal => direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
+    bool Horizontal => direction.IsHorizontal();
 
-    bool Reverse => direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
+    bool Reverse => direction.IsReversed();
 
     RectTransform? Track => handleRect?.Parent as RectTransform;
 

@@ -131,9 +131,6 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
         : isPointerInside ? SelectionState.Highlighted
         : SelectionState.Normal;
 
-    /// <summary>Whether it is pressed by a pointer now.</summary>
-    protected bool IsPressed => IsActiveAndEnabled && isPointerDown;
-
     /// <summary>True when it is interactable and no canvas group above forbids it.</summary>
     public virtual bool IsInteractable() => groupsAllowInteraction && interactable;
 

@@ -1,14 +1,5 @@
 namespace Engine;
 
-/// <summary>Which way a slider or scroll bar grows.</summary>
-public enum SliderDirection
-{
-    LeftToRight,
-    RightToLeft,
-    BottomToTop,
-    TopToBottom,
-}
-
 /// <summary>
 /// A value between a minimum and a maximum, set by dragging its handle or pressing its track; the fill grows to the
 /// value and the handle sits at it. The arrow keys step it by a tenth (by one with whole numbers).
@@ -117,14 +108,8 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         }
 
         base.OnPointerDown(eventData);
-        offset = Vector2.Zero;
         Camera? camera = CanvasHierarchy.EventCameraOf(Transform);
-        if (handleRect is not null && handleRect.ContainsScreenPoint(eventData.PointerPressRaycast.ScreenPosition, camera)
-            && handleRect.ScreenPointToLocal(eventData.PointerPressRaycast.ScreenPosition, camera, out Vector2 local))
-        {
-            offset = local;
-        }
-        else
+        if (!SliderTrack.Grab(handleRect, eventData.PointerPressRaycast.ScreenPosition, camera, out offset))
         {
             UpdateDrag(eventData, camera);
         }
@@ -148,8 +133,8 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
             return;
         }
 
-        bool horizontal = direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
-        bool reverse = direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
+        bool horizontal = direction.IsHorizontal();
+        bool reverse = direction.IsReversed();
         float step = wholeNumbers ? 1 : (maxValue - minValue) * 0.1f;
         float sign = eventData.MoveDir switch
         {
@@ -179,21 +164,10 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     void UpdateDrag(PointerEventRecord eventData, Camera? camera)
     {
         RectTransform? track = (handleRect?.Parent ?? fillRect?.Parent) as RectTransform ?? Transform as RectTransform;
-        if (track is null || !track.ScreenPointToLocal(eventData.Position, camera, out Vector2 local))
+        if (track is not null && SliderTrack.Place(track, eventData.Position, camera, offset, direction, 0, out float place))
         {
-            return;
+            NormalizedValue = place;
         }
-
-        Rect r = track.Rect;
-        local -= offset;
-        bool horizontal = direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
-        float n = horizontal ? Mathf.InverseLerp(r.XMin, r.XMax, local.X) : Mathf.InverseLerp(r.YMin, r.YMax, local.Y);
-        if (r.Width <= 0 && horizontal || r.Height <= 0 && !horizontal)
-        {
-            return;
-        }
-
-        NormalizedValue = direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom ? 1 - n : n;
     }
 
     void Set(float input, bool notify)
@@ -221,8 +195,8 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     void UpdateVisuals()
     {
         float n = NormalizedValue;
-        bool horizontal = direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
-        bool reverse = direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
+        bool horizontal = direction.IsHorizontal();
+        bool reverse = direction.IsReversed();
         if (fillRect is not null && !fillRect.IsDestroyed)
         {
             if (fillRect.SceneObject.GetComponent<Image>() is { Type: ImageType.Filled } filled)

@@ -6,32 +6,11 @@ namespace HLib;
 [Serializable]
 [TrackClipType(typeof(SkeletonAnimationClip))]
 [TrackBindingType(typeof(SkeletonRenderer))]
-public class SkeletonAnimationTrack : TrackAsset
+public class SkeletonAnimationTrack : SkeletonClipTrack
 {
-    public int TrackIndex;
+    internal override SkeletonClipBehaviour? TemplateOf(PlayableAsset? asset) => (asset as SkeletonAnimationClip)?.Template;
 
-    /// <summary>Hands the bound skeleton (none without a binding, even if another player of the asset left one), the track index and the data to every clip's template, and names each clip after its animation.</summary>
-    public override Playable CreateTrackMixer(TimelineGraph graph, SceneObject owner, int inputCount)
-    {
-        var binding = owner.GetComponent<TimelinePlayer>()?.GetGenericBinding(this) as SkeletonRenderer;
-        foreach (TimelineClip clip in Clips)
-        {
-            if (clip.Asset is not SkeletonAnimationClip { Template: { } t })
-            {
-                continue;
-            }
-
-            t.SkeletonAnimation = binding;
-            t.TrackIndex = TrackIndex;
-            t.SkeletonDataAsset = binding?.SkeletonData;
-            if (t.GetAnimation() is { } animation)
-            {
-                clip.DisplayName = animation.Name;
-            }
-        }
-
-        return Playable.Create<SkeletonAnimationMixerBehaviour>(graph);
-    }
+    internal override Playable CreateMixer(TimelineGraph graph) => Playable.Create<SkeletonAnimationMixerBehaviour>(graph);
 }
 
 [Serializable]
@@ -42,61 +21,20 @@ public class SkeletonAnimationClip : PlayableAsset
     public override Playable CreatePlayable(TimelineGraph graph, SceneObject owner) => Playable.Create(graph, Template);
 }
 
-/// <summary>Sets its animation on the bound skeleton when its clip plays, and keeps the skeleton's time scale with the timeline's speed.</summary>
+/// <summary>A clip's work on the bound world skeleton.</summary>
 [Serializable]
-public class SkeletonAnimationBehaviour : PlayableBehaviour
+public class SkeletonAnimationBehaviour : SkeletonClipBehaviour
 {
-    public int AnimationIndex;
-    public float TimeScale = 1.0f;
-    public bool Loop = true;
-    public float MixDuration = 0.6f;
-    public bool Reverse;
-    public int TrackIndex;
     public SkeletonRenderer? SkeletonAnimation;
-    public SkeletonData? SkeletonDataAsset;
-    float _speed = 1.0f;
 
-    /// <summary>The animation at <see cref="AnimationIndex"/> of the bound skeleton's data, or null.</summary>
-    public Engine.Animation? GetAnimation() => SkeletonAnimation is null ? null : SkeletonClipAnimation.At(SkeletonDataAsset, AnimationIndex);
+    internal override bool HasBinding => SkeletonAnimation is not null;
 
-    public override void OnBehaviourPlay(Playable playable, FrameData info)
+    internal override AnimationState? BoundState() => SkeletonAnimation is { } s && !EngineObject.IsNull(s) ? s.AnimationState : null;
+
+    internal override void Bind(object? binding)
     {
-        if (Bound() is not { } skeleton)
-        {
-            return;
-        }
-
-        _speed = info.EffectiveSpeed;
-        skeleton.AnimationState.TimeScale = _speed * TimeScale;
-        SetAnimation(skeleton);
-    }
-
-    public override void ProcessFrame(Playable playable, FrameData info, object? playerData)
-    {
-        if (Bound() is { } skeleton && info.EffectiveSpeed != _speed)
-        {
-            _speed = info.EffectiveSpeed;
-            skeleton.AnimationState.TimeScale = _speed * TimeScale;
-        }
-    }
-
-    public override void OnBehaviourPause(Playable playable, FrameData info)
-    {
-        if (Bound() is { } skeleton && info.EffectivePlayState == PlayState.Paused)
-        {
-            _speed = 1;
-            skeleton.AnimationState.TimeScale = TimeScale;
-        }
-    }
-
-    SkeletonRenderer? Bound() => EngineObject.IsNull(SkeletonAnimation) ? null : SkeletonAnimation;
-
-    void SetAnimation(SkeletonRenderer skeleton)
-    {
-        if (GetAnimation() is { } animation)
-        {
-            SkeletonClipAnimation.Set(skeleton.AnimationState, TrackIndex, animation, Loop, MixDuration, Reverse);
-        }
+        SkeletonAnimation = binding as SkeletonRenderer;
+        SkeletonDataAsset = SkeletonAnimation?.SkeletonData;
     }
 }
 

@@ -6,32 +6,11 @@ namespace HLib;
 [Serializable]
 [TrackClipType(typeof(SkeletonGraphicClip))]
 [TrackBindingType(typeof(Engine.SkeletonGraphic))]
-public class SkeletonGraphicTrack : TrackAsset
+public class SkeletonGraphicTrack : SkeletonClipTrack
 {
-    public int TrackIndex;
+    internal override SkeletonClipBehaviour? TemplateOf(PlayableAsset? asset) => (asset as SkeletonGraphicClip)?.Template;
 
-    /// <summary>Hands the bound graphic (none without a binding, even if another player of the asset left one), the track index and the data to every clip's template, and names each clip after its animation.</summary>
-    public override Playable CreateTrackMixer(TimelineGraph graph, SceneObject owner, int inputCount)
-    {
-        var binding = owner.GetComponent<TimelinePlayer>()?.GetGenericBinding(this) as Engine.SkeletonGraphic;
-        foreach (TimelineClip clip in Clips)
-        {
-            if (clip.Asset is not SkeletonGraphicClip { Template: { } t })
-            {
-                continue;
-            }
-
-            t.SkeletonGraphic = binding;
-            t.TrackIndex = TrackIndex;
-            t.SkeletonDataAsset = binding?.SkeletonData;
-            if (t.GetAnimation() is { } animation)
-            {
-                clip.DisplayName = animation.Name;
-            }
-        }
-
-        return Playable.Create<SkeletonGraphicMixerBehaviour>(graph);
-    }
+    internal override Playable CreateMixer(TimelineGraph graph) => Playable.Create<SkeletonGraphicMixerBehaviour>(graph);
 }
 
 [Serializable]
@@ -42,57 +21,21 @@ public class SkeletonGraphicClip : PlayableAsset
     public override Playable CreatePlayable(TimelineGraph graph, SceneObject owner) => Playable.Create(graph, Template);
 }
 
-/// <summary>Sets its animation on the bound UI skeleton when its clip plays, and keeps the skeleton's time scale with the timeline's speed.</summary>
+/// <summary>A clip's work on the bound UI skeleton graphic.</summary>
 [Serializable]
-public class SkeletonGraphicBehaviour : PlayableBehaviour
+public class SkeletonGraphicBehaviour : SkeletonClipBehaviour
 {
-    public int AnimationIndex;
-    public float TimeScale = 1.0f;
-    public bool Loop = true;
-    public float MixDuration = 0.6f;
-    public bool Reverse;
-    public int TrackIndex;
     public Engine.SkeletonGraphic? SkeletonGraphic;
-    public SkeletonData? SkeletonDataAsset;
-    float _speed = 1.0f;
 
-    /// <summary>The animation at <see cref="AnimationIndex"/> of the bound skeleton's data, or null.</summary>
-    public Engine.Animation? GetAnimation() => SkeletonGraphic is null ? null : SkeletonClipAnimation.At(SkeletonDataAsset, AnimationIndex);
+    internal override bool HasBinding => SkeletonGraphic is not null;
 
-    public override void OnBehaviourPlay(Playable playable, FrameData info)
+    internal override AnimationState? BoundState() => SkeletonGraphic is { } s && !EngineObject.IsNull(s) ? s.AnimationState : null;
+
+    internal override void Bind(object? binding)
     {
-        if (Bound() is not { } skeleton)
-        {
-            return;
-        }
-
-        _speed = info.EffectiveSpeed;
-        skeleton.AnimationState.TimeScale = _speed * TimeScale;
-        if (GetAnimation() is { } animation)
-        {
-            SkeletonClipAnimation.Set(skeleton.AnimationState, TrackIndex, animation, Loop, MixDuration, Reverse);
-        }
+        SkeletonGraphic = binding as Engine.SkeletonGraphic;
+        SkeletonDataAsset = SkeletonGraphic?.SkeletonData;
     }
-
-    public override void ProcessFrame(Playable playable, FrameData info, object? playerData)
-    {
-        if (Bound() is { } skeleton && info.EffectiveSpeed != _speed)
-        {
-            _speed = info.EffectiveSpeed;
-            skeleton.AnimationState.TimeScale = _speed * TimeScale;
-        }
-    }
-
-    public override void OnBehaviourPause(Playable playable, FrameData info)
-    {
-        if (Bound() is { } skeleton && info.EffectivePlayState == PlayState.Paused)
-        {
-            _speed = 1;
-            skeleton.AnimationState.TimeScale = TimeScale;
-        }
-    }
-
-    Engine.SkeletonGraphic? Bound() => EngineObject.IsNull(SkeletonGraphic) ? null : SkeletonGraphic;
 }
 
 [Serializable]

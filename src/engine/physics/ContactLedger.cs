@@ -1,0 +1,131 @@
+namespace Engine;
+
+/// <summary>
+/// Which pairs of colliders touch, step by step, and the telling of it: a pair seen in a step begins or goes on, a
+/// pair seen before and not now ends. Each side is told, on its collider's object and on its body's object when that
+/// is another, only once the step is over and the world at rest, so a callback may destroy or disable anything.
+/// </summary>
+internal abstract class ContactLedger<TCollider, TContact>
+    where TCollider : Component
+    where TContact : struct
+{
+    readonly List<Component> receivers = new();
+    readonly List<Pending> pending = new();
+    Dictionary<long, Touch> touching = new();
+    Dictionary<long, Touch> seen = new();
+
+    /// <summary>Notes a pair that touches in this step; a pair noted again in the same step keeps its first note.</summary>
+    internal void Record(TCollider a, TCollider b, bool trigger, in TContact contact)
+    {
+        long key = a.InstanceId < b.InstanceId ? ((long)a.InstanceId << 32) | (uint)b.InstanceId : ((long)b.InstanceId << 32) | (uint)a.InstanceId;
+        if (seen.ContainsKey(key))
+        {
+            return;
+        }
+
+        var touch = new Touch(a, b, trigger, contact);
+        seen[key] = touch;
+        pending.Add(new Pending(touch, touching.ContainsKey(key) ? ContactPhase.Stay : ContactPhase.Enter));
+    }
+
+    /// <summary>Ends the step: the pairs that touched before and were not noted now end, and both sides of every change are told.</summary>
+    internal void EndStep()
+    {
+        foreach (KeyValuePair<long, Touch> old in touching)
+        {
+            if (!seen.ContainsKey(old.Key))
+            {
+                pending.Add(new Pending(old.Value, ContactPhase.Exit));
+            }
+        }
+
+        (touching, seen) = (seen, touching);
+        seen.Clear();
+
+        // Callbacks may add or remove colliders; the queue is ours and only grows at the end.
+        for (int i = 0; i < pending.Count; i++)
+        {
+            Pending p = pending[i];
+            Touch t = p.Touch;
+            Tell(t.A, p.Phase, t.B, t.Contact, t.Trigger);
+            Tell(t.B, p.Phase, t.A, t.Trigger ? t.Contact : Mirror(t.Contact), t.Trigger);
+        }
+
+        pending.Clear();
+    }
+
+    internal void Clear()
+    {
+        touching.Clear();
+        seen.Clear();
+        pending.Clear();
+    }
+
+    /// <summary>The body the collider rides, or null.</summary>
+    protected abstract Component? BodyOf(TCollider collider);
+
+    /// <summary>The contact as the other side sees it.</summary>
+    protected abstract TContact Mirror(in TContact contact);
+
+    /// <summary>The callback that a component overrides to hear of triggers or of collisions.</summary>
+    protected abstract Overrides Kind(bool trigger);
+
+    protected abstract void Call(Component receiver, ContactPhase phase, TCollider other, in TContact contact, bool trigger);
+
+    void Tell(TCollider self, ContactPhase phase, TCollider other, in TContact contact, bool trigger)
+    {
+        if (self.IsDestroyed || (phase != ContactPhase.Exit && (other.IsDestroyed || !self.IsActiveAndEnabled)))
+        {
+            return;
+        }
+
+        Overrides kind = Kind(trigger);
+        SceneObject own = self.SceneObject;
+        Collect(own, kind);
+        if (BodyOf(self) is { IsDestroyed: false } b && b.SceneObject != own)
+        {
+            Collect(b.SceneObject, kind);
+        }
+
+        for (int i = 0; i < receivers.Count; i++)
+        {
+            Component c = receivers[i];
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+
+            try
+            {
+                Call(c, phase, other, contact, trigger);
+            }
+            catch (Exception e)
+            {
+                EngineLog.Exception(e, c);
+            }
+        }
+
+        receivers.Clear();
+    }
+
+    void Collect(SceneObject o, Overrides kind)
+    {
+        if (o.IsDestroyed)
+        {
+            return;
+        }
+
+        for (int i = 0; i < o.ComponentCount; i++)
+        {
+            Component c = o.GetComponentAt(i);
+            if (c.IsActiveAndEnabled && (Callbacks.Of(c.GetType()) & kind) != 0)
+            {
+                receivers.Add(c);
+            }
+        }
+    }
+
+    readonly record struct Touch(TCollider A, TCollider B, bool Trigger, TContact Contact);
+
+    readonly record struct Pending(Touch Touch, ContactPhase Phase);
+}
