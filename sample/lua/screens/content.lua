@@ -1,5 +1,5 @@
 -- The content screen: a template, a sprite and a scene, each loaded at once on the left and through the load
--- queue on the right. The scripts themselves come from the bundles of "extra".
+-- queue on the right. The scripts themselves come from the bundles of "extra". Escape goes back to the menu.
 local M = {}
 
 local Vector3 = Engine.Vector3
@@ -41,9 +41,11 @@ function M.open()
         scenes[#scenes + 1] = "pond"
         print("content: scene " .. scene.Name .. " through the queue")
     end)
+    HLib.HInputModule.EnableBackPress(true)
 end
 
 function M.close()
+    HLib.HInputModule.EnableBackPress(false)
     for _, name in ipairs(scenes) do
         local scene = Engine.Scenes.GetByName(name)
         if scene then
@@ -57,6 +59,11 @@ function M.close()
         Engine.EngineObject.Destroy(root)
     end
     root, scenes = nil, {}
+end
+
+-- Escape, the back key, goes back to the menu that opened it.
+function M.back()
+    require("screens/games").back()
 end
 
 return M

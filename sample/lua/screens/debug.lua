@@ -1,6 +1,6 @@
 -- The debug screen: the overlay (pause, the test hook, frame rate, screen size and Lua's memory) and a window that
 -- this script draws every frame with the immediate-mode GUI: a name to type, a greeting button, a toggle, a slider,
--- a choice, a picture and a scrolling log. Escape goes back to the sprites.
+-- a choice, a picture and a scrolling log. Escape goes back to the menu.
 local events = require("game/events")
 local screens = require("game/screens")
 
@@ -82,9 +82,11 @@ function M.open()
     picture = IResources.LoadSprite("orb_gold").Texture
     HLib.GameMain.Instance:SetGMTool(true)
     note("open")
+    HLib.HInputModule.EnableBackPress(true)
 end
 
 function M.close()
+    HLib.HInputModule.EnableBackPress(false)
     if host then
         Engine.EngineObject.Destroy(host)
         host, window = nil, nil
@@ -92,7 +94,7 @@ function M.close()
 end
 
 function M.back()
-    screens.open("sprites")
+    require("screens/games").back()
 end
 
 events.on("UnitTest", function()

@@ -1,5 +1,5 @@
 -- The login window: pick a server (its load shows as a sprite, a text and a colour from the window's tables), play
--- as a guest (the waiting mask shows while "connecting", then the settings open), or read the terms through the link.
+-- as a guest (the waiting mask shows while "connecting", then the lobby opens), or read the terms through the link.
 -- The first time it opens, a hint lets taps through only to the guest button.
 local windows = require("game/windows")
 local texts = require("game/texts")
@@ -34,7 +34,7 @@ local function wire(window)
         print("login: guest")
         local mask = HLib.GameMain.Instance.m_TopPanel
         mask:OpenWaitingMask(texts.get("login.connecting"), 1.0)
-        require("game/screens").openAfter("settings", 1.0)
+        require("game/screens").openAfter("lobby", 1.0)
     end)
 
     windows.find(window, "Panel/IdLogin", MobileButtonRichText).OnClick:Add(function()
