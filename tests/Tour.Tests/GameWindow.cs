@@ -52,6 +52,20 @@ internal sealed class GameWindow(string id, string shots)
         Console.WriteLine("tour: shot " + name);
     }
 
+    /// <summary>Waits until the widget at <paramref name="path"/> stands where it stood a frame before, as a page does once it has snapped.</summary>
+    internal static void WaitUntilStill(string path)
+    {
+        (int Frame, Vector3 Corner)? last = null;
+        WaitUntil(() =>
+        {
+            var corners = new Vector3[4];
+            ((RectTransform)SceneObject.Find(path)!.Transform).GetWorldCorners(corners);
+            bool still = last is { } l && l.Frame != Time.FrameCount && l.Corner == corners[0];
+            last = (Time.FrameCount, corners[0]);
+            return still;
+        });
+    }
+
     internal static void WaitForFrames(int frames)
     {
         int start = OnMain(() => Time.FrameCount);

@@ -112,6 +112,7 @@ internal sealed class TourDrive(WatchedOutput output, GameWindow window, string 
         foreach ((int page, string name) in new[] { (1, "gallery-effects"), (2, "gallery-follow"), (3, "gallery-video"), (4, "gallery-model") })
         {
             Expect("gallery: page " + page, () => window.Click("GameMain/gallery/Next"));
+            GameWindow.WaitUntilStill("GameMain/gallery/Pager/Container");
             window.Shot(name);
         }
 

@@ -87,6 +87,8 @@ end
 
 function M.close()
     HLib.HInputModule.EnableBackPress(false)
+    -- The overlay belongs to this screen; left on, it would lie over the buttons of the screens after it.
+    HLib.GameMain.Instance:SetGMTool(false)
     if host then
         Engine.EngineObject.Destroy(host)
         host, window = nil, nil
