@@ -89,7 +89,7 @@ internal sealed class TourDrive(WatchedOutput output, GameWindow window, string 
     {
         window.Shot("splash", "Splashes/Engine");
         window.Shot("patch", "Patch");
-        output.WaitFor("screen: login");
+        output.WaitFor("login: hint in place");
         window.Shot("login", Guest);
 
         // The first patch is done; what the server holds from now on comes only with a re-patch.

@@ -15,6 +15,19 @@ local function showLoad(window, server)
     windows.find(window, "Panel/Server/Load", UITextColorSelecter):SetIndex(load)
 end
 
+-- Slides the hint's bubble in from beyond the window's right edge to the place the layout gives it. The move ends up
+-- to a physics step past its end, so the bubble is put back at its place on arrival.
+local function slideIn(bubble)
+    local rect = bubble.Transform
+    local at = rect.AnchoredPosition
+    local place = rect.Position
+    local from = Engine.Vector2(place.X + Engine.Screen.Width * 0.5, place.Y)
+    bubble:GetComponent(UIMovementController):MoveToPos(from, Engine.Vector2(place.X, place.Y), function()
+        rect.AnchoredPosition = at
+        print("login: hint in place")
+    end)
+end
+
 local function wire(window)
     local server = windows.find(window, "Panel/Server", MobileDropdown)
     server.OnValueChanged:Add(function(index)
@@ -51,6 +64,7 @@ local function wire(window)
     if not hintShown then
         hintShown = true
         hint:SetActive(true)
+        slideIn(windows.find(window, "Hint/Bubble"))
         HLib.UITouchInputPassThrough.GetTouchInputPassThrough(hint).onPointerClick:Add(function()
             print("login: hint closed")
             hint:SetActive(false)
