@@ -1,5 +1,7 @@
 -- The content screen: a template, a sprite and a scene, each loaded at once on the left and through the load
 -- queue on the right. The scripts themselves come from the bundles of "extra". Escape goes back to the menu.
+local windows = require("game/windows")
+
 local M = {}
 
 local Vector3 = Engine.Vector3
@@ -20,6 +22,7 @@ local function spriteObject(name, sprite, x, y)
 end
 
 function M.open()
+    windows.open("content", "content")
     root = Engine.SceneObject("Content")
 
     place(Engine.SceneObject.Instantiate(IResources.LoadTemplate("ui/layout/badge")), -3, 1.8)
@@ -46,6 +49,7 @@ end
 
 function M.close()
     HLib.HInputModule.EnableBackPress(false)
+    windows.close("content")
     for _, name in ipairs(scenes) do
         local scene = Engine.Scenes.GetByName(name)
         if scene then

@@ -88,7 +88,10 @@ end
 function M.close()
     HLib.HInputModule.EnableBackPress(false)
     -- The overlay belongs to this screen; left on, it would lie over the buttons of the screens after it.
-    HLib.GameMain.Instance:SetGMTool(false)
+    local overlay = HLib.GameMain.Instance.SceneObject:GetComponent(UnitTestDisplay)
+    if overlay then
+        Engine.EngineObject.Destroy(overlay)
+    end
     if host then
         Engine.EngineObject.Destroy(host)
         host, window = nil, nil
