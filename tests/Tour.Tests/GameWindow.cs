@@ -37,7 +37,7 @@ internal sealed class GameWindow(string id, string shots)
     }
 
     /// <summary>The X11 window's id.</summary>
-    internal string Name => id;
+    internal ulong Id => ulong.Parse(id);
 
     /// <summary>Keeps what the window shows, once <paramref name="shown"/> (a path) is shown and a few more frames are drawn, as "NAME.png".</summary>
     internal void Shot(string name, string? shown = null)
@@ -48,7 +48,7 @@ internal sealed class GameWindow(string id, string shots)
         }
 
         WaitForFrames(4);
-        X11Capture.Save(ulong.Parse(id), Path.Combine(shots, name + ".png"));
+        X11Capture.Save(Id, Path.Combine(shots, name + ".png"));
         Console.WriteLine("tour: shot " + name);
     }
 

@@ -81,7 +81,7 @@ internal sealed class TourDrive(WatchedOutput output, GameWindow window, string 
         Expect("screen: login", () => window.Click(Menu + "Login"));
         EnterLobby();
         DialogueAndRelogin();
-        Expect("OnAppQuit", () => X11CloseRequest.Send(ulong.Parse(window.Name)));
+        Expect("OnAppQuit", () => X11CloseRequest.Send(window.Id));
     }
 
     /// <summary>The splash, the patch from an empty data folder behind its dialog, and the first login with its hint.</summary>
