@@ -36,7 +36,7 @@ function FacadeLobbyInit()
     local first = RESTART_SCREEN or Engine.Application.StartScreen
     RESTART_SCREEN = nil
     if first == "" then
-        first = "sprites"
+        first = "login"
     end
     screens.open(first)
 end

@@ -100,7 +100,7 @@ internal static class RealWindowDrive
         WaitUntil(() => SceneObject.Find("GameMain/login/Hint") is not null);
         Click(window, Centre("GameMain/login/Panel/GuestLogin"));
         output.WaitFor("login: guest", Patience);
-        output.WaitFor("screen: settings", Patience, times: 3);
+        output.WaitFor("screen: lobby", Patience);
     }
 
     internal static void Click(string window, (int X, int Y) at)

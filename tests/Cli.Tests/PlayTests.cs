@@ -13,7 +13,7 @@ public sealed class PlayTests : IDisposable
     [DisplayFact]
     public void PlayOpensARealWindowWithTheSpritesAndClosingItRunsTheQuitSequence()
     {
-        using Program game = Hlib.Start("play", Hlib.Sample, "--data", temp["data"], "--screenshot", temp["shot.png"]);
+        using Program game = Hlib.Start("play", Hlib.Sample, "--screen", "sprites", "--data", temp["data"], "--screenshot", temp["shot.png"]);
         Assert.True(game.WaitForOutput("screen: sprites", TimeSpan.FromMinutes(2)), game.Output + game.Errors);
 
         ulong window = FindWindow("Sample");
@@ -37,7 +37,7 @@ public sealed class PlayTests : IDisposable
         Assert.Equal(0, Hlib.Run("pack", Hlib.Sample, "--out", temp["packed"]).ExitCode);
         string package = temp["packed/package"];
         string[] Shot(int frames, string name) =>
-            ["run", package, "--headless", "--seed", "7", "--frames", frames.ToString(), "--data", temp["data"], "--screenshot", temp[name]];
+            ["run", package, "--headless", "--screen", "sprites", "--seed", "7", "--frames", frames.ToString(), "--data", temp["data"], "--screenshot", temp[name]];
 
         Assert.Equal(0, Hlib.Run(Shot(10, "a.png")).ExitCode);
         Assert.Equal(0, Hlib.Run(Shot(40, "b.png")).ExitCode);

@@ -31,7 +31,7 @@ public sealed class ScriptTests : IDisposable
         int first = output.IndexOf("first version", StringComparison.Ordinal);
         int second = output.IndexOf("second version", StringComparison.Ordinal);
         Assert.True(first >= 0 && second > first, output);
-        Assert.DoesNotContain("screen: sprites", output);
+        Assert.DoesNotContain("screen: login", output);
     }
 
     [Fact]

@@ -1,5 +1,7 @@
 -- The content screen: a template, a sprite and a scene, each loaded at once on the left and through the load
--- queue on the right. The scripts themselves come from the bundles of "extra".
+-- queue on the right. The scripts themselves come from the bundles of "extra". Escape goes back to the menu.
+local windows = require("game/windows")
+
 local M = {}
 
 local Vector3 = Engine.Vector3
@@ -20,6 +22,7 @@ local function spriteObject(name, sprite, x, y)
 end
 
 function M.open()
+    windows.open("content", "content")
     root = Engine.SceneObject("Content")
 
     place(Engine.SceneObject.Instantiate(IResources.LoadTemplate("ui/layout/badge")), -3, 1.8)
@@ -41,9 +44,12 @@ function M.open()
         scenes[#scenes + 1] = "pond"
         print("content: scene " .. scene.Name .. " through the queue")
     end)
+    HLib.HInputModule.EnableBackPress(true)
 end
 
 function M.close()
+    HLib.HInputModule.EnableBackPress(false)
+    windows.close("content")
     for _, name in ipairs(scenes) do
         local scene = Engine.Scenes.GetByName(name)
         if scene then
@@ -57,6 +63,11 @@ function M.close()
         Engine.EngineObject.Destroy(root)
     end
     root, scenes = nil, {}
+end
+
+-- Escape, the back key, goes back to the menu that opened it.
+function M.back()
+    require("screens/games").back()
 end
 
 return M

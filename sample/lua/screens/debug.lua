@@ -1,6 +1,6 @@
 -- The debug screen: the overlay (pause, the test hook, frame rate, screen size and Lua's memory) and a window that
 -- this script draws every frame with the immediate-mode GUI: a name to type, a greeting button, a toggle, a slider,
--- a choice, a picture and a scrolling log. Escape goes back to the sprites.
+-- a choice, a picture and a scrolling log. Escape goes back to the menu.
 local events = require("game/events")
 local screens = require("game/screens")
 
@@ -82,9 +82,16 @@ function M.open()
     picture = IResources.LoadSprite("orb_gold").Texture
     HLib.GameMain.Instance:SetGMTool(true)
     note("open")
+    HLib.HInputModule.EnableBackPress(true)
 end
 
 function M.close()
+    HLib.HInputModule.EnableBackPress(false)
+    -- The overlay belongs to this screen; left on, it would lie over the buttons of the screens after it.
+    local overlay = HLib.GameMain.Instance.SceneObject:GetComponent(UnitTestDisplay)
+    if overlay then
+        Engine.EngineObject.Destroy(overlay)
+    end
     if host then
         Engine.EngineObject.Destroy(host)
         host, window = nil, nil
@@ -92,7 +99,7 @@ function M.close()
 end
 
 function M.back()
-    screens.open("sprites")
+    require("screens/games").back()
 end
 
 events.on("UnitTest", function()

@@ -12,6 +12,10 @@ local orb, name, started
 local gem, moon
 
 local function showFollower(on)
+    -- A closing window's pager may still report its page after the screen has let go of its orb.
+    if not window then
+        return
+    end
     if on then
         orb:SetActive(true)
         name:SetActive(true)

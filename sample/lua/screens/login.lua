@@ -1,5 +1,5 @@
 -- The login window: pick a server (its load shows as a sprite, a text and a colour from the window's tables), play
--- as a guest (the waiting mask shows while "connecting", then the settings open), or read the terms through the link.
+-- as a guest (the waiting mask shows while "connecting", then the lobby opens), or read the terms through the link.
 -- The first time it opens, a hint lets taps through only to the guest button.
 local windows = require("game/windows")
 local texts = require("game/texts")
@@ -13,6 +13,19 @@ local function showLoad(window, server)
     windows.find(window, "Panel/Server/Signal", UISpriteDict):SetIndex(load)
     windows.find(window, "Panel/Server/Load", UITextDict):SetIndex(load)
     windows.find(window, "Panel/Server/Load", UITextColorSelecter):SetIndex(load)
+end
+
+-- Slides the hint's bubble in from beyond the window's right edge to the place the layout gives it. The move ends up
+-- to a physics step past its end, so the bubble is put back at its place on arrival.
+local function slideIn(bubble)
+    local rect = bubble.Transform
+    local at = rect.AnchoredPosition
+    local place = rect.Position
+    local from = Engine.Vector2(place.X + Engine.Screen.Width * 0.5, place.Y)
+    bubble:GetComponent(UIMovementController):MoveToPos(from, Engine.Vector2(place.X, place.Y), function()
+        rect.AnchoredPosition = at
+        print("login: hint in place")
+    end)
 end
 
 local function wire(window)
@@ -34,7 +47,7 @@ local function wire(window)
         print("login: guest")
         local mask = HLib.GameMain.Instance.m_TopPanel
         mask:OpenWaitingMask(texts.get("login.connecting"), 1.0)
-        require("game/screens").openAfter("settings", 1.0)
+        require("game/screens").openAfter("lobby", 1.0)
     end)
 
     windows.find(window, "Panel/IdLogin", MobileButtonRichText).OnClick:Add(function()
@@ -51,6 +64,7 @@ local function wire(window)
     if not hintShown then
         hintShown = true
         hint:SetActive(true)
+        slideIn(windows.find(window, "Hint/Bubble"))
         HLib.UITouchInputPassThrough.GetTouchInputPassThrough(hint).onPointerClick:Add(function()
             print("login: hint closed")
             hint:SetActive(false)

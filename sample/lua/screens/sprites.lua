@@ -1,4 +1,4 @@
--- The first screen: glowing orbs drift and bounce around the window while stars twinkle behind them.
+-- Glowing orbs drift and bounce around the window while stars twinkle behind them. Escape goes back to the menu.
 local M = {}
 
 local Vector3 = Engine.Vector3
@@ -44,6 +44,7 @@ function M.open()
         }
         o.Transform.LocalScale = Vector3(orbs[i].scale, orbs[i].scale, 1)
     end
+    HLib.HInputModule.EnableBackPress(true)
 end
 
 function M.update(deltaTime)
@@ -63,10 +64,16 @@ function M.update(deltaTime)
 end
 
 function M.close()
+    HLib.HInputModule.EnableBackPress(false)
     if root and not Engine.EngineObject.IsNull(root) then
         Engine.EngineObject.Destroy(root)
     end
     root, orbs, stars = nil, {}, {}
+end
+
+-- Escape, the back key, goes back to the menu that opened it.
+function M.back()
+    require("screens/games").back()
 end
 
 return M

@@ -11,6 +11,9 @@ internal sealed class VideoDecoder : IDisposable
     readonly Queue<(long Index, byte[] Pixels)> ready = new();
     readonly Stack<byte[]> free = new();
     readonly FfmpegProcess process;
+
+    // Taken before the thread starts: a decoder disposed at once must not leave the thread asking a disposed process.
+    readonly Stream output;
     readonly Thread thread;
     readonly int frameBytes;
     bool disposed;
@@ -18,6 +21,7 @@ internal sealed class VideoDecoder : IDisposable
     VideoDecoder(FfmpegProcess process, int frameBytes)
     {
         this.process = process;
+        output = process.Output;
         this.frameBytes = frameBytes;
         for (int i = 0; i < PoolSize; i++)
         {
@@ -105,7 +109,6 @@ internal sealed class VideoDecoder : IDisposable
 
     void Read()
     {
-        Stream output = process.Output;
         long index = 0;
         try
         {

@@ -1,0 +1,168 @@
+using System.Reflection;
+using Engine;
+using HLib.TestSupport;
+
+namespace HLib.Tour.Tests;
+
+/// <summary>
+/// The child process of the tour: runs "hlib play" on a copy of the sample with the hlib command's own entry, while a
+/// second thread plays it through the window: the splash, the patch, the login, each screen the lobby's menu opens
+/// (and the pages and screens those open), a change of language whose re-login patches in a script that changed on
+/// the server meanwhile, and the window's close. It keeps a picture of each screen.
+/// </summary>
+internal sealed class TourDrive(WatchedOutput output, GameWindow window, string changedServer, string playServer)
+{
+    const string Menu = "GameMain/menu/Panel/";
+    const string Guest = "GameMain/login/Panel/GuestLogin";
+    const string Language = "GameMain/settings/Panel/List/Viewport/Content/Language/Dropdown";
+
+    /// <summary>The text that the changed script shows once the re-login has brought it.</summary>
+    internal const string ChangedText = "This settings script came with the re-login";
+
+    internal static int Run(string game, string changedServer, string shots)
+    {
+        var output = new WatchedOutput(Console.Out);
+        Console.SetOut(output);
+        MethodInfo entry = Assembly.Load("HLib.Cli").EntryPoint!;
+        string playServer = Path.Combine(RepositoryRoot(), "artifacts", "play", Path.GetFileName(game), "server");
+        string? failure = null;
+        var driver = new Thread(() =>
+        {
+            try
+            {
+                new TourDrive(output, GameWindow.Find("Sample", shots), changedServer, playServer).Play();
+            }
+            catch (Exception e)
+            {
+                failure = e.ToString();
+                MainThread.Post(Application.Quit);
+            }
+        })
+        { IsBackground = true };
+        driver.Start();
+        int code = (int)entry.Invoke(null, [new[] { "play", game, "--data", Path.Combine(Path.GetDirectoryName(game)!, "data") }])!;
+        driver.Join(GameWindow.Patience);
+        if (failure is not null)
+        {
+            Console.Error.WriteLine("tour: " + failure);
+            return 3;
+        }
+
+        return code;
+    }
+
+    void Play()
+    {
+        StartUp();
+        Gallery();
+        foreach ((string button, string screen, string? ready) in new (string, string, string?)[]
+        {
+            ("Debug", "debug", null),
+            ("Sprites", "sprites", null),
+            ("Content", "content", "content: scene pond through the queue"),
+            ("Town", "town", null),
+            ("Rush", "rush", null),
+            ("Shooter", "shooter", null),
+        })
+        {
+            Expect("screen: " + screen, () => window.Click(Menu + button));
+            if (ready is not null)
+            {
+                output.WaitFor(ready);
+            }
+
+            window.Shot(screen);
+            Expect("screen: lobby", () => window.Key("Escape"));
+        }
+
+        Expect("screen: settings", () => window.Click(Menu + "Settings"));
+        Expect("screen: login", () => window.Key("Escape"));
+        EnterLobby();
+        Expect("screen: login", () => window.Click(Menu + "Login"));
+        EnterLobby();
+        DialogueAndRelogin();
+        Expect("OnAppQuit", () => X11CloseRequest.Send(window.Id));
+    }
+
+    /// <summary>The splash, the patch from an empty data folder behind its dialog, and the first login with its hint.</summary>
+    void StartUp()
+    {
+        window.Shot("splash", "Splashes/Engine");
+        window.Shot("patch", "Patch");
+        output.WaitFor("login: hint in place");
+        window.Shot("login", Guest);
+
+        // The first patch is done; what the server holds from now on comes only with a re-patch.
+        foreach (string file in Directory.EnumerateFiles(changedServer, "*", SearchOption.AllDirectories))
+        {
+            string to = Path.Combine(playServer, Path.GetRelativePath(changedServer, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to, overwrite: true);
+        }
+
+        EnterLobby();
+        window.Shot("lobby", Menu + "Gallery");
+    }
+
+    /// <summary>The gallery's pages one by one, then the bag that its header opens, and back out by the back key.</summary>
+    void Gallery()
+    {
+        Expect("screen: gallery", () => window.Click(Menu + "Gallery"));
+        window.Shot("gallery", "GameMain/gallery/Header/Back");
+        foreach ((int page, string name) in new[] { (1, "gallery-effects"), (2, "gallery-follow"), (3, "gallery-video"), (4, "gallery-model") })
+        {
+            Expect("gallery: page " + page, () => window.Click("GameMain/gallery/Next"));
+            GameWindow.WaitUntilStill("GameMain/gallery/Pager/Container");
+            window.Shot(name);
+        }
+
+        Expect("screen: bag", () => window.Click("GameMain/gallery/Header/Bag"));
+        window.Shot("bag", "GameMain/bag/Header/Back");
+        Expect("screen: gallery", () => window.Key("Escape"));
+        Expect("screen: lobby", () => window.Key("Escape"));
+    }
+
+    /// <summary>The cut-scene, whose back leads to the settings; a new language there logs in again and brings the changed script.</summary>
+    void DialogueAndRelogin()
+    {
+        Expect("screen: dialogue", () => window.Click(Menu + "Dialogue"));
+        output.WaitFor("dialogue: typed node");
+        window.Shot("dialogue");
+        Expect("screen: settings", () => window.Click("Stage/Canvas/Back"));
+        window.Shot("settings", Language);
+
+        window.Click(Language);
+        Expect("toast: " + ChangedText, () => window.Click(Language + "/Dropdown List/Viewport/Content/Item 1: 中文"));
+        window.Shot("settings-relogin", Language);
+        Expect("screen: login", () => window.Key("Escape"));
+        EnterLobby();
+    }
+
+    void EnterLobby()
+    {
+        int worlds = output.Count("lobby: in the world");
+        Expect("screen: lobby", () => window.Click(Guest));
+        output.WaitFor("lobby: in the world", worlds + 1);
+    }
+
+    /// <summary>Does <paramref name="act"/> and waits for the game to print <paramref name="text"/> once more.</summary>
+    void Expect(string text, Action act)
+    {
+        int seen = output.Count(text);
+        act();
+        output.WaitFor(text, seen + 1);
+    }
+
+    static string RepositoryRoot()
+    {
+        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
+        {
+            if (File.Exists(Path.Combine(d.FullName, "HLib.slnx")))
+            {
+                return d.FullName;
+            }
+        }
+
+        throw new InvalidOperationException("The tour runs from inside the repository, which holds HLib.slnx.");
+    }
+}
