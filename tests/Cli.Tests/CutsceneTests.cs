@@ -11,7 +11,7 @@ public sealed class CutsceneTests : IDisposable
     [Fact]
     public void TheCutscenesTimelineChangesMirasOutfitFromARedCoatToMixedSkins()
     {
-        Assert.Equal(0, Hlib.Run("pack", Hlib.Sample, "--out", temp["packed"]).ExitCode);
+        Hlib.Succeeds("pack", Hlib.Sample, "--out", temp["packed"]);
         Png Shot(int frames, string name)
         {
             var run = Hlib.Run("run", temp["packed/package"], "--headless", "--screen", "dialogue", "--frames", frames.ToString(), "--data", temp["data"], "--screenshot", temp[name]);

@@ -12,7 +12,7 @@ public sealed class DialogueTestSceneTests : IDisposable
     public void TheDialogueTestSceneStartsTheCutsceneAtItsDialogueGroup()
     {
         // The sample ships the scene beside its main one; a copy of the package that enters it there is the test bench.
-        Assert.Equal(0, Hlib.Run("pack", Hlib.Sample, "--out", temp["packed"]).ExitCode);
+        Hlib.Succeeds("pack", Hlib.Sample, "--out", temp["packed"]);
         string settings = temp["packed/package/game.json"];
         JsonNode game = JsonNode.Parse(File.ReadAllText(settings))!;
         game["entryScene"] = "dialogue_test";

@@ -25,6 +25,15 @@ internal static class Hlib
         return (code, p.Output, p.Errors);
     }
 
+    /// <summary>Runs the command and fails the test, with the end of what it printed, unless it exits with 0.</summary>
+    internal static void Succeeds(params string[] args)
+    {
+        (int code, string output, string errors) = Run(args);
+        Assert.True(code == 0, $"hlib {string.Join(' ', args)} exited with {code}\n{Tail(output)}\n{Tail(errors)}");
+    }
+
+    static string Tail(string text) => text.Length <= 4000 ? text : text[^4000..];
+
     static string FindRoot()
     {
         for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)

@@ -14,7 +14,7 @@ public sealed class ListScreenTests : IDisposable
     [InlineData("gallery")]
     public void TheListScreensRunFromThePackedSampleWithoutAScriptError(string screen)
     {
-        Assert.Equal(0, Hlib.Run("pack", Hlib.Sample, "--out", temp["packed"]).ExitCode);
+        Hlib.Succeeds("pack", Hlib.Sample, "--out", temp["packed"]);
 
         (int code, string output, string errors) = Hlib.Run("run", temp["packed/package"], "--headless", "--frames", "60", "--screen", screen,
             "--data", temp["data"], "--screenshot", temp["shot.png"]);

@@ -34,14 +34,14 @@ public sealed class PlayTests : IDisposable
     [Fact]
     public void HeadlessRunsRepeatWithASeedAndTheSpritesMoveBetweenFrames()
     {
-        Assert.Equal(0, Hlib.Run("pack", Hlib.Sample, "--out", temp["packed"]).ExitCode);
+        Hlib.Succeeds("pack", Hlib.Sample, "--out", temp["packed"]);
         string package = temp["packed/package"];
         string[] Shot(int frames, string name) =>
             ["run", package, "--headless", "--screen", "sprites", "--seed", "7", "--frames", frames.ToString(), "--data", temp["data"], "--screenshot", temp[name]];
 
-        Assert.Equal(0, Hlib.Run(Shot(10, "a.png")).ExitCode);
-        Assert.Equal(0, Hlib.Run(Shot(40, "b.png")).ExitCode);
-        Assert.Equal(0, Hlib.Run(Shot(40, "c.png")).ExitCode);
+        Hlib.Succeeds(Shot(10, "a.png"));
+        Hlib.Succeeds(Shot(40, "b.png"));
+        Hlib.Succeeds(Shot(40, "c.png"));
 
         using Png a = Png.Read(temp["a.png"]), b = Png.Read(temp["b.png"]), c = Png.Read(temp["c.png"]);
         Assert.True(a.CountDifferences(b) > 500, "the sprites didn't move between frame 10 and frame 40");
