@@ -193,9 +193,19 @@ public sealed class WebRequest : BackgroundOperation
     async Task ReadAsync(CancellationToken token)
     {
         using var whole = CancellationTokenSource.CreateLinkedTokenSource(token);
-        whole.CancelAfter(Timeout);
+        if (Timeout == TimeSpan.Zero)
+        {
+            // A timer of no time fires on another thread, after a quick answer could have come: no time is no request.
+            whole.Cancel();
+        }
+        else
+        {
+            whole.CancelAfter(Timeout);
+        }
+
         try
         {
+            whole.Token.ThrowIfCancellationRequested();
             if (IsPath(Url, out string? path))
             {
                 await using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, useAsync: true);
