@@ -4,19 +4,22 @@ namespace Engine;
 /// Decodes a video's pictures with ffmpeg into RGBA frames, rows from the bottom up as textures hold them, on a thread
 /// of its own. It stays a few frames ahead of the player: the frames are a small pool of buffers that the player hands
 /// back once shown, so decoding allocates nothing once running. Disposing ends the process and the thread.
+/// The player's side never takes a lock: the decoded frames and the buffers handed back travel through two rings of
+/// one writer and one reader each, so a busy decoder can't make a frame wait or allocate. The decoder thread naps
+/// for a millisecond while it has no free buffer.
 /// </summary>
 internal sealed class VideoDecoder : IDisposable
 {
     const int PoolSize = 4;
-    readonly Queue<(long Index, byte[] Pixels)> ready = new();
-    readonly Stack<byte[]> free = new();
+    readonly Ring<(long Index, byte[] Pixels)> ready = new(PoolSize);
+    readonly Ring<byte[]> free = new(PoolSize);
     readonly FfmpegProcess process;
 
     // Taken before the thread starts: a decoder disposed at once must not leave the thread asking a disposed process.
     readonly Stream output;
     readonly Thread thread;
     readonly int frameBytes;
-    bool disposed;
+    volatile bool disposed, finished;
 
     VideoDecoder(FfmpegProcess process, int frameBytes)
     {
@@ -25,7 +28,7 @@ internal sealed class VideoDecoder : IDisposable
         this.frameBytes = frameBytes;
         for (int i = 0; i < PoolSize; i++)
         {
-            free.Push(new byte[frameBytes]);
+            free.TryWrite(new byte[frameBytes]);
         }
 
         thread = new Thread(Read) { IsBackground = true, Name = "video decoder" };
@@ -33,7 +36,7 @@ internal sealed class VideoDecoder : IDisposable
     }
 
     /// <summary>True once every frame was read; the frames still waiting can be taken.</summary>
-    internal bool Finished { get; private set; }
+    internal bool Finished => finished;
 
     /// <summary>Why decoding stopped early, or null.</summary>
     internal string? Fault { get; private set; }
@@ -50,13 +53,10 @@ internal sealed class VideoDecoder : IDisposable
     /// <summary>The next decoded frame, if one is waiting; hand its buffer back with <see cref="Return"/>.</summary>
     internal bool TryTake(out long index, out byte[] pixels)
     {
-        lock (ready)
+        if (ready.TryRead(out (long Index, byte[] Pixels) f))
         {
-            if (ready.TryDequeue(out (long Index, byte[] Pixels) f))
-            {
-                (index, pixels) = f;
-                return true;
-            }
+            (index, pixels) = f;
+            return true;
         }
 
         (index, pixels) = (-1, null!);
@@ -64,45 +64,24 @@ internal sealed class VideoDecoder : IDisposable
     }
 
     /// <summary>The index of the next frame waiting, or -1.</summary>
-    internal long PeekIndex()
-    {
-        lock (ready)
-        {
-            return ready.TryPeek(out (long Index, byte[] Pixels) f) ? f.Index : -1;
-        }
-    }
+    internal long PeekIndex() => ready.TryPeek(out (long Index, byte[] Pixels) f) ? f.Index : -1;
 
-    internal void Return(byte[] pixels)
-    {
-        lock (ready)
-        {
-            free.Push(pixels);
-            Monitor.PulseAll(ready);
-        }
-    }
+    internal void Return(byte[] pixels) => free.TryWrite(pixels);
 
     /// <summary>Blocks (off the main thread) until the first frame is there or decoding ended; true when it is there.</summary>
     internal bool WaitForFirstFrame()
     {
-        lock (ready)
+        while (ready.Count == 0 && !finished && !disposed)
         {
-            while (ready.Count == 0 && !Finished && !disposed)
-            {
-                Monitor.Wait(ready);
-            }
-
-            return ready.Count > 0;
+            Thread.Sleep(1);
         }
+
+        return ready.Count > 0;
     }
 
     public void Dispose()
     {
-        lock (ready)
-        {
-            disposed = true;
-            Monitor.PulseAll(ready);
-        }
-
+        disposed = true;
         process.Dispose();
         thread.Join(5000);
     }
@@ -114,34 +93,25 @@ internal sealed class VideoDecoder : IDisposable
         {
             while (true)
             {
-                byte[] buffer;
-                lock (ready)
+                byte[]? buffer;
+                while (!free.TryRead(out buffer) && !disposed)
                 {
-                    while (free.Count == 0 && !disposed)
-                    {
-                        Monitor.Wait(ready);
-                    }
-
-                    if (disposed)
-                    {
-                        return;
-                    }
-
-                    buffer = free.Pop();
+                    Thread.Sleep(1);
                 }
 
-                int got = output.ReadAtLeast(buffer, frameBytes, throwOnEndOfStream: false);
-                lock (ready)
+                if (disposed)
                 {
-                    if (got < frameBytes)
-                    {
-                        free.Push(buffer);
-                        break;
-                    }
-
-                    ready.Enqueue((index++, buffer));
-                    Monitor.PulseAll(ready);
+                    return;
                 }
+
+                int got = output.ReadAtLeast(buffer!, frameBytes, throwOnEndOfStream: false);
+                if (got < frameBytes)
+                {
+                    // The end; the buffer is dropped, as the free ring has one writer, the player.
+                    break;
+                }
+
+                ready.TryWrite((index++, buffer!));
             }
 
             if (!process.WaitForSuccess() && index == 0)
@@ -155,11 +125,57 @@ internal sealed class VideoDecoder : IDisposable
         }
         finally
         {
-            lock (ready)
+            finished = true;
+        }
+    }
+
+    /// <summary>
+    /// A fixed ring for one writing thread and one reading thread: a slot is written before the count that shows it,
+    /// and read before the count that frees it. It holds as many items as the pool, so a write never finds it full.
+    /// </summary>
+    sealed class Ring<T>(int size)
+    {
+        readonly T[] items = new T[size];
+        long written, read;
+
+        internal int Count => (int)(Volatile.Read(ref written) - Volatile.Read(ref read));
+
+        internal bool TryWrite(T item)
+        {
+            long w = written;
+            if (w - Volatile.Read(ref read) == items.Length)
             {
-                Finished = true;
-                Monitor.PulseAll(ready);
+                return false;
             }
+
+            items[w % items.Length] = item;
+            Volatile.Write(ref written, w + 1);
+            return true;
+        }
+
+        internal bool TryPeek(out T item)
+        {
+            long r = read;
+            if (Volatile.Read(ref written) == r)
+            {
+                item = default!;
+                return false;
+            }
+
+            item = items[r % items.Length];
+            return true;
+        }
+
+        internal bool TryRead(out T item)
+        {
+            if (!TryPeek(out item))
+            {
+                return false;
+            }
+
+            items[read % items.Length] = default!;
+            Volatile.Write(ref read, read + 1);
+            return true;
         }
     }
 }
