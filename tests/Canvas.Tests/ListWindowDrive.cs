@@ -1,5 +1,7 @@
 using Engine;
+using HLib.TestSupport;
 using static HLib.Canvas.Tests.RealWindowDrive;
+using static HLib.TestSupport.WindowDrive;
 
 namespace HLib.Canvas.Tests;
 
@@ -14,43 +16,47 @@ internal static class ListWindowDrive
 
     internal static int Run(string sample, string folder) => RealWindowDrive.Run(sample, folder, "gallery", Drive);
 
-    static void Drive(WatchedWriter output)
+    static void Drive(WatchedOutput output)
     {
-        output.WaitFor("gallery: page 0", Patience);
-        string window = Xdotool("search", "--sync", "--onlyvisible", "--name", "^Sample$").Split('\n')[0].Trim();
+        output.WaitFor("gallery: page 0");
+        string window = FindWindow("Sample");
         WaitForFrames(3);
 
         (int x, int y) = Centre(Gallery + "Pager");
         Swipe(window, x + 120, y, x - 130, y, steps: 4);
-        output.WaitFor("gallery: page 1", Patience);
+        output.WaitFor("gallery: page 1");
         Click(window, Centre(Gallery + "Next"));
-        output.WaitFor("gallery: page 2", Patience);
+        output.WaitFor("gallery: page 2");
         Click(window, Centre(Gallery + "Next"));
-        output.WaitFor("gallery: page 3", Patience);
-        output.WaitFor("gallery: waves 320x180 prepared", Patience);
+        output.WaitFor("gallery: page 3");
+        output.WaitFor("gallery: waves 320x180 prepared");
         WaitUntil(() => Settled(Gallery + "Pager/Container/Video/Downloaded", Gallery + "Pager"));
         Click(window, Centre(Gallery + "Pager/Container/Video/Downloaded"));
-        output.WaitFor("gallery: waves paused at frame", Patience);
+        output.WaitFor("gallery: waves paused at frame");
 
         Click(window, Centre(Gallery + "Header/Bag"));
-        output.WaitFor("screen: bag", Patience);
+        output.WaitFor("screen: bag");
         WaitForFrames(5);
         (int lx, int ly) = Centre(Bag + "List");
-        Swipe(window, lx, ly + 200, lx, ly - 200, steps: 4);
-        WaitUntil(() => FirstRow() > 10);
+        int pitch = OnMain(RowPitch);
+        Fling(window, lx, ly + Drag / 2, lx, ly - Drag / 2);
+
+        // A fling goes on after its release: the list passes well beyond what the drag alone moved it, however
+        // slowly the machine runs its frames.
+        WaitUntil(() => FirstRow() * pitch > Drag * 3 / 2);
         WaitUntil(() => SceneObject.Find(Bag + "List")!.GetComponent<ScrollView>()!.Velocity == Vector2.Zero);
 
         Click(window, OnMain(() => RowCentreNearest(ly)));
-        output.WaitFor("bag: selected", Patience);
-        output.WaitFor("bag: grid shows", Patience);
+        output.WaitFor("bag: selected");
+        output.WaitFor("bag: grid shows");
         Click(window, Centre(Bag + "Header/Remove"));
-        output.WaitFor("bag: removing", Patience);
+        output.WaitFor("bag: removing");
         WaitUntil(() => SceneObject.Find(Bag + "Header/Count")!.GetComponent<Label>()!.text.StartsWith("99,999 items", StringComparison.Ordinal));
 
         Xdotool("windowfocus", "--sync", window);
         Xdotool("key", "Escape");
-        output.WaitFor("bag: back", Patience);
-        output.WaitFor("screen: gallery", Patience, times: 2);
+        output.WaitFor("bag: back");
+        output.WaitFor("screen: gallery", times: 2);
     }
 
     /// <summary>
@@ -87,9 +93,45 @@ internal static class ListWindowDrive
         return best;
     }
 
+    /// <summary>The window pixels from one row of the bag's list to the next. Main thread only.</summary>
+    static int RowPitch()
+    {
+        var rows = SceneObject.Find(Bag + "List")!.GetComponent<ScrollCyclePro>()!.GetVisableElms();
+        var first = new Vector3[4];
+        var second = new Vector3[4];
+        rows[0].rectTransform.GetWorldCorners(first);
+        rows[1].rectTransform.GetWorldCorners(second);
+        return (int)MathF.Abs(first[0].Y - second[0].Y);
+    }
+
     static int FirstRow() => SceneObject.Find(Bag + "List")!.GetComponent<ScrollCyclePro>()!.GetVisableElms()[0].dataIndex;
 
-    /// <summary>Presses, moves in steps a frame apart and releases, fast enough to count as a swipe or a fling.</summary>
+    /// <summary>The pointer's travel of the bag's fling, in window pixels.</summary>
+    const int Drag = 400;
+
+    /// <summary>
+    /// Presses, then drags and releases in one run of xdotool, which times the steps itself: the pointer keeps one
+    /// high speed up to the release whatever the frames do, where steps started one by one from here each wait for a
+    /// new process, and the frames between them would slow the list's measured speed before the release.
+    /// </summary>
+    static void Fling(string window, int x0, int y0, int x1, int y1)
+    {
+        const int Steps = 16;
+        Xdotool("mousemove", "--window", window, x0.ToString(), y0.ToString());
+        WaitForFrames(2);
+        Xdotool("mousedown", "1");
+        WaitForFrames(2);
+        var args = new List<string>();
+        for (int i = 1; i <= Steps; i++)
+        {
+            args.AddRange(["mousemove", "--window", window, (x0 + (x1 - x0) * i / Steps).ToString(), (y0 + (y1 - y0) * i / Steps).ToString(), "sleep", "0.015"]);
+        }
+
+        args.AddRange(["mouseup", "1"]);
+        Xdotool([.. args]);
+    }
+
+    /// <summary>Presses, moves in steps a frame apart and releases, fast enough to count as a swipe.</summary>
     static void Swipe(string window, int x0, int y0, int x1, int y1, int steps)
     {
         Xdotool("mousemove", "--window", window, x0.ToString(), y0.ToString());

@@ -1,6 +1,7 @@
-using System.Diagnostics;
 using System.Reflection;
 using Engine;
+using HLib.TestSupport;
+using static HLib.TestSupport.WindowDrive;
 
 namespace HLib.Canvas.Tests;
 
@@ -13,14 +14,13 @@ namespace HLib.Canvas.Tests;
 internal static class RealWindowDrive
 {
     const string Rows = "GameMain/settings/Panel/List/Viewport/Content/";
-    internal static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     internal static int Run(string sample, string folder) => Run(sample, folder, "settings", Drive);
 
     /// <summary>Packs the sample and runs it on <paramref name="screen"/> while <paramref name="drive"/> works the window from another thread.</summary>
-    internal static int Run(string sample, string folder, string screen, Action<WatchedWriter> drive)
+    internal static int Run(string sample, string folder, string screen, Action<WatchedOutput> drive)
     {
-        var output = new WatchedWriter(Console.Out);
+        var output = new WatchedOutput(Console.Out);
         Console.SetOut(output);
         MethodInfo entry = Assembly.Load("HLib.Cli").EntryPoint!;
         string packed = Path.Combine(folder, "packed");
@@ -58,14 +58,14 @@ internal static class RealWindowDrive
         return code;
     }
 
-    static void Drive(WatchedWriter output)
+    static void Drive(WatchedOutput output)
     {
-        output.WaitFor("screen: settings", Patience);
-        string window = Xdotool("search", "--sync", "--onlyvisible", "--name", "^Sample$").Split('\n')[0].Trim();
+        output.WaitFor("screen: settings");
+        string window = FindWindow("Sample");
         WaitForFrames(3);
 
         Click(window, Centre("GameMain/settings/Panel/Footer/Apply"));
-        output.WaitFor("settings: apply", Patience);
+        output.WaitFor("settings: apply");
 
         (int hx, int hy) = Centre(Rows + "Music/Slider/HandleArea/Handle");
         (int left, int right) = Span(Rows + "Music/Slider/Track");
@@ -79,28 +79,28 @@ internal static class RealWindowDrive
         }
 
         Xdotool("mouseup", "1");
-        output.WaitFor("settings: music 3", Patience);
+        output.WaitFor("settings: music 3");
 
         Click(window, Centre(Rows + "Language/Dropdown"));
         string item = Rows + "Language/Dropdown/Dropdown List/Viewport/Content/Item 1: 中文";
         WaitUntil(() => SceneObject.Find(item) is not null);
         Click(window, Centre(item));
-        output.WaitFor("settings: language 中文", Patience);
+        output.WaitFor("settings: language 中文");
 
         // A new language re-logs in, which fetches its translate data and opens the settings again.
-        output.WaitFor("screen: settings", Patience, times: 2);
+        output.WaitFor("screen: settings", times: 2);
         WaitUntil(() => SceneObject.Find("GameMain/settings/Panel/Footer/Apply") is not null);
         WaitForFrames(3);
         Xdotool("windowfocus", "--sync", window);
         Xdotool("key", "Escape");
-        output.WaitFor("settings: back", Patience);
-        output.WaitFor("screen: login", Patience);
+        output.WaitFor("settings: back");
+        output.WaitFor("screen: login");
 
         // The first login shows a hint over everything that lets touches through only to the guest button.
         WaitUntil(() => SceneObject.Find("GameMain/login/Hint") is not null);
         Click(window, Centre("GameMain/login/Panel/GuestLogin"));
-        output.WaitFor("login: guest", Patience);
-        output.WaitFor("screen: lobby", Patience);
+        output.WaitFor("login: guest");
+        output.WaitFor("screen: lobby");
     }
 
     internal static void Click(string window, (int X, int Y) at)
@@ -110,149 +110,10 @@ internal static class RealWindowDrive
         Xdotool("click", "1");
     }
 
-    /// <summary>The centre of an object's rectangle in window coordinates (from the top left), asked on the main thread.</summary>
-    internal static (int X, int Y) Centre(string path) => OnMain(() =>
-    {
-        Vector3[] c = Corners(path);
-        return ((int)((c[0].X + c[2].X) / 2), Screen.Height - (int)((c[0].Y + c[2].Y) / 2));
-    });
-
     /// <summary>The left and right edges of an object's rectangle in window coordinates.</summary>
     static (int Left, int Right) Span(string path) => OnMain(() =>
     {
         Vector3[] c = Corners(path);
         return ((int)c[0].X, (int)c[2].X);
     });
-
-    internal static Vector3[] Corners(string path)
-    {
-        SceneObject o = SceneObject.Find(path) ?? throw new InvalidOperationException($"no object at {path}");
-        var corners = new Vector3[4];
-        ((RectTransform)o.Transform).GetWorldCorners(corners);
-        return corners;
-    }
-
-    internal static void WaitForFrames(int frames)
-    {
-        int start = OnMain(() => Time.FrameCount);
-        WaitUntil(() => Time.FrameCount >= start + frames);
-    }
-
-    internal static void WaitUntil(Func<bool> condition)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!OnMain(condition))
-        {
-            if (watch.Elapsed > Patience)
-            {
-                throw new TimeoutException("the game never reached the awaited state");
-            }
-
-            Thread.Sleep(20);
-        }
-    }
-
-    internal static T OnMain<T>(Func<T> query)
-    {
-        T result = default!;
-        Exception? error = null;
-        using var done = new ManualResetEventSlim();
-        MainThread.Post(() =>
-        {
-            try
-            {
-                result = query();
-            }
-            catch (Exception e)
-            {
-                error = e;
-            }
-
-            done.Set();
-        });
-        if (!done.Wait(Patience))
-        {
-            throw new TimeoutException("the main thread ran no frame");
-        }
-
-        return error is null ? result : throw new InvalidOperationException(error.Message, error);
-    }
-
-    internal static string Xdotool(params string[] args)
-    {
-        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in args)
-        {
-            info.ArgumentList.Add(a);
-        }
-
-        using Process p = Process.Start(info)!;
-        string output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(30_000);
-        return output;
-    }
-
-    /// <summary>Passes everything on to the real output and lets another thread wait for a line.</summary>
-    internal sealed class WatchedWriter(TextWriter inner) : TextWriter
-    {
-        readonly System.Text.StringBuilder seen = new();
-
-        public override System.Text.Encoding Encoding => inner.Encoding;
-
-        public override void Write(char value)
-        {
-            lock (seen)
-            {
-                seen.Append(value);
-                inner.Write(value);
-            }
-        }
-
-        public override void Write(string? value)
-        {
-            lock (seen)
-            {
-                seen.Append(value);
-                inner.Write(value);
-            }
-        }
-
-        public override void WriteLine(string? value)
-        {
-            lock (seen)
-            {
-                seen.Append(value).Append('\n');
-                inner.WriteLine(value);
-            }
-        }
-
-        public override void Flush() => inner.Flush();
-
-        /// <summary>Waits until the text has been printed <paramref name="times"/> times in all.</summary>
-        internal void WaitFor(string text, TimeSpan limit, int times = 1)
-        {
-            var watch = Stopwatch.StartNew();
-            while (watch.Elapsed < limit)
-            {
-                lock (seen)
-                {
-                    string all = seen.ToString();
-                    int count = 0;
-                    for (int at = all.IndexOf(text, StringComparison.Ordinal); at >= 0; at = all.IndexOf(text, at + text.Length, StringComparison.Ordinal))
-                    {
-                        count++;
-                    }
-
-                    if (count >= times)
-                    {
-                        return;
-                    }
-                }
-
-                Thread.Sleep(20);
-            }
-
-            throw new TimeoutException($"the game never printed '{text}'");
-        }
-    }
 }

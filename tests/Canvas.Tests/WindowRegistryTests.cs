@@ -68,6 +68,28 @@ public sealed class WindowRegistryTests : IDisposable
     }
 
     [Fact]
+    public void AWindowClosedAndOpenedAgainInOneFrameStaysOpenAndTheOldOnesEndReachesNoScript()
+    {
+        ScriptWorld.Windows.CreateWnd("first", "panel");
+        SceneObject old = ScriptWorld.Windows.GetWnd("first")!;
+        world.Ui.Frames();
+
+        ScriptWorld.Windows.DestroyWnd("first");
+        ScriptWorld.Windows.CreateWnd("first", "panel");
+        SceneObject successor = ScriptWorld.Windows.GetWnd("first")!;
+        world.Ui.Frames(2);
+
+        Assert.True(old.IsDestroyed);
+        Assert.False(successor.IsDestroyed);
+        Assert.Same(successor, ScriptWorld.Windows.GetWnd("first"));
+        Assert.Equal(["awake first registered false", "start first", "awake first registered false", "start first"], Events());
+
+        ScriptWorld.Windows.DestroyWnd("first");
+        world.Ui.Frames();
+        Assert.Equal("destroy first", Events()[^1]);
+    }
+
+    [Fact]
     public void ReleasingTheLuaSideClosesAllOnceDestroysAtOnceWithoutTellingTheScriptsAndEmptiesTheRegistry()
     {
         ScriptWorld.Windows.CreateWnd("first", "panel");

@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using Engine;
 using HLib.TestSupport;
+using static HLib.TestSupport.WindowDrive;
 
 namespace HLib.Tour.Tests;
 
@@ -10,24 +10,23 @@ namespace HLib.Tour.Tests;
 /// </summary>
 internal sealed class GameWindow(string id, string shots)
 {
-    internal static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
-
     /// <summary>Waits for the game's window to be mapped, by its title.</summary>
-    internal static GameWindow Find(string title, string shots) =>
-        new(Xdotool("search", "--sync", "--onlyvisible", "--name", $"^{title}$").Split('\n')[0].Trim(), shots);
+    internal static GameWindow Find(string title, string shots) => new(FindWindow(title), shots);
 
-    /// <summary>Waits until the widget at <paramref name="path"/> is shown, points at its centre and clicks there.</summary>
+    /// <summary>Waits until the widget at <paramref name="path"/> is shown, points at its centre and clicks there, pressed and let go in frames of their own.</summary>
     internal void Click(string path)
     {
-        (int x, int y) = WaitFor(() => SceneObject.Find(path) is { ActiveInHierarchy: true } ? Centre(path) : ((int, int)?)null);
-        Xdotool("mousemove", "--window", id, x.ToString(), y.ToString());
-        WaitForFrames(2);
-
-        // Pressed and let go in frames of their own, as a hand does: the scripts hear of a press in the frame after
-        // it, and a click that logs in again must not have taken the scripts away by then.
+        PointAt(path);
         Xdotool("mousedown", "1");
         WaitForFrames(2);
         Xdotool("mouseup", "1");
+    }
+
+    /// <summary>As <see cref="Click"/>, pressed and let go at once, so that both come in one frame, as a quick tap does.</summary>
+    internal void Tap(string path)
+    {
+        PointAt(path);
+        Xdotool("click", "1");
     }
 
     internal void Key(string key)
@@ -58,93 +57,17 @@ internal sealed class GameWindow(string id, string shots)
         (int Frame, Vector3 Corner)? last = null;
         WaitUntil(() =>
         {
-            var corners = new Vector3[4];
-            ((RectTransform)SceneObject.Find(path)!.Transform).GetWorldCorners(corners);
-            bool still = last is { } l && l.Frame != Time.FrameCount && l.Corner == corners[0];
-            last = (Time.FrameCount, corners[0]);
+            Vector3 corner = Corners(path)[0];
+            bool still = last is { } l && l.Frame != Time.FrameCount && l.Corner == corner;
+            last = (Time.FrameCount, corner);
             return still;
         });
     }
 
-    internal static void WaitForFrames(int frames)
+    void PointAt(string path)
     {
-        int start = OnMain(() => Time.FrameCount);
-        WaitUntil(() => Time.FrameCount >= start + frames);
-    }
-
-    internal static void WaitUntil(Func<bool> condition) => WaitFor(() => condition() ? true : (bool?)null);
-
-    /// <summary>Asks <paramref name="query"/> on the main thread until it has an answer.</summary>
-    internal static T WaitFor<T>(Func<T?> query)
-        where T : struct
-    {
-        var watch = Stopwatch.StartNew();
-        while (true)
-        {
-            if (OnMain(query) is T answer)
-            {
-                return answer;
-            }
-
-            if (watch.Elapsed > Patience)
-            {
-                throw new TimeoutException("the game never reached the awaited state");
-            }
-
-            Thread.Sleep(20);
-        }
-    }
-
-    internal static T OnMain<T>(Func<T> query)
-    {
-        T result = default!;
-        Exception? error = null;
-        using var done = new ManualResetEventSlim();
-        MainThread.Post(() =>
-        {
-            try
-            {
-                result = query();
-            }
-            catch (Exception e)
-            {
-                error = e;
-            }
-
-            done.Set();
-        });
-        if (!done.Wait(Patience))
-        {
-            throw new TimeoutException("the main thread ran no frame");
-        }
-
-        return error is null ? result : throw new InvalidOperationException(error.Message, error);
-    }
-
-    /// <summary>The centre of a widget's rectangle in window coordinates, from the top left.</summary>
-    static (int X, int Y) Centre(string path)
-    {
-        var corners = new Vector3[4];
-        ((RectTransform)SceneObject.Find(path)!.Transform).GetWorldCorners(corners);
-        return ((int)((corners[0].X + corners[2].X) / 2), Screen.Height - (int)((corners[0].Y + corners[2].Y) / 2));
-    }
-
-    static string Xdotool(params string[] args)
-    {
-        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in args)
-        {
-            info.ArgumentList.Add(a);
-        }
-
-        using Process p = Process.Start(info)!;
-        string output = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(30_000))
-        {
-            p.Kill();
-            throw new TimeoutException("xdotool " + string.Join(' ', args) + " didn't end");
-        }
-
-        return output;
+        (int x, int y) = WaitFor(() => SceneObject.Find(path) is { ActiveInHierarchy: true } ? CentreNow(path) : ((int, int)?)null);
+        Xdotool("mousemove", "--window", id, x.ToString(), y.ToString());
+        WaitForFrames(2);
     }
 }

@@ -41,7 +41,7 @@ internal sealed class TourDrive(WatchedOutput output, GameWindow window, string 
         { IsBackground = true };
         driver.Start();
         int code = (int)entry.Invoke(null, [new[] { "play", game, "--data", Path.Combine(Path.GetDirectoryName(game)!, "data") }])!;
-        driver.Join(GameWindow.Patience);
+        driver.Join(WindowDrive.Patience);
         if (failure is not null)
         {
             Console.Error.WriteLine("tour: " + failure);
@@ -131,8 +131,10 @@ internal sealed class TourDrive(WatchedOutput output, GameWindow window, string 
         Expect("screen: settings", () => window.Click("Stage/Canvas/Back"));
         window.Shot("settings", Language);
 
+        // The pick is a quick tap, pressed and let go in one frame: the scripts hear of it as a click only in the next
+        // frame, and the re-login it asks for must not have taken them away by then.
         window.Click(Language);
-        Expect("toast: " + ChangedText, () => window.Click(Language + "/Dropdown List/Viewport/Content/Item 1: 中文"));
+        Expect("toast: " + ChangedText, () => window.Tap(Language + "/Dropdown List/Viewport/Content/Item 1: 中文"));
         window.Shot("settings-relogin", Language);
         Expect("screen: login", () => window.Key("Escape"));
         EnterLobby();

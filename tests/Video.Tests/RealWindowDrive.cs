@@ -1,6 +1,7 @@
-using System.Diagnostics;
 using System.Reflection;
 using Engine;
+using HLib.TestSupport;
+using static HLib.TestSupport.WindowDrive;
 
 namespace HLib.Video.Tests;
 
@@ -12,11 +13,9 @@ namespace HLib.Video.Tests;
 /// </summary>
 internal static class RealWindowDrive
 {
-    static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
-
     internal static int Run(string sample, string folder)
     {
-        var output = new WatchedWriter(Console.Out);
+        var output = new WatchedOutput(Console.Out);
         Console.SetOut(output);
         MethodInfo entry = Assembly.Load("HLib.Cli").EntryPoint!;
         string packed = Path.Combine(folder, "packed");
@@ -55,10 +54,10 @@ internal static class RealWindowDrive
         return code;
     }
 
-    static void Drive(WatchedWriter output)
+    static void Drive(WatchedOutput output)
     {
-        output.WaitFor("debug: open", Patience);
-        string window = Xdotool("search", "--sync", "--onlyvisible", "--name", "^Sample$").Split('\n')[0].Trim();
+        output.WaitFor("debug: open");
+        string window = FindWindow("Sample");
         WaitUntil(() => Drawn("Greet") is not null);
         WaitForFrames(3);
 
@@ -68,16 +67,16 @@ internal static class RealWindowDrive
         Xdotool("windowfocus", "--sync", window);
         Xdotool("type", "--delay", "30", "Ada");
         WaitUntil(() => Drawn("Ada") is not null);
-        Click(window, Centre("Greet"));
-        output.WaitFor("debug: hello Ada", Patience);
+        Click(window, TextCentre("Greet"));
+        output.WaitFor("debug: hello Ada");
 
-        Click(window, Centre("Pause"));
-        output.WaitFor("debug: paused true", Patience);
+        Click(window, TextCentre("Pause"));
+        output.WaitFor("debug: paused true");
         WaitUntil(() => Drawn("Play") is not null);
-        Click(window, Centre("UnitTest"));
-        output.WaitFor("debug: unit test hook", Patience);
-        Click(window, Centre("Play"));
-        output.WaitFor("debug: paused false", Patience);
+        Click(window, TextCentre("UnitTest"));
+        output.WaitFor("debug: unit test hook");
+        Click(window, TextCentre("Play"));
+        output.WaitFor("debug: paused false");
         WaitForFrames(3);
     }
 
@@ -104,7 +103,7 @@ internal static class RealWindowDrive
         return null;
     }
 
-    static (int X, int Y) Centre(string text)
+    static (int X, int Y) TextCentre(string text)
     {
         Rect r = OnMain(() => Drawn(text)) ?? throw new InvalidOperationException($"the GUI drew no '{text}'");
         return ((int)r.Center.X, (int)r.Center.Y);
@@ -115,121 +114,5 @@ internal static class RealWindowDrive
     {
         Rect r = OnMain(() => Drawn(label)) ?? throw new InvalidOperationException($"the GUI drew no '{label}'");
         return ((int)r.XMax + 40, (int)r.Center.Y);
-    }
-
-    static void WaitForFrames(int frames)
-    {
-        int start = OnMain(() => Time.FrameCount);
-        WaitUntil(() => Time.FrameCount >= start + frames);
-    }
-
-    static void WaitUntil(Func<bool> condition)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!OnMain(condition))
-        {
-            if (watch.Elapsed > Patience)
-            {
-                throw new TimeoutException("the game never reached the awaited state");
-            }
-
-            Thread.Sleep(20);
-        }
-    }
-
-    static T OnMain<T>(Func<T> query)
-    {
-        T result = default!;
-        Exception? error = null;
-        using var done = new ManualResetEventSlim();
-        MainThread.Post(() =>
-        {
-            try
-            {
-                result = query();
-            }
-            catch (Exception e)
-            {
-                error = e;
-            }
-
-            done.Set();
-        });
-        if (!done.Wait(Patience))
-        {
-            throw new TimeoutException("the main thread ran no frame");
-        }
-
-        return error is null ? result : throw new InvalidOperationException(error.Message, error);
-    }
-
-    static string Xdotool(params string[] args)
-    {
-        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in args)
-        {
-            info.ArgumentList.Add(a);
-        }
-
-        using Process p = Process.Start(info)!;
-        string output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit(30_000);
-        return output;
-    }
-
-    /// <summary>Passes everything on to the real output and lets another thread wait for a line.</summary>
-    sealed class WatchedWriter(TextWriter inner) : TextWriter
-    {
-        readonly System.Text.StringBuilder seen = new();
-
-        public override System.Text.Encoding Encoding => inner.Encoding;
-
-        public override void Write(char value)
-        {
-            lock (seen)
-            {
-                seen.Append(value);
-                inner.Write(value);
-            }
-        }
-
-        public override void Write(string? value)
-        {
-            lock (seen)
-            {
-                seen.Append(value);
-                inner.Write(value);
-            }
-        }
-
-        public override void WriteLine(string? value)
-        {
-            lock (seen)
-            {
-                seen.Append(value).Append('\n');
-                inner.WriteLine(value);
-            }
-        }
-
-        public override void Flush() => inner.Flush();
-
-        internal void WaitFor(string text, TimeSpan limit)
-        {
-            var watch = Stopwatch.StartNew();
-            while (watch.Elapsed < limit)
-            {
-                lock (seen)
-                {
-                    if (seen.ToString().Contains(text, StringComparison.Ordinal))
-                    {
-                        return;
-                    }
-                }
-
-                Thread.Sleep(20);
-            }
-
-            throw new TimeoutException($"the game never printed '{text}'");
-        }
     }
 }

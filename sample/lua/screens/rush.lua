@@ -21,16 +21,9 @@ local function dress()
     local ball = root.Transform:Find("Ball").SceneObject
     ball:GetComponent(Engine.MeshFilter).Mesh = Engine.MeshShapes.Sphere(0.5, 14)
     ball:GetComponent(Engine.MeshRenderer).Material = material(1, 0.55, 0.45, sprite("ball"))
+    -- The blocks and the track pieces keep the fog material that the scene gives them.
     local block = root.Transform:Find("Obstacle").SceneObject
     block:GetComponent(Engine.MeshFilter).Mesh = Engine.MeshShapes.Box(V3(3.2, 2.4, 1.6))
-    block:GetComponent(Engine.MeshRenderer).Material = material(0.72, 0.55, 1, sprite("block"))
-    local track = material(1, 1, 1, sprite("track"))
-    for i = 0, root.Transform.ChildCount - 1 do
-        local o = root.Transform:GetChild(i).SceneObject
-        if o:GetComponent(Engine.MeshFilter) and o.Name ~= "Ball" and o.Name ~= "Obstacle" then
-            o:GetComponent(Engine.MeshRenderer).Material = track
-        end
-    end
 end
 
 local function newRun()

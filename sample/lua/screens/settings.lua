@@ -6,7 +6,7 @@ local texts = require("game/texts")
 
 local M = {}
 local ROWS = "Panel/List/Viewport/Content/"
-local window
+local window, reloginAt
 
 local function relabel()
     -- Authored labels took their texts when they started; after a change of language each asks again.
@@ -82,9 +82,7 @@ local function wire(w)
         reset.Disabled = false
         -- The store keeps the choice; a re-login of type 3 fetches that language's translate data and comes back here.
         GlobalPlayerSetting.instance.CurrLanguage = texts.languageId()
-        RESTART_SCREEN = "settings"
-        HLib.GameMain.Instance.ReLoginType = 3
-        HLib.GameMain.Instance:ReStartUp()
+        reloginAt = Engine.Time.FrameCount + 2
     end)
 
     local stars = windows.find(w, ROWS .. "Quality/Stars", UISpriteSelecter)
@@ -125,6 +123,18 @@ local function wire(w)
     HLib.HInputModule.EnableBackPress(true)
 end
 
+-- The re-login waits two frames after the pick: a press and release that came in one frame are told to the scripts
+-- as a click only in the next frame's input handling, which may come after the scripts' own update, and the
+-- scripts must still be there to hear it.
+function M.update()
+    if reloginAt and Engine.Time.FrameCount >= reloginAt then
+        reloginAt = nil
+        RESTART_SCREEN = "settings"
+        HLib.GameMain.Instance.ReLoginType = 3
+        HLib.GameMain.Instance:ReStartUp()
+    end
+end
+
 function M.back()
     print("settings: back")
     require("game/screens").open("login")
@@ -137,7 +147,7 @@ end
 function M.close()
     HLib.HInputModule.EnableBackPress(false)
     windows.close("settings")
-    window = nil
+    window, reloginAt = nil, nil
 end
 
 return M

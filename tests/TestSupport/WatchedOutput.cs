@@ -1,9 +1,9 @@
 using System.Diagnostics;
 
-namespace HLib.Tour.Tests;
+namespace HLib.TestSupport;
 
 /// <summary>Passes everything on to the real output and lets another thread wait for a text to be printed.</summary>
-internal sealed class WatchedOutput(TextWriter inner) : TextWriter
+public sealed class WatchedOutput(TextWriter inner) : TextWriter
 {
     readonly System.Text.StringBuilder seen = new();
 
@@ -39,12 +39,12 @@ internal sealed class WatchedOutput(TextWriter inner) : TextWriter
     public override void Flush() => inner.Flush();
 
     /// <summary>Waits until <paramref name="text"/> has been printed <paramref name="times"/> times in all.</summary>
-    internal void WaitFor(string text, int times = 1)
+    public void WaitFor(string text, int times = 1)
     {
         var watch = Stopwatch.StartNew();
         while (Count(text) < times)
         {
-            if (watch.Elapsed > GameWindow.Patience)
+            if (watch.Elapsed > WindowDrive.Patience)
             {
                 throw new TimeoutException($"the game never printed '{text}'" + (times > 1 ? $" {times} times" : ""));
             }
@@ -53,7 +53,7 @@ internal sealed class WatchedOutput(TextWriter inner) : TextWriter
         }
     }
 
-    internal int Count(string text)
+    public int Count(string text)
     {
         lock (seen)
         {
