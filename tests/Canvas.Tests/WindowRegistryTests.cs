@@ -5,12 +5,12 @@ namespace HLib.Canvas.Tests;
 public sealed class WindowRegistryTests : IDisposable
 {
     const string Hooks = """
-        events = {}
+        events, ended = {}, {}
         function UIOnAwake(name, wnd)
             events[#events + 1] = "awake " .. name .. " registered " .. tostring(HLib.CUtil.GetUiManager():GetWnd(name) ~= nil)
         end
         function UIOnStart(name) events[#events + 1] = "start " .. name end
-        function UIOnDestroy(name, id) events[#events + 1] = "destroy " .. name end
+        function UIOnDestroy(name, id) events[#events + 1] = "destroy " .. name; ended[#ended + 1] = id end
         function UICloseAll() events[#events + 1] = "close all"; HLib.CUtil.GetUiManager():DestroyWnd("first") end
         """;
 
@@ -68,7 +68,7 @@ public sealed class WindowRegistryTests : IDisposable
     }
 
     [Fact]
-    public void AWindowClosedAndOpenedAgainInOneFrameStaysOpenAndTheOldOnesEndReachesNoScript()
+    public void AWindowClosedAndOpenedAgainInOneFrameStaysOpenAndTheOldOnesEndNamesTheOldOne()
     {
         ScriptWorld.Windows.CreateWnd("first", "panel");
         SceneObject old = ScriptWorld.Windows.GetWnd("first")!;
@@ -82,11 +82,12 @@ public sealed class WindowRegistryTests : IDisposable
         Assert.True(old.IsDestroyed);
         Assert.False(successor.IsDestroyed);
         Assert.Same(successor, ScriptWorld.Windows.GetWnd("first"));
-        Assert.Equal(["awake first registered false", "start first", "awake first registered false", "start first"], Events());
+        Assert.Equal(["awake first registered false", "start first", "awake first registered false", "start first", "destroy first"], Events());
+        Assert.Equal(old.InstanceId, Convert.ToInt32(ScriptWorld.Lua.DoString("return ended[1]")[0]));
 
         ScriptWorld.Windows.DestroyWnd("first");
         world.Ui.Frames();
-        Assert.Equal("destroy first", Events()[^1]);
+        Assert.Equal(successor.InstanceId, Convert.ToInt32(ScriptWorld.Lua.DoString("return ended[2]")[0]));
     }
 
     [Fact]

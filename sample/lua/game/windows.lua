@@ -59,8 +59,12 @@ function UIOnStart(name)
     end
 end
 
+-- A window closed and opened again in one frame ends after its successor woke: only the one that ended is forgotten.
 function UIOnDestroy(name, identity)
-    open[name] = nil
+    local window = open[name]
+    if window == nil or Engine.EngineObject.IsNull(window) or window.InstanceId == identity then
+        open[name] = nil
+    end
 end
 
 function UICloseAll()

@@ -156,19 +156,10 @@ public class CUiManager : CManager
     public void UIOnStart(string _wndName) => m_UIStartFunctor?.Invoke(_wndName);
 
     /// <summary>
-    /// Calls "UIOnDestroy" when bound, unless the name has been registered again for another window meanwhile: a window
-    /// closed and opened in one frame goes at the frame's end, after its successor woke, and the scripts would
-    /// otherwise forget the successor.
+    /// Calls "UIOnDestroy" when bound. The identity tells which window ended: one closed and opened again in a frame
+    /// ends at the frame's end, after its successor of the same name woke.
     /// </summary>
-    public void UIOnDestroy(string _wndName, int _identity)
-    {
-        if (m_AllUIs.TryGetValue(_wndName, out SceneObject? registered) && (registered is null || registered.GetHashCode() != _identity))
-        {
-            return;
-        }
-
-        m_UIDestroyFunctor?.Invoke(_wndName, _identity);
-    }
+    public void UIOnDestroy(string _wndName, int _identity) => m_UIDestroyFunctor?.Invoke(_wndName, _identity);
 
     public void SendCommand(string _command) => m_SendCommandFunctor?.Invoke(_command);
 
