@@ -35,8 +35,8 @@ internal static class SpritesBench
     {
         // Both engines draw through the same software renderer of the virtual display, whose threads share the
         // machine with its load: the two alternate in rounds and the answer is the median of the per-round ratios,
-        // so that a burst of load lands on both. The first pair is thrown away, as ours would otherwise time its
-        // frame's code before the tiered compiler has finished with it; the yardstick's compiles as it warms up.
+        // so that a burst of load lands on both. The first pair is thrown away, so that ours is not timed before
+        // the tiered compiler has finished with its frame's code.
         var (ratio, a, b) = Measure.Alternating(Ours, Yardstick, rounds: 7);
         return new BenchResult(ratio, $"{a * 1000:0.00} ms a frame, the yardstick {b * 1000:0.00} ms");
     }
