@@ -10,11 +10,32 @@ internal sealed record BenchResult(double Ratio, string Note = "", bool Allocate
 
 internal static class Measure
 {
+    /// <summary>How long a piece of work runs before it is timed, so that the code it calls has reached its final tier.</summary>
+    internal static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(1);
+
     /// <summary>
-    /// Times two pieces of work in alternating rounds and returns the median of their per-round ratio, so that a
-    /// burst of load on the machine lands on both sides.
+    /// Times two pieces of work in alternating rounds, after both have run warm, and returns the median of their
+    /// per-round ratio, so that a burst of load on the machine lands on both sides.
     /// </summary>
-    internal static (double Ratio, double A, double B) Ratio(Action a, Action b, int rounds = 9)
+    internal static (double Ratio, double A, double B) Ratio(Action a, Action b, int rounds = 15)
+    {
+        var warm = Stopwatch.StartNew();
+        do
+        {
+            a();
+            b();
+        }
+        while (warm.Elapsed < WarmUp);
+
+        return Alternating(() => Time(a), () => Time(b), rounds);
+    }
+
+    /// <summary>
+    /// Two sides that each build a world of their own and answer its time, in alternating rounds whose order swaps
+    /// each round, so that neither side always runs first. A first pair is thrown away: it compiles the code of
+    /// both. Answers the median of the per-round ratios, and the median time of each side.
+    /// </summary>
+    internal static (double Ratio, double A, double B) Alternating(Func<double> a, Func<double> b, int rounds = 9)
     {
         a();
         b();
@@ -23,13 +44,37 @@ internal static class Measure
         var tb = new List<double>();
         for (int i = 0; i < rounds; i++)
         {
-            double x = Time(a), y = Time(b);
+            double x, y;
+            if (i % 2 == 0)
+            {
+                x = a();
+                y = b();
+            }
+            else
+            {
+                y = b();
+                x = a();
+            }
+
             ta.Add(x);
             tb.Add(y);
             ratios.Add(x / y);
         }
 
         return (Median(ratios), Median(ta), Median(tb));
+    }
+
+    /// <summary>Runs the work for the warm-up time, then answers the median time of <paramref name="times"/> runs of it.</summary>
+    internal static double WarmMedian(Action work, int times)
+    {
+        var warm = Stopwatch.StartNew();
+        do
+        {
+            work();
+        }
+        while (warm.Elapsed < WarmUp);
+
+        return Median([.. Enumerable.Range(0, times).Select(_ => Time(work))]);
     }
 
     internal static double Time(Action work)

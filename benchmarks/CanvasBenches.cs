@@ -5,7 +5,7 @@ namespace HLib.Benchmarks;
 /// <summary>The canvas's own cost: frames in which nothing changes, and a change of one label among many.</summary>
 internal static class CanvasBenches
 {
-    const int Few = 20, Many = 2000, Frames = 5000;
+    const int Few = 20, Many = 2000, Frames = 100_000;
 
     /// <summary>
     /// The update time of a frame (drawing aside: no renderer is attached) with 2,000 unchanged buttons, each an image
@@ -13,9 +13,11 @@ internal static class CanvasBenches
     /// </summary>
     internal static BenchResult Still()
     {
-        (double few, long fewBytes) = StillFrames(Few);
-        (double many, long manyBytes) = StillFrames(Many);
-        return new BenchResult(many / few, $"{many / Frames * 1e6:0.00} us a frame with {Many} widgets, {few / Frames * 1e6:0.00} us with {Few}", fewBytes + manyBytes > 0);
+        // A still frame takes a fraction of a microsecond, so a timed run holds enough of them to outlast the
+        // scheduler's slices; and the two sizes alternate in rounds, so that load on the machine falls on both.
+        long bytes = 0;
+        var (ratio, many, few) = Measure.Alternating(() => StillFrames(Many, ref bytes), () => StillFrames(Few, ref bytes));
+        return new BenchResult(ratio, $"{many / Frames * 1e6:0.000} us a frame with {Many} widgets, {few / Frames * 1e6:0.000} us with {Few}", bytes > 0);
     }
 
     /// <summary>A frame that changes one label among 2,000, against one that changes them all.</summary>
@@ -61,7 +63,7 @@ internal static class CanvasBenches
         }
     }
 
-    static (double Seconds, long Bytes) StillFrames(int count)
+    static double StillFrames(int count, ref long bytes)
     {
         var host = new EngineHost(new ManualClock());
         Screen.SetSize(1280, 720, 96);
@@ -77,17 +79,10 @@ internal static class CanvasBenches
             }
         }
 
-        // Long enough a warm-up that the frame's code has reached its final tier before anything is timed.
-        var warm = System.Diagnostics.Stopwatch.StartNew();
-        while (warm.Elapsed < TimeSpan.FromSeconds(1))
-        {
-            Run();
-        }
-
-        double seconds = Measure.Median([.. Enumerable.Range(0, 15).Select(_ => Measure.Time(Run))]);
-        long bytes = Measure.Allocated(Run);
+        double seconds = Measure.WarmMedian(Run, 7);
+        bytes += Measure.Allocated(Run);
         EngineHost.ResetWorld();
-        return (seconds, bytes);
+        return seconds;
     }
 
     /// <summary>A canvas of buttons, each an image with a label on it, in rows; answers the labels.</summary>

@@ -5,6 +5,8 @@ namespace HLib.Benchmarks;
 /// <summary>The frame's own cost.</summary>
 internal static class EngineBenches
 {
+    const int Frames = 20_000;
+
     sealed class Inert : Component
     {
     }
@@ -12,28 +14,32 @@ internal static class EngineBenches
     /// <summary>10,000 objects whose components override no frame callback, against an empty scene.</summary>
     internal static BenchResult Idle()
     {
-        const int frames = 2_000;
+        // An empty frame takes under a microsecond: a timed run holds enough of them to outlast the scheduler's
+        // slices, and the two scenes alternate in rounds, each warm, so that neither is measured cold.
+        long bytes = 0;
+        var (ratio, full, empty) = Measure.Alternating(() => IdleFrames(10_000, ref bytes), () => IdleFrames(0, ref bytes));
+        return new BenchResult(ratio, $"{full / Frames * 1e6:0.00} us a frame with 10,000 objects, {empty / Frames * 1e6:0.00} us empty", bytes > 0);
+    }
+
+    static double IdleFrames(int objects, ref long bytes)
+    {
         var host = new EngineHost(new ManualClock());
-        void Frames()
+        for (int i = 0; i < objects; i++)
         {
-            for (int i = 0; i < frames; i++)
+            new SceneObject("inert " + i).AddComponent<Inert>();
+        }
+
+        void Run()
+        {
+            for (int i = 0; i < Frames; i++)
             {
                 host.RunFrame();
             }
         }
 
-        Frames();
-        double empty = Measure.Median([.. Enumerable.Range(0, 7).Select(_ => Measure.Time(Frames))]);
-        long emptyBytes = Measure.Allocated(Frames);
-        for (int i = 0; i < 10_000; i++)
-        {
-            new SceneObject("inert " + i).AddComponent<Inert>();
-        }
-
-        Frames();
-        double full = Measure.Median([.. Enumerable.Range(0, 7).Select(_ => Measure.Time(Frames))]);
-        long fullBytes = Measure.Allocated(Frames);
+        double seconds = Measure.WarmMedian(Run, 7);
+        bytes += Measure.Allocated(Run);
         EngineHost.ResetWorld();
-        return new BenchResult(full / empty, $"{full / frames * 1e6:0.0} us a frame with 10,000 objects, {empty / frames * 1e6:0.0} us empty", emptyBytes + fullBytes > 0);
+        return seconds;
     }
 }

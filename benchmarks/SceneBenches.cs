@@ -35,10 +35,21 @@ internal static class SceneBenches
             }
         }
 
+        // Both cases run warm before any is timed, so that the first rounds don't time the tiered compiler.
+        var warm = System.Diagnostics.Stopwatch.StartNew();
+        do
+        {
+            Run(true);
+            Frames();
+            Run(false);
+            Frames();
+        }
+        while (warm.Elapsed < Measure.WarmUp);
+
         var ratios = new List<double>();
         var manyTimes = new List<double>();
         var fewTimes = new List<double>();
-        for (int round = 0; round < 9; round++)
+        for (int round = 0; round < 15; round++)
         {
             Run(true);
             double many = Measure.Time(Frames);
@@ -127,8 +138,45 @@ internal static class SceneBenches
         return extra;
     }
 
-    /// <summary>The frame time of a Rush run after an hour of game time against after a minute, with the track's meshes counted at both.</summary>
+    /// <summary>
+    /// The frame time of a Rush run after an hour of game time against after a minute, with the track's meshes
+    /// counted at both. An hour of game time passes in well under a second, so a run's minute came while its code
+    /// was still at its first tier: runs are thrown away for the warm-up time first, and the answer is the median
+    /// ratio of several runs, each timing both windows.
+    /// </summary>
     internal static BenchResult Rush()
+    {
+        var warm = System.Diagnostics.Stopwatch.StartNew();
+        do
+        {
+            RushRun();
+        }
+        while (warm.Elapsed < Measure.WarmUp);
+
+        var ratios = new List<double>();
+        var minutes = new List<double>();
+        var hours = new List<double>();
+        int meshesAtMinute = 0, meshesAtHour = 0;
+        bool grew = false;
+        for (int round = 0; round < 7; round++)
+        {
+            var r = RushRun();
+            ratios.Add(r.Hour / r.Minute);
+            minutes.Add(r.Minute);
+            hours.Add(r.Hour);
+            (meshesAtMinute, meshesAtHour) = (r.MeshesAtMinute, r.MeshesAtHour);
+            grew |= r.MeshesAtHour > r.MeshesAtMinute || !r.Playing;
+        }
+
+        double ratio = grew ? double.PositiveInfinity : Measure.Median(ratios);
+        double hour = Measure.Median(hours), minute = Measure.Median(minutes);
+        return new BenchResult(ratio, $"{hour / RushWindow * 1e6:0.0} us a frame after an hour, {minute / RushWindow * 1e6:0.0} us after a minute; {meshesAtHour} meshes then, {meshesAtMinute} before");
+    }
+
+    const int RushWindow = 3000;
+
+    /// <summary>One run of an hour in a world of its own: the time of a window of frames after a minute and after the hour.</summary>
+    static (double Minute, double Hour, int MeshesAtMinute, int MeshesAtHour, bool Playing) RushRun()
     {
         var host = new EngineHost(new ManualClock());
         Engine.Random.InitState(1);
@@ -160,17 +208,15 @@ internal static class SceneBenches
         m.InitGame();
         m.StartGame();
 
-        const int window = 1200;
         RunUntil(host, 60);
         int meshesAtMinute = MeshCount(parent);
-        double minute = Window(host, window);
+        double minute = Window(host, RushWindow);
         RunUntil(host, 3600);
         int meshesAtHour = MeshCount(parent);
-        double hour = Window(host, window);
+        double hour = Window(host, RushWindow);
         bool playing = m.IsPlaying;
         EngineHost.ResetWorld();
-        double ratio = meshesAtHour > meshesAtMinute || !playing ? double.PositiveInfinity : hour / minute;
-        return new BenchResult(ratio, $"{hour / window * 1e6:0.0} us a frame after an hour, {minute / window * 1e6:0.0} us after a minute; {meshesAtHour} meshes then, {meshesAtMinute} before");
+        return (minute, hour, meshesAtMinute, meshesAtHour, playing);
     }
 
     static void RunUntil(EngineHost host, double gameSeconds)

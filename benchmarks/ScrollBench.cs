@@ -11,12 +11,13 @@ internal static class ScrollBench
     /// <summary>Frames that scroll a list of 100,000 rows back and forth over the same span as a list of 100 rows.</summary>
     internal static BenchResult Run()
     {
-        (double few, long fewBytes) = ScrollFrames(Few);
-        (double many, long manyBytes) = ScrollFrames(Many);
-        return new BenchResult(many / few, $"{many / Frames * 1e6:0.00} us a frame with {Many:N0} rows, {few / Frames * 1e6:0.00} us with {Few}", fewBytes + manyBytes > 0);
+        // The two lengths alternate in rounds, each in a world of its own, so that load on the machine falls on both.
+        long bytes = 0;
+        var (ratio, many, few) = Measure.Alternating(() => ScrollFrames(Many, ref bytes), () => ScrollFrames(Few, ref bytes));
+        return new BenchResult(ratio, $"{many / Frames * 1e6:0.00} us a frame with {Many:N0} rows, {few / Frames * 1e6:0.00} us with {Few}", bytes > 0);
     }
 
-    static (double Seconds, long Bytes) ScrollFrames(int rows)
+    static double ScrollFrames(int rows, ref long bytes)
     {
         var host = new EngineHost(new ManualClock());
         Screen.SetSize(1280, 720, 96);
@@ -37,17 +38,11 @@ internal static class ScrollBench
             }
         }
 
-        var warm = System.Diagnostics.Stopwatch.StartNew();
-        while (warm.Elapsed < TimeSpan.FromSeconds(1))
-        {
-            Run();
-        }
-
-        double seconds = Measure.Median([.. Enumerable.Range(0, 9).Select(_ => Measure.Time(Run))]);
-        long bytes = Measure.Allocated(Run);
+        double seconds = Measure.WarmMedian(Run, 9);
+        bytes += Measure.Allocated(Run);
         GC.KeepAlive(list);
         EngineHost.ResetWorld();
-        return (seconds, bytes);
+        return seconds;
     }
 
     /// <summary>

@@ -12,15 +12,15 @@ internal static class SkeletonBench
 
     internal static BenchResult Run()
     {
-        // A first round lets the code of both sizes reach its optimised form: measured cold, the frame with 20 was
-        // slowed by the tiered compiler more than by its skeletons, and the ratio came out far too good.
-        Frame(200);
-        var (few, _) = Frame(20);
-        var (many, bytes) = Frame(200);
-        return new BenchResult(many / few, $"{many * 1e6:0} us a frame with 200 skeletons, {few * 1e6:0} us with 20", bytes > 0);
+        // Each round builds both worlds, one after the other, once the code of both has reached its final tier:
+        // measured cold, the frame with 20 was slowed by the tiered compiler more than by its skeletons, and
+        // measured one size after the other, a burst of load on the machine fell on one size only.
+        long bytes = 0;
+        var (ratio, many, few) = Measure.Alternating(() => Frame(200, ref bytes), () => Frame(20, ref bytes));
+        return new BenchResult(ratio, $"{many * 1e6:0} us a frame with 200 skeletons, {few * 1e6:0} us with 20", bytes > 0);
     }
 
-    static (double Seconds, long Bytes) Frame(int count)
+    static double Frame(int count, ref long bytes)
     {
         var host = new EngineHost(new ManualClock());
         SceneRenderer.Attach(host, new HeadlessGraphicsDevice());
@@ -48,12 +48,11 @@ internal static class SkeletonBench
             }
         }
 
-        Run();
-        double time = Measure.Median([.. Enumerable.Range(0, 5).Select(_ => Measure.Time(Run))]) / Frames;
-        long bytes = Measure.Allocated(Run);
+        double time = Measure.WarmMedian(Run, 5) / Frames;
+        bytes += Measure.Allocated(Run);
         host.Shutdown();
         EngineHost.ResetWorld();
-        return (time, bytes);
+        return time;
     }
 
     static SkeletonData Figure()

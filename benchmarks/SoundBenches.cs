@@ -38,8 +38,7 @@ internal static class SoundBenches
             }
         }
 
-        Mix();
-        double time = Measure.Median([.. Enumerable.Range(0, 5).Select(_ => Measure.Time(Mix))]);
+        double time = Measure.WarmMedian(Mix, 5);
         long bytes = Measure.Allocated(Mix);
         return new BenchResult(time / Seconds, $"{time / Seconds * 1000:0.0} ms of mixing a second of sound", bytes > 0);
     }

@@ -33,16 +33,12 @@ internal static class SpritesBench
 
     internal static BenchResult Run()
     {
-        var ours = new List<double>();
-        var theirs = new List<double>();
-        for (int round = 0; round < 3; round++)
-        {
-            theirs.Add(Yardstick());
-            ours.Add(Ours());
-        }
-
-        double a = Measure.Median(ours), b = Measure.Median(theirs);
-        return new BenchResult(a / b, $"{a * 1000:0.00} ms a frame, the yardstick {b * 1000:0.00} ms");
+        // Both engines draw through the same software renderer of the virtual display, whose threads share the
+        // machine with its load: the two alternate in rounds and the answer is the median of the per-round ratios,
+        // so that a burst of load lands on both. The first pair is thrown away, so that ours is not timed before
+        // the tiered compiler has finished with its frame's code.
+        var (ratio, a, b) = Measure.Alternating(Ours, Yardstick, rounds: 7);
+        return new BenchResult(ratio, $"{a * 1000:0.00} ms a frame, the yardstick {b * 1000:0.00} ms");
     }
 
     static double Ours()

@@ -19,12 +19,18 @@ local function types()
     return t
 end
 
+-- An item keeps its number, and its name is made when it is shown: 100,000 names made at each opening, beside
+-- the texts of their numbers, would be 200,000 strings for Lua to intern at once, and its string table, once
+-- doubled for them, never shrinks back while the bag's items live.
 local function makeItems()
     items = {}
     for i = 1, COUNT do
-        local kind = (i * 7 + i // 5) % 5
-        items[i] = { kind = kind, count = (i * 37) % 99 + 1, name = NAMES[kind + 1] .. " #" .. i }
+        items[i] = { kind = (i * 7 + i // 5) % 5, count = (i * 37) % 99 + 1, number = i }
     end
+end
+
+local function nameOf(item)
+    return NAMES[item.kind + 1] .. " #" .. item.number
 end
 
 local function thousands(n)
@@ -33,7 +39,7 @@ local function thousands(n)
 end
 
 local function showCount()
-    windows.find(window, "Header/Count", Engine.Label).text = thousands(#items) .. " items" .. (selected and (", " .. items[selected].name .. " selected") or "")
+    windows.find(window, "Header/Count", Engine.Label).text = thousands(#items) .. " items" .. (selected and (", " .. nameOf(items[selected]) .. " selected") or "")
 end
 
 -- One view's elements by id: the objects the scripts fill, and the data row each shows.
@@ -48,7 +54,7 @@ local function paint(view, e)
     e.icon:SetIndex(item.kind)
     e.count.text = "x" .. item.count
     if e.name then
-        e.name.text = item.name
+        e.name.text = nameOf(item)
     end
     e.back.Color = (e.data == selected) and Engine.Color(0.25, 0.55, 0.6, 1) or Engine.Color(0.17, 0.22, 0.38, 1)
 end
@@ -76,7 +82,7 @@ local function callbacks(view, scroll)
         paint(view, e)
     end
     local function setSelect(_, data, elm)
-        print("bag: " .. scroll.SceneObject.Name:lower() .. " shows " .. items[data].name)
+        print("bag: " .. scroll.SceneObject.Name:lower() .. " shows " .. nameOf(items[data]))
     end
     return init, setData, setSelect
 end
@@ -93,7 +99,7 @@ end
 
 function select(data)
     selected = data
-    print("bag: selected " .. items[data].name)
+    print("bag: selected " .. nameOf(items[data]))
     list:SetSelect(data - 1)
     grid:SetSelect(data - 1)
     repaint()
@@ -129,7 +135,7 @@ local function remove()
         return
     end
     local row = selected
-    print("bag: removing " .. items[row].name)
+    print("bag: removing " .. nameOf(items[row]))
     dropFrom(row)
     list:SetDisappear(row - 1, 0.3, function()
         table.remove(items, row)
