@@ -35,6 +35,16 @@ public sealed class LuaManagerTests : IDisposable
         File.WriteAllText(path, text);
     }
 
+    [Fact]
+    public void ASetupTextThatAsksForReviewTellsTheLiveStateAndNothingOnceTheManagerEnded()
+    {
+        new KWNetwork.SetupText().Parse("review=1\n");
+        Assert.Equal(true, lua.DoString("return DEF_REVIEW")[0]);
+
+        EngineObject.DestroyImmediate(lua);
+        new KWNetwork.SetupText().Parse("review=1\n");
+    }
+
     [Theory]
     [InlineData("source_a", "@source_a.lua")]
     [InlineData("source_b.lua", "@source_b.lua")]

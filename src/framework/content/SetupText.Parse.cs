@@ -30,9 +30,10 @@ public sealed partial class SetupText
             {
                 case "review":
                     review = Integer(value);
-                    if (review == 1)
+                    // Only a live state hears it: a text read while the Lua side restarts or after it ended changes no script.
+                    if (review == 1 && CAppFacade.Instance.LuaMgr is { LuaEnv: not null } lua)
                     {
-                        CAppFacade.Instance.LuaMgr?.DoString("DEF_REVIEW=true");
+                        lua.DoString("DEF_REVIEW=true");
                     }
 
                     break;
