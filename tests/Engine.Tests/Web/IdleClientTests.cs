@@ -51,10 +51,9 @@ public sealed class IdleClientTests : IDisposable
         {
             Assert.True(i < FrameLimit, "the condition didn't come about within the frame limit");
             host.RunFrame();
-            if (!done())
-            {
-                Thread.Yield();
-            }
+
+            // The bytes move on the thread pool in real time; a loaded machine needs many frames for one request.
+            Thread.Sleep(1);
         }
     }
 
