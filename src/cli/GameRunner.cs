@@ -1,5 +1,7 @@
+using System.Runtime.CompilerServices;
 using Desktop;
 using Engine;
+using HLib.Lua;
 
 namespace HLib.Cli;
 
@@ -33,11 +35,9 @@ internal static class GameRunner
             Engine.Random.InitState(seed);
         }
 
-        foreach (System.Reflection.Assembly a in GameTypes.Assemblies)
-        {
-            TypeCatalog.Register(a);
-        }
-
+        // While the window opens: the content's classes, the Lua state, and the first use of fonts and of HTTP.
+        Task prepared = Task.Run(Prepare);
+        _ = Task.Run(WebWarmUp.RunAsync);
         DesktopPlatform platform;
         try
         {
@@ -56,6 +56,7 @@ internal static class GameRunner
             return 1;
         }
 
+        prepared.GetAwaiter().GetResult();
         Scenes.AddSource(new ContentFolder(Path.Combine(packageDir, settings.PlatformFolder)));
         Scenes.Load(settings.EntryScene);
         var counter = new FrameCounter(options.Frames);
@@ -73,6 +74,21 @@ internal static class GameRunner
         }
 
         return options.Frames is not null && EngineLog.ExceptionCount > 0 ? 1 : 0;
+    }
+
+    /// <summary>Work that needs no window, done on the thread pool while the window opens; the content loads after it.</summary>
+    static void Prepare()
+    {
+        foreach (System.Reflection.Assembly a in GameTypes.Assemblies)
+        {
+            TypeCatalog.Register(a);
+
+            // The bindings of an assembly enter the catalog when it loads; the state made ahead must find them all.
+            RuntimeHelpers.RunModuleConstructor(a.ManifestModule.ModuleHandle);
+        }
+
+        LuaState.PrepareNext();
+        TextWarmUp.Run();
     }
 
     /// <summary>Quits a set number of frames after the scripts have started.</summary>

@@ -32,7 +32,9 @@ public sealed class Font : Asset
     }
 
     /// <summary>The font labels draw with when none is set: DejaVu Sans, or the system's default family.</summary>
-    public static Font Default => defaultFont is { IsDestroyed: false } f ? f : defaultFont = CreateDynamic("DejaVu Sans");
+    public static Font Default => defaultFont is { IsDestroyed: false } f ? f : defaultFont = CreateDynamic(DefaultFamily);
+
+    internal const string DefaultFamily = "DejaVu Sans";
 
     /// <summary>The family the font asks the system for, or the family of its file.</summary>
     public string FamilyName => familyName;

@@ -6,7 +6,9 @@ namespace Engine;
 /// <summary>
 /// Where transfers meet the frame. Requests move their bytes on the thread pool; once a frame, in the background
 /// phase, the pieces that came are handed to their handlers within a time budget, and finished requests complete, so
-/// the tasks that waited for them go on before the frame's other tasks.
+/// the tasks that waited for them go on before the frame's other tasks. The clients, and their open connections,
+/// are closed once no transfer has run for <see cref="IdleClose"/>, so that nothing of theirs wakes up while the game
+/// rests; the next request opens them again.
 /// </summary>
 [NotForScripts]
 public static class WebTransfers
@@ -14,11 +16,16 @@ public static class WebTransfers
     static readonly List<WebRequest> active = new();
     static readonly Stopwatch budgetWatch = new();
     static EngineHost? hookedHost;
+    static readonly Lock clientGate = new();
     static int start;
+    static double lastBusy;
 
     // Connections stay open between requests; certificates are checked as the system does.
-    static readonly HttpClient following = MakeClient(followRedirects: true);
-    static readonly HttpClient direct = MakeClient(followRedirects: false);
+    static HttpClient? following;
+    static HttpClient? direct;
+
+    /// <summary>How long the clients stay open with no transfer running.</summary>
+    public static TimeSpan IdleClose { get; set; } = TimeSpan.FromSeconds(10);
 
     /// <summary>How long a frame spends handing pieces over; at least one piece of each request is taken per frame.</summary>
     public static TimeSpan FrameBudget { get; set; } = TimeSpan.FromMilliseconds(12);
@@ -26,7 +33,16 @@ public static class WebTransfers
     /// <summary>Requests sent and not yet completed.</summary>
     public static int ActiveCount => active.Count;
 
-    internal static HttpClient Client(bool followRedirects) => followRedirects ? following : direct;
+    internal static HttpClient Client(bool followRedirects)
+    {
+        lock (clientGate)
+        {
+            return followRedirects ? following ??= MakeClient(followRedirects: true) : direct ??= MakeClient(followRedirects: false);
+        }
+    }
+
+    /// <summary>Whether the clients are open, as they are from the first request until they have stood idle.</summary>
+    internal static bool ClientsOpen => following is not null || direct is not null;
 
     internal static void Add(WebRequest request)
     {
@@ -49,14 +65,24 @@ public static class WebTransfers
 
         active.Clear();
         hookedHost = null;
+        lastBusy = 0;
+        CloseClients();
     }
 
     static void HandOver()
     {
+        double now = Time.RealtimeSinceStartupAsDouble;
         if (active.Count == 0)
         {
+            if (now - lastBusy >= IdleClose.TotalSeconds && ClientsOpen)
+            {
+                CloseClients();
+            }
+
             return;
         }
+
+        lastBusy = now;
 
         budgetWatch.Restart();
         long budget = (long)(FrameBudget.TotalSeconds * Stopwatch.Frequency);
@@ -91,6 +117,16 @@ public static class WebTransfers
         }
 
         start++;
+    }
+
+    static void CloseClients()
+    {
+        lock (clientGate)
+        {
+            following?.Dispose();
+            direct?.Dispose();
+            following = direct = null;
+        }
     }
 
     static HttpClient MakeClient(bool followRedirects) => new(new SocketsHttpHandler

@@ -50,7 +50,8 @@ public partial class CLuaManager : CManager
     /// <summary>Makes the state with its two module loaders: the data folder's "Luas" first, then the resource facade.</summary>
     public void NewLuaEnv()
     {
-        m_Lua = new LuaState { IsDestroyed = static o => o is EngineObject e && e.IsDestroyed };
+        m_Lua = LuaState.Create();
+        m_Lua.IsDestroyed = static o => o is EngineObject e && e.IsDestroyed;
         m_Lua.DoString("print(_VERSION)");
         m_Lua.AddLoader(LoadFromDataFolder);
         ILoadAdapter adapter = IResources.IAdapter;
