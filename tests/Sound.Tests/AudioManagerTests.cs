@@ -165,12 +165,7 @@ public sealed class AudioManagerTests : IDisposable
     {
         AudioMgr.PlaySequence(null);
         AudioMgr.PlayEffectSequence(3, null, 0);
-        AudioMgr.SetGameMusicVolume(5);
-        world.Run(0.2);
-        Assert.Equal(0, EngineLog.ExceptionCount);
-        Assert.False(AudioMgr.IsContainEffectSequence(3));
-        Assert.True(mgr.m_Mixer[1].GetFloat("MasterVol", out float music));
-        Assert.Equal(AudioMgr.GetGameMusicVolume(), music);
+        TheManagersFrameGoesOnWithout(3);
     }
 
     [Fact]
@@ -212,10 +207,16 @@ public sealed class AudioManagerTests : IDisposable
     {
         var list = new List<AudioPlayData> { new() { m_PlayTimer = 0, m_PlayAudio = null! } };
         AudioMgr.PlayEffectSequence(7, list, 0, mgr.m_AudioSource["SESound"][0]);
+        TheManagersFrameGoesOnWithout(7);
+    }
+
+    /// <summary>Frames after a faulty sequence: nothing threw, the keyed sequence is gone and the volumes still reach the mixer.</summary>
+    void TheManagersFrameGoesOnWithout(int key)
+    {
         AudioMgr.SetGameMusicVolume(5);
         world.Run(0.2);
         Assert.Equal(0, EngineLog.ExceptionCount);
-        Assert.False(AudioMgr.IsContainEffectSequence(7));
+        Assert.False(AudioMgr.IsContainEffectSequence(key));
         Assert.True(mgr.m_Mixer[1].GetFloat("MasterVol", out float music));
         Assert.Equal(AudioMgr.GetGameMusicVolume(), music);
     }
