@@ -26,6 +26,24 @@ public sealed class LoadQueueTests : IDisposable
 
     object? Lua(string expression) => lua.DoString("return " + expression)[0];
 
+    public static TheoryData<Type, string, string> AssetPaths => new()
+    {
+        { typeof(SceneObject), "Assets/design/ui/bag.prefab", "assets/design/ui/bag.prefab" },
+        { typeof(Material), "Assets/design/ui/bag.mat", "assets/design/ui/bag" },
+        { typeof(AudioClip), "Assets/design/ui/bag", "assets/design/ui/bag.ogg" },
+        { typeof(SkeletonData), "Assets/design/ui/bag", "assets/design/ui/bag.asset" },
+        { typeof(Sprite), "Assets/design/ui/bag", "assets/design/rawresources/sprite/ui/bag.png" },
+        { typeof(TextAsset), "Assets/design/ui/bag", "assets/design/ui/bag" },
+    };
+
+    [Theory]
+    [MemberData(nameof(AssetPaths))]
+    public void SynchronousAndAsynchronousLoadsReadTheirOwnAssetPaths(Type type, string synchronous, string asynchronous)
+    {
+        Assert.Equal(synchronous, BundleLoadResources.GenFullPath("ui/bag", type));
+        Assert.Equal(asynchronous, BundleLoadResources.AssetPathOf("ui/bag", type));
+    }
+
     [Fact]
     public void FromLuaLoadsCompleteInRequestOrderAndTwoRequestsForOneNameShareOneOperation()
     {
