@@ -107,8 +107,10 @@ public sealed class LoadQueueTests : IDisposable
         world.RunUntil(() => (long)Lua("#done")! == 2);
 
         Assert.Equal("nil|star", Lua("table.concat(done, '|')"));
-        string error = Assert.Single(world.ErrorsSince(mark));
-        Assert.StartsWith($"BundleLoadResources: Loading 'ui/layout/panel' from 'ui_layout.ab' failed: the bundle '{failing}' can't be opened", error);
+        string[] errors = world.ErrorsSince(mark).ToArray();
+        Assert.Equal(2, errors.Length);
+        Assert.Equal("Load AssetBundeAsync Error: ui" + failing, errors[0]);
+        Assert.StartsWith($"BundleLoadResources: Loading 'ui/layout/panel' from 'ui_layout.ab' failed: the bundle '{failing}' can't be opened", errors[1]);
         Assert.False(Store.m_templateCache.ContainsKey("ui/layout/panel"));
 
         File.Move(path + ".away", path);
