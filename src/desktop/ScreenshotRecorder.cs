@@ -54,13 +54,16 @@ internal sealed class ScreenshotRecorder(IGraphicsDevice device, string path)
         }
 
         byte[] png = ImageCodec.EncodePng(pixels, width, height);
-        string full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        string temp = full + ".partial";
-        File.WriteAllBytes(temp, png);
-        File.Move(temp, full, overwrite: true);
-        EngineLog.Info($"Screenshot of {width}x{height} written to {path}");
         Release();
+        try
+        {
+            AtomicFile.WriteAllBytes(path, png);
+            EngineLog.Info($"Screenshot of {width}x{height} written to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Error($"The screenshot could not be written to {path}: {e.Message}");
+        }
     }
 
     void Release()

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Engine;
 using HLib.TestSupport;
 using static HLib.TestSupport.WindowDrive;
@@ -18,45 +17,8 @@ internal static class RealWindowDrive
     internal static int Run(string sample, string folder) => Run(sample, folder, "settings", Drive);
 
     /// <summary>Packs the sample and runs it on <paramref name="screen"/> while <paramref name="drive"/> works the window from another thread.</summary>
-    internal static int Run(string sample, string folder, string screen, Action<WatchedOutput> drive)
-    {
-        var output = new WatchedOutput(Console.Out);
-        Console.SetOut(output);
-        MethodInfo entry = Assembly.Load("HLib.Cli").EntryPoint!;
-        string packed = Path.Combine(folder, "packed");
-        if ((int)entry.Invoke(null, [new[] { "pack", sample, "--out", packed }])! != 0)
-        {
-            return 4;
-        }
-
-        string? failure = null;
-        var driver = new Thread(() =>
-        {
-            try
-            {
-                drive(output);
-            }
-            catch (Exception e)
-            {
-                failure = e.Message;
-            }
-            finally
-            {
-                MainThread.Post(Application.Quit);
-            }
-        })
-        { IsBackground = true };
-        driver.Start();
-        int code = (int)entry.Invoke(null, [new[] { "run", Path.Combine(packed, "package"), "--screen", screen, "--data", Path.Combine(folder, "data") }])!;
-        driver.Join(TimeSpan.FromSeconds(10));
-        if (failure is not null)
-        {
-            Console.Error.WriteLine("drive: " + failure);
-            return 3;
-        }
-
-        return code;
-    }
+    internal static int Run(string sample, string folder, string screen, Action<WatchedOutput> drive) =>
+        GameDrive.PackAndRun(sample, folder, ["--screen", screen], drive);
 
     static void Drive(WatchedOutput output)
     {

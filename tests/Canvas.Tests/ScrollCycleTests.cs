@@ -131,22 +131,28 @@ public sealed class ScrollCycleTests : IDisposable
         float from = second.rectTransform.AnchoredPosition.Y;
         int calls = 0;
 
+        int running = 0;
+        EngineLog.MessageLogged += Note;
         list.View.SetDisappear(0, 0.5f, () =>
         {
             calls++;
             list.Labels.RemoveAt(0);
         });
         ui.Frames(15);
+        EngineLog.MessageLogged -= Note;
         float halfway = second.rectTransform.AnchoredPosition.Y;
         ui.RunUntil(() => calls > 0);
         ui.Frames(3);
 
         Assert.InRange(halfway, from + 20, from + 60);
+        Assert.Equal(15, running);
         Assert.Equal(1, calls);
         Assert.Equal(-40, second.rectTransform.AnchoredPosition.Y);
         Assert.Equal(1, second.dataIndex);
         Assert.Equal(9, list.View.dataTypes.Count);
         Assert.Equal([0, 1, 2, 3, 4], list.LiveRows());
+
+        void Note(string text, string trace, LogKind kind) => running += text.StartsWith("SetDisappear running 0:", StringComparison.Ordinal) ? 1 : 0;
     }
 
     [Fact]

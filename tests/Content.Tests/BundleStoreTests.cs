@@ -62,6 +62,16 @@ public sealed class BundleStoreTests : IDisposable
     }
 
     [Fact]
+    public void AnAsynchronousOpenOfAMissingFileStartsNothingAndSaysWhichItWas()
+    {
+        int mark = world.Log.Count;
+        Store.LoadAssetBundleAsync(new LoadBundleArgument("ui_nosuch.ab", "ui"));
+
+        Assert.Equal(["Load AssetBundeAsync Error: uiui_nosuch.ab"], world.ErrorsSince(mark));
+        Assert.Null(Record("ui_nosuch.ab"));
+    }
+
+    [Fact]
     public void AForcedUnloadClosesAtOnceAndIsRememberedUntilReset()
     {
         Store.LoadAssetBundle(new LoadBundleArgument("ui_layout.ab", "ui"));

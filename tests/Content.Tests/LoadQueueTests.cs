@@ -26,6 +26,24 @@ public sealed class LoadQueueTests : IDisposable
 
     object? Lua(string expression) => lua.DoString("return " + expression)[0];
 
+    public static TheoryData<Type, string, string> AssetPaths => new()
+    {
+        { typeof(SceneObject), "Assets/design/ui/bag.prefab", "assets/design/ui/bag.prefab" },
+        { typeof(Material), "Assets/design/ui/bag.mat", "assets/design/ui/bag" },
+        { typeof(AudioClip), "Assets/design/ui/bag", "assets/design/ui/bag.ogg" },
+        { typeof(SkeletonData), "Assets/design/ui/bag", "assets/design/ui/bag.asset" },
+        { typeof(Sprite), "Assets/design/ui/bag", "assets/design/rawresources/sprite/ui/bag.png" },
+        { typeof(TextAsset), "Assets/design/ui/bag", "assets/design/ui/bag" },
+    };
+
+    [Theory]
+    [MemberData(nameof(AssetPaths))]
+    public void SynchronousAndAsynchronousLoadsReadTheirOwnAssetPaths(Type type, string synchronous, string asynchronous)
+    {
+        Assert.Equal(synchronous, BundleLoadResources.GenFullPath("ui/bag", type));
+        Assert.Equal(asynchronous, BundleLoadResources.AssetPathOf("ui/bag", type));
+    }
+
     [Fact]
     public void FromLuaLoadsCompleteInRequestOrderAndTwoRequestsForOneNameShareOneOperation()
     {
@@ -89,8 +107,10 @@ public sealed class LoadQueueTests : IDisposable
         world.RunUntil(() => (long)Lua("#done")! == 2);
 
         Assert.Equal("nil|star", Lua("table.concat(done, '|')"));
-        string error = Assert.Single(world.ErrorsSince(mark));
-        Assert.StartsWith($"BundleLoadResources: Loading 'ui/layout/panel' from 'ui_layout.ab' failed: the bundle '{failing}' can't be opened", error);
+        string[] errors = world.ErrorsSince(mark).ToArray();
+        Assert.Equal(2, errors.Length);
+        Assert.Equal("Load AssetBundeAsync Error: ui" + failing, errors[0]);
+        Assert.StartsWith($"BundleLoadResources: Loading 'ui/layout/panel' from 'ui_layout.ab' failed: the bundle '{failing}' can't be opened", errors[1]);
         Assert.False(Store.m_templateCache.ContainsKey("ui/layout/panel"));
 
         File.Move(path + ".away", path);

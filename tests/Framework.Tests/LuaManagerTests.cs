@@ -112,6 +112,8 @@ public sealed class LuaManagerTests : IDisposable
     [InlineData("'../secret'")]
     [InlineData("'/secret'")]
     [InlineData("'sub\\\\secret'")]
+    [InlineData("'C:/secret'")]
+    [InlineData("'sub//secret'")]
     public void ANameThatWouldLeaveTheModuleFolderIsRefused(string luaLiteral)
     {
         Write(TestWorld.DataPath + "secret.lua", "return 'leaked'");

@@ -52,6 +52,60 @@ public sealed class SessionTests : IDisposable
     }
 
     [Fact]
+    public void AClientSendsAStreamOrAWholeArrayOnItsOwnSession()
+    {
+        using FrameServer server = FrameServer.Echo();
+        IntPtr id = World.Net.ConnectLoginServer("127.0.0.1", server.Port);
+        world.RunUntil(() => World.Eval("has('Proxy_Login ready')") is true);
+        var client = new SendingClient(id);
+
+        var stream = new CByteOutStream();
+        stream.PutInt(7);
+        client.Send(stream);
+        client.Send([1, 2, 3]);
+        world.RunUntil(() => World.Eval("#received") is 2L);
+
+        Assert.Equal("7,0,0,0", World.Eval("table.concat({received[1]:byte(#'Proxy_Login ' + 1, -1)}, ',')"));
+        Assert.Equal("1,2,3", World.Eval("table.concat({received[2]:byte(#'Proxy_Login ' + 1, -1)}, ',')"));
+    }
+
+    /// <summary>A client whose only work is to send on its session with the two sends every client has.</summary>
+    sealed class SendingClient(IntPtr id) : INetClient(id)
+    {
+        internal void Send(CByteOutStream stream) => SendOutStream(stream);
+
+        internal void Send(byte[] bytes) => SendOutStream(bytes);
+
+        public override void OnConnect()
+        {
+        }
+
+        public override void OnDisconnect()
+        {
+        }
+
+        public override void OnReady()
+        {
+        }
+
+        public override void OnError(int _nError, string _strError)
+        {
+        }
+
+        public override void OnRecv(CByteInStream _InStream)
+        {
+        }
+
+        public override void OnRecvByteArray(byte[] _InStream)
+        {
+        }
+
+        public override void OnRecvByteArray(byte[] _InStream, int _Len)
+        {
+        }
+    }
+
+    [Fact]
     public void PiecesFromBeginToEndMakeOneFrameAndFramesInARowNeverInterleave()
     {
         var frames = new List<byte[]>();

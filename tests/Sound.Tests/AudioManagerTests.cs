@@ -235,4 +235,23 @@ public sealed class AudioManagerTests : IDisposable
         AudioMgr.SetListenerVolume(0.5f);
         Assert.Equal(0.5f, SoundListener.Volume);
     }
+
+    [Theory]
+    [InlineData(0.25f, 0.25f)]
+    [InlineData(2f, 1f)]
+    [InlineData(-1f, 0f)]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    public void TheListenerVolumeIsKeptWithinNoneAndFull(float asked, float volume)
+    {
+        AudioMgr.SetListenerVolume(asked);
+        Assert.Equal(volume, SoundListener.Volume);
+    }
+
+    [Fact]
+    public void AGameVolumeLevelOfNaNCountsAsTheLeast()
+    {
+        AudioMgr.SetGameMusicVolume(float.NaN);
+        Assert.Equal(-80, AudioMgr.GetGameMusicVolume(), 3);
+    }
 }

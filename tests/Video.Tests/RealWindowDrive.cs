@@ -1,4 +1,3 @@
-using System.Reflection;
 using Engine;
 using HLib.TestSupport;
 using static HLib.TestSupport.WindowDrive;
@@ -13,46 +12,8 @@ namespace HLib.Video.Tests;
 /// </summary>
 internal static class RealWindowDrive
 {
-    internal static int Run(string sample, string folder)
-    {
-        var output = new WatchedOutput(Console.Out);
-        Console.SetOut(output);
-        MethodInfo entry = Assembly.Load("HLib.Cli").EntryPoint!;
-        string packed = Path.Combine(folder, "packed");
-        if ((int)entry.Invoke(null, [new[] { "pack", sample, "--out", packed }])! != 0)
-        {
-            return 4;
-        }
-
-        string? failure = null;
-        var driver = new Thread(() =>
-        {
-            try
-            {
-                Drive(output);
-            }
-            catch (Exception e)
-            {
-                failure = e.Message;
-            }
-            finally
-            {
-                MainThread.Post(Application.Quit);
-            }
-        })
-        { IsBackground = true };
-        driver.Start();
-        string[] run = ["run", Path.Combine(packed, "package"), "--screen", "debug", "--data", Path.Combine(folder, "data"), "--screenshot", Path.Combine(folder, "debug.png")];
-        int code = (int)entry.Invoke(null, [run])!;
-        driver.Join(TimeSpan.FromSeconds(10));
-        if (failure is not null)
-        {
-            Console.Error.WriteLine("drive: " + failure);
-            return 3;
-        }
-
-        return code;
-    }
+    internal static int Run(string sample, string folder) =>
+        GameDrive.PackAndRun(sample, folder, ["--screen", "debug", "--screenshot", Path.Combine(folder, "debug.png")], Drive);
 
     static void Drive(WatchedOutput output)
     {

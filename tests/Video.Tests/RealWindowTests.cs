@@ -17,18 +17,11 @@ public sealed class RealWindowTests : IDisposable
     [DisplayFact]
     public void InTheRealWindowTheOverlayPausesAndTheLuaDrawnWindowTakesTypingAndClicks()
     {
-        string sample = Path.Combine(RepositoryRoot(), "sample");
-        using Program child = Program.Start("dotnet", [typeof(RealWindowTests).Assembly.Location, "drive", sample, folder]);
-        int code = child.WaitForExit(TimeSpan.FromMinutes(4));
-
-        string output = child.Output;
-        Assert.True(code == 0, $"exit {code}\n{output}\n{child.Errors}");
-        string[] lines = output.Split('\n', StringSplitOptions.TrimEntries);
+        string[] lines = GameDrive.RunChild(typeof(RealWindowTests).Assembly, "drive", folder);
         Assert.Single(lines, l => l == "debug: hello Ada");
         Assert.Single(lines, l => l == "debug: paused true");
         Assert.Single(lines, l => l == "debug: paused false");
         Assert.Single(lines, l => l == "debug: unit test hook");
-        Assert.DoesNotContain(lines, l => l.StartsWith("exception", StringComparison.Ordinal));
         Assert.True(File.Exists(Path.Combine(folder, "debug.png")));
         string keep = Environment.GetEnvironmentVariable("HLIB_KEEP_SCREENSHOTS") ?? "";
         if (keep.Length > 0)
@@ -40,7 +33,7 @@ public sealed class RealWindowTests : IDisposable
     [DisplayFact]
     public void NoFfmpegOutlivesTheGameThatStartedIt()
     {
-        string sample = Path.Combine(RepositoryRoot(), "sample");
+        string sample = Path.Combine(GameDrive.RepositoryRoot(), "sample");
         using Program child = Program.Start("dotnet", [typeof(RealWindowTests).Assembly.Location, "video", sample, folder]);
         var seen = new HashSet<int>();
         while (!child.HasExited)
@@ -85,18 +78,5 @@ public sealed class RealWindowTests : IDisposable
                 yield return id;
             }
         }
-    }
-
-    static string RepositoryRoot()
-    {
-        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
-        {
-            if (File.Exists(Path.Combine(d.FullName, "HLib.slnx")))
-            {
-                return d.FullName;
-            }
-        }
-
-        throw new InvalidOperationException("The tests run from inside the repository, which holds HLib.slnx.");
     }
 }

@@ -57,6 +57,7 @@ public static class AuthoredMembers
         var members = new List<AuthoredMember>();
         var unsupported = new Dictionary<string, Type>(StringComparer.Ordinal);
         var seen = new HashSet<string>(StringComparer.Ordinal);
+        HideOverridesMarkedNotAuthored(chain, seen);
         foreach (Type t in chain)
         {
             foreach (FieldInfo f in t.GetFields(Declared).OrderBy(f => f.MetadataToken))
@@ -79,6 +80,23 @@ public static class AuthoredMembers
         }
 
         return new AuthoredMemberTable(type, members, unsupported);
+
+        // A derived class that keeps a base property in a field of its own, authored under its own name, marks its
+        // override as not authored: the base's name then stays out of this class's table.
+        static void HideOverridesMarkedNotAuthored(List<Type> chain, HashSet<string> seen)
+        {
+            foreach (Type t in chain)
+            {
+                foreach (PropertyInfo p in t.GetProperties(Declared))
+                {
+                    MethodInfo? get = p.GetMethod;
+                    if (get is not null && get.GetBaseDefinition() != get && p.IsDefined(typeof(NotAuthoredAttribute), false))
+                    {
+                        seen.Add(p.Name);
+                    }
+                }
+            }
+        }
 
         void Add(string name, Type valueType, Func<AuthoredMember> make)
         {

@@ -86,8 +86,8 @@ public partial class AudioMgr
 
     public static float GetGameVoiceVolume() => Manager(out AudioMgr m) ? m.m_VoiceVolume : 0;
 
-    /// <summary>The engine-wide listener volume, clamped to 0..1; it needs no manager.</summary>
-    public static void SetListenerVolume(float volume) => SoundListener.Volume = Math.Clamp(volume, 0, 1);
+    /// <summary>The engine-wide listener volume, clamped to 0..1, with NaN as 0; it needs no manager.</summary>
+    public static void SetListenerVolume(float volume) => SoundListener.Volume = float.IsNaN(volume) ? 0 : Math.Clamp(volume, 0, 1);
 
     /// <summary>Enables or disables the listener that the manager found on its object.</summary>
     public static void EnableGlobalAudioListener(bool _bEnable)
@@ -138,10 +138,10 @@ public partial class AudioMgr
         return true;
     }
 
-    /// <summary>A game volume level as decibels: 20 log10(level / 10), the level's tenth kept within 0.0001..1.</summary>
+    /// <summary>A game volume level as decibels: 20 log10(level / 10), the level's tenth kept within 0.0001..1 and NaN as the least.</summary>
     internal static float LevelToDecibels(float level)
     {
-        float g = Math.Clamp(level * 0.1f, 0.0001f, 1f);
+        float g = float.IsNaN(level) ? 0.0001f : Math.Clamp(level * 0.1f, 0.0001f, 1f);
         return 20 * MathF.Log10(g);
     }
 

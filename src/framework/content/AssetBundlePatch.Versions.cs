@@ -109,7 +109,7 @@ public partial class AssetBundlePatch
                 continue;
             }
 
-            if (!PatchFileName.StaysInside(f[0]))
+            if (!OutsideName.StaysInside(f[0]))
             {
                 EngineLog.Error("Convert Key " + f[0] + " leads out of the translate folder; the line is skipped.");
                 continue;

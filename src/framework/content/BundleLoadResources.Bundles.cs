@@ -153,7 +153,15 @@ public sealed partial class BundleLoadResources
 
     Bundle? LoadAssetBundeAsyncWithCache(string folder, string name)
     {
-        var record = new LoadedAssetBundleAsync(ChooseFile(folder, name));
+        string file = ChooseFile(folder, name);
+        if (!File.Exists(file))
+        {
+            // No open can start on a file that isn't there; without a record, the waiting load reports it failed.
+            EngineLog.Error("Load AssetBundeAsync Error: " + folder + name);
+            return null;
+        }
+
+        var record = new LoadedAssetBundleAsync(file);
         m_LoadedAssetBundles[name] = record;
         return record.GetAssetBundle();
     }

@@ -7,21 +7,31 @@ public sealed partial class BundleLoadResources
 {
     const string SpriteRoot = "assets/design/rawresources/sprite/";
 
-    /// <summary>The ending that an asynchronous load of each type adds to "assets/design/" + name; other types add none.</summary>
-    static readonly Dictionary<Type, string> AsyncEndings = new()
-    {
-        [typeof(AudioClip)] = ".ogg",
-        [typeof(SceneObject)] = ".prefab",
-        [typeof(SkeletonData)] = ".asset",
-    };
-
     /// <summary>The path of an asset in its bundle for a synchronous load by name.</summary>
-    public static string GenFullPath(string name, Type type) =>
-        "Assets/design/" + name + (type == typeof(SceneObject) ? ".prefab" : type == typeof(Material) ? ".mat" : "");
+    public static string GenFullPath(string name, Type type) => AssetPath(name, type, asynchronous: false);
 
     /// <summary>The path of an asset in its bundle for an asynchronous load.</summary>
-    internal static string AssetPathOf(string name, Type type) =>
-        type == typeof(Sprite) ? SpriteRoot + name + ".png" : "assets/design/" + name + AsyncEndings.GetValueOrDefault(type, "");
+    internal static string AssetPathOf(string name, Type type) => AssetPath(name, type, asynchronous: true);
+
+    /// <summary>
+    /// The one place asset paths are built. Synchronous loads by name read "Assets/design/" + name and end templates
+    /// and materials only; asynchronous loads read "assets/design/" + name with the ending of every type they know,
+    /// and sprites below their own folder.
+    /// </summary>
+    static string AssetPath(string name, Type type, bool asynchronous)
+    {
+        if (asynchronous && type == typeof(Sprite))
+        {
+            return SpriteRoot + name + ".png";
+        }
+
+        string ending = type == typeof(SceneObject) ? ".prefab"
+            : !asynchronous ? (type == typeof(Material) ? ".mat" : "")
+            : type == typeof(AudioClip) ? ".ogg"
+            : type == typeof(SkeletonData) ? ".asset"
+            : "";
+        return (asynchronous ? "assets/design/" : "Assets/design/") + name + ending;
+    }
 
     public T? Load<T>(string name) where T : EngineObject => Load(name, typeof(T), null) as T;
 

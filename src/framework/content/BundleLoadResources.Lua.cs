@@ -8,6 +8,9 @@ public sealed partial class BundleLoadResources
 {
     const string TranslateData = "translate_data/";
 
+    internal readonly Dictionary<string, string> m_luaAssetName = new(StringComparer.Ordinal);
+    internal readonly Dictionary<string, string> m_luaAssetBundleName = new(StringComparer.Ordinal);
+
     /// <summary>With true, closes every Lua bundle, keeping what was loaded, and marks them to be opened again; false does nothing.</summary>
     public void UnloadExtraAssetBundle(bool extra, string bundleName, bool unloadAllObjects)
     {

@@ -5,6 +5,12 @@ namespace HAssetBundles;
 /// <summary>Start-up, the folder manifests and bundle indexes, their reload after a re-login patch, preloading and shutdown.</summary>
 public sealed partial class BundleLoadResources
 {
+    const string UiFolder = "ui";
+    const string DataFolder = "data";
+    const string AudioFolder = "audio";
+
+    CooperativeTask? queueTask;
+
     /// <summary>
     /// Reads every content folder's manifest and index, opens the Lua bundles and the audio bundles, and starts the load
     /// queue on <paramref name="host"/>. A store started again (a world booted anew in the same process) first closes

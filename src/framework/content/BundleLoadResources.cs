@@ -19,9 +19,6 @@ public sealed partial class BundleLoadResources : ILoadAdapter
     public const string SCENE_FOLDER = "scene";
 
     const string ExtraFolder = "extra";
-    const string UiFolder = "ui";
-    const string DataFolder = "data";
-    const string AudioFolder = "audio";
 
     /// <summary>
     /// Every content file known to be current in the patch data folder: a bundle by its full path there, a translate
@@ -29,6 +26,7 @@ public sealed partial class BundleLoadResources : ILoadAdapter
     /// </summary>
     public static HashSet<string> m_PatchedAssetBundles = new(1024);
 
+    // The state that several topics of the store share; what one topic alone uses lives in its file.
     internal readonly Dictionary<string, string[]> m_BundleDepend = new(StringComparer.Ordinal);
     internal readonly Dictionary<string, LoadedAssetBundleBase> m_LoadedAssetBundles = new(StringComparer.Ordinal);
     internal readonly List<AssetBundleLoadOperation> m_InProgressOperations = new();
@@ -38,8 +36,6 @@ public sealed partial class BundleLoadResources : ILoadAdapter
     internal readonly Dictionary<string, string> m_soundBnudleInfoDict = new(StringComparer.Ordinal);
     internal readonly Dictionary<string, EngineObject?> m_templateCache = new(StringComparer.Ordinal);
     internal readonly Dictionary<string, AudioClip> m_soundCache = new(StringComparer.Ordinal);
-    internal readonly Dictionary<string, string> m_luaAssetName = new(StringComparer.Ordinal);
-    internal readonly Dictionary<string, string> m_luaAssetBundleName = new(StringComparer.Ordinal);
     internal readonly Queue<AssetBundleLoadOperation> m_loadQuene = new();
     internal readonly Dictionary<string, Sprite?> m_spiteCache = new(StringComparer.Ordinal);
     internal bool m_ReloadExtra;
@@ -48,7 +44,6 @@ public sealed partial class BundleLoadResources : ILoadAdapter
 
     /// <summary>What the caches keep, which must stay usable after its bundle has closed; read when a sweep runs.</summary>
     internal IEnumerable<EngineObject?> CachedAssets => m_templateCache.Values.Concat(m_soundCache.Values).Concat(m_spiteCache.Values);
-    CooperativeTask? queueTask;
 
     // The index class lives here; the compiled indexes name it, so the type catalog must know it.
     static BundleLoadResources() => TypeCatalog.Register(typeof(AssetBundleInfoHolder).Assembly);

@@ -89,7 +89,7 @@ public sealed class BundleVersion
                 }
 
                 string name = e.GetString("bundleName") ?? "";
-                if (!PatchFileName.StaysInside(name))
+                if (!OutsideName.StaysInside(name))
                 {
                     EngineLog.Error("Failed to deserialize. Reason: the list names '" + name + "', which lies outside the patch data folder");
                     return null;

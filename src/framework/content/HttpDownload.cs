@@ -57,7 +57,7 @@ public sealed class HttpDownload
         FileStream file;
         try
         {
-            if (!PatchFileName.StaysInside(info.bundleName))
+            if (!OutsideName.StaysInside(info.bundleName))
             {
                 throw new IOException("'" + info.bundleName + "' would lie outside " + destDir + "; it is not written");
             }

@@ -349,7 +349,7 @@ public sealed partial class SetupText
             {
                 into.Text = DecodeText(request.Bytes);
             }
-            else
+            else if (!string.IsNullOrEmpty(request.Error))
             {
                 into.Error = request.Error;
             }
@@ -362,11 +362,11 @@ public sealed partial class SetupText
 
     static string DecodeText(byte[]? bytes) => bytes is null ? "" : new System.Text.UTF8Encoding(false).GetString(bytes).TrimStart('\uFEFF');
 
-    /// <summary>What a fetch of a text brought: whether it came, its text, and why it didn't.</summary>
+    /// <summary>What a fetch of a text brought: whether it came, its text, and why it didn't, as the transport said or else the standing text.</summary>
     sealed class FetchedText
     {
         internal bool Ok;
         internal string Text = "";
-        internal string Error = "";
+        internal string Error = "Known error!";
     }
 }

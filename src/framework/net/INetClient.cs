@@ -23,4 +23,7 @@ public abstract class INetClient
     public abstract void OnRecvByteArray(byte[] _InStream, int _Len);
 
     protected void SendOutStream(CByteOutStream _OutStream, short _nFlag = 3) => CAppFacade.Instance.NetDllMgr?.SendOutStream(m_nSessionId, _OutStream, _nFlag);
+
+    /// <summary>Sends the whole array on this client's session, straight to the connection library.</summary>
+    protected void SendOutStream(byte[] _ByteArray, short _nFlag = 3) => CNetworkDll.ServerInterfaceSendData(m_nSessionId, _ByteArray, _ByteArray.Length, _nFlag);
 }

@@ -2,98 +2,146 @@ using Engine;
 
 namespace HLib;
 
-/// <summary>
-/// Relays the contacts of its object, as they begin, go on and end, to the scripts' subscribers, with its object and
-/// the other side's. The trigger and collision relays of both worlds differ only in the callback they listen to and
-/// in the names of their events.
-/// </summary>
-public abstract class ContactRelay : Component
+/// <summary>Relays the 3D trigger contacts of its object to the scripts' subscribers, with the other collider's object.</summary>
+public class TriggerListener : Component
 {
-    private protected ColliderDelegate? m_OnEnter;
-    private protected ColliderDelegate? m_OnExit;
-    private protected ColliderDelegate? m_OnStay;
+    private ColliderDelegate? m_OnTriggerEnter;
+    private ColliderDelegate? m_OnTriggerExit;
+    private ColliderDelegate? m_OnTriggerStay;
 
-    private protected void Relay(ContactPhase phase, SceneObject other) => (phase switch
-    {
-        ContactPhase.Enter => m_OnEnter,
-        ContactPhase.Stay => m_OnStay,
-        _ => m_OnExit,
-    })?.Invoke(SceneObject, other);
-
-    protected override void OnDestroy()
-    {
-        m_OnEnter = null;
-        m_OnExit = null;
-        m_OnStay = null;
-    }
-}
-
-/// <summary>A relay of trigger contacts, with the other collider's object.</summary>
-public abstract class TriggerRelay : ContactRelay
-{
     public event ColliderDelegate? onTriggerEnter
     {
-        add => Subscribers.Add(this, ref m_OnEnter, value);
-        remove => Subscribers.Remove(ref m_OnEnter, value);
+        add => Subscribers.Add(this, ref m_OnTriggerEnter, value);
+        remove => Subscribers.Remove(ref m_OnTriggerEnter, value);
     }
 
     public event ColliderDelegate? onTriggerExit
     {
-        add => Subscribers.Add(this, ref m_OnExit, value);
-        remove => Subscribers.Remove(ref m_OnExit, value);
+        add => Subscribers.Add(this, ref m_OnTriggerExit, value);
+        remove => Subscribers.Remove(ref m_OnTriggerExit, value);
     }
 
     public event ColliderDelegate? onTriggerStay
     {
-        add => Subscribers.Add(this, ref m_OnStay, value);
-        remove => Subscribers.Remove(ref m_OnStay, value);
+        add => Subscribers.Add(this, ref m_OnTriggerStay, value);
+        remove => Subscribers.Remove(ref m_OnTriggerStay, value);
     }
+
+    protected override void OnTrigger3D(ContactPhase phase, Collider3D other) =>
+        ContactPhases.Pick(phase, m_OnTriggerEnter, m_OnTriggerStay, m_OnTriggerExit)?.Invoke(SceneObject, other.SceneObject);
+
+    protected override void OnDestroy() => m_OnTriggerEnter = m_OnTriggerExit = m_OnTriggerStay = null;
 }
 
-/// <summary>A relay of collisions, with the other body's object, or its collider's when it stands without one.</summary>
-public abstract class CollisionRelay : ContactRelay
+/// <summary>
+/// Relays the 3D collisions of its object to the scripts' subscribers, with the other body's object, or its
+/// collider's when it stands without one.
+/// </summary>
+public class CollisionListener : Component
 {
+    private ColliderDelegate? m_OnCollisionEnter;
+    private ColliderDelegate? m_OnCollisionExit;
+    private ColliderDelegate? m_OnCollisionStay;
+
     public event ColliderDelegate? onCollisionEnter
     {
-        add => Subscribers.Add(this, ref m_OnEnter, value);
-        remove => Subscribers.Remove(ref m_OnEnter, value);
+        add => Subscribers.Add(this, ref m_OnCollisionEnter, value);
+        remove => Subscribers.Remove(ref m_OnCollisionEnter, value);
     }
 
     public event ColliderDelegate? onCollisionExit
     {
-        add => Subscribers.Add(this, ref m_OnExit, value);
-        remove => Subscribers.Remove(ref m_OnExit, value);
+        add => Subscribers.Add(this, ref m_OnCollisionExit, value);
+        remove => Subscribers.Remove(ref m_OnCollisionExit, value);
     }
 
     public event ColliderDelegate? onCollisionStay
     {
-        add => Subscribers.Add(this, ref m_OnStay, value);
-        remove => Subscribers.Remove(ref m_OnStay, value);
+        add => Subscribers.Add(this, ref m_OnCollisionStay, value);
+        remove => Subscribers.Remove(ref m_OnCollisionStay, value);
     }
-}
 
-/// <summary>Relays the 3D trigger contacts of its object.</summary>
-public class TriggerListener : TriggerRelay
-{
-    protected override void OnTrigger3D(ContactPhase phase, Collider3D other) => Relay(phase, other.SceneObject);
-}
-
-/// <summary>Relays the 3D collisions of its object.</summary>
-public class CollisionListener : CollisionRelay
-{
     protected override void OnCollision3D(ContactPhase phase, Contact3D contact) =>
-        Relay(phase, contact.OtherCollider.Body?.SceneObject ?? contact.OtherCollider.SceneObject);
+        ContactPhases.Pick(phase, m_OnCollisionEnter, m_OnCollisionStay, m_OnCollisionExit)
+            ?.Invoke(SceneObject, contact.OtherCollider.Body?.SceneObject ?? contact.OtherCollider.SceneObject);
+
+    protected override void OnDestroy() => m_OnCollisionEnter = m_OnCollisionExit = m_OnCollisionStay = null;
 }
 
-/// <summary>Relays the 2D trigger contacts of its object.</summary>
-public class Trigger2DListener : TriggerRelay
+/// <summary>Relays the 2D trigger contacts of its object to the scripts' subscribers, with the other collider's object.</summary>
+public class Trigger2DListener : Component
 {
-    protected override void OnTrigger2D(ContactPhase phase, Collider2D other) => Relay(phase, other.SceneObject);
+    private ColliderDelegate? m_OnTriggerEnter;
+    private ColliderDelegate? m_OnTriggerExit;
+    private ColliderDelegate? m_OnTriggerStay;
+
+    public event ColliderDelegate? onTriggerEnter
+    {
+        add => Subscribers.Add(this, ref m_OnTriggerEnter, value);
+        remove => Subscribers.Remove(ref m_OnTriggerEnter, value);
+    }
+
+    public event ColliderDelegate? onTriggerExit
+    {
+        add => Subscribers.Add(this, ref m_OnTriggerExit, value);
+        remove => Subscribers.Remove(ref m_OnTriggerExit, value);
+    }
+
+    public event ColliderDelegate? onTriggerStay
+    {
+        add => Subscribers.Add(this, ref m_OnTriggerStay, value);
+        remove => Subscribers.Remove(ref m_OnTriggerStay, value);
+    }
+
+    protected override void OnTrigger2D(ContactPhase phase, Collider2D other) =>
+        ContactPhases.Pick(phase, m_OnTriggerEnter, m_OnTriggerStay, m_OnTriggerExit)?.Invoke(SceneObject, other.SceneObject);
+
+    protected override void OnDestroy() => m_OnTriggerEnter = m_OnTriggerExit = m_OnTriggerStay = null;
 }
 
-/// <summary>Relays the 2D collisions of its object.</summary>
-public class Collision2DListener : CollisionRelay
+/// <summary>
+/// Relays the 2D collisions of its object to the scripts' subscribers, with the other body's object, or its
+/// collider's when it stands without one.
+/// </summary>
+public class Collision2DListener : Component
 {
+    private ColliderDelegate? m_OnCollisionEnter;
+    private ColliderDelegate? m_OnCollisionExit;
+    private ColliderDelegate? m_OnCollisionStay;
+
+    public event ColliderDelegate? onCollisionEnter
+    {
+        add => Subscribers.Add(this, ref m_OnCollisionEnter, value);
+        remove => Subscribers.Remove(ref m_OnCollisionEnter, value);
+    }
+
+    public event ColliderDelegate? onCollisionExit
+    {
+        add => Subscribers.Add(this, ref m_OnCollisionExit, value);
+        remove => Subscribers.Remove(ref m_OnCollisionExit, value);
+    }
+
+    public event ColliderDelegate? onCollisionStay
+    {
+        add => Subscribers.Add(this, ref m_OnCollisionStay, value);
+        remove => Subscribers.Remove(ref m_OnCollisionStay, value);
+    }
+
     protected override void OnCollision2D(ContactPhase phase, Contact2D contact) =>
-        Relay(phase, contact.OtherBody?.SceneObject ?? contact.OtherObject);
+        ContactPhases.Pick(phase, m_OnCollisionEnter, m_OnCollisionStay, m_OnCollisionExit)
+            ?.Invoke(SceneObject, contact.OtherBody?.SceneObject ?? contact.OtherObject);
+
+    protected override void OnDestroy() => m_OnCollisionEnter = m_OnCollisionExit = m_OnCollisionStay = null;
+}
+
+/// <summary>Which of a relay's three subscriber lists a contact phase goes to.</summary>
+internal static class ContactPhases
+{
+    internal static ColliderDelegate? Pick(ContactPhase phase, ColliderDelegate? enter, ColliderDelegate? stay, ColliderDelegate? exit) =>
+        phase switch
+        {
+            ContactPhase.Enter => enter,
+            ContactPhase.Stay => stay,
+            _ => exit,
+        };
 }

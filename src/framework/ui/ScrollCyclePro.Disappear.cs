@@ -96,6 +96,7 @@ public partial class ScrollCyclePro
         }
 
         float rate = (m_fDisappearTime - now) / m_fDisappearDuration;
+        EngineLog.Warning($"SetDisappear running {m_nDisappearIdx}: {rate:0.00} ......................");
         foreach (ScrollCycleElement e in m_kVisableElms)
         {
             e.rectTransform.AnchoredPosition = e.disappearEnd + (e.disappearStart - e.disappearEnd) * rate;

@@ -112,6 +112,21 @@ public partial class ScrollCyclePro : ScrollView
         public Vector2 disappearEnd;
     }
 
+    [Authored] RectTransform? m_kContent;
+    [Authored] bool m_bHorizontal;
+    [Authored] bool m_bVertical = true;
+    [Authored] EMovementType m_eMovementType = EMovementType.Elastic;
+    [Authored] float m_fElasticity = 0.1f;
+    [Authored] bool m_bInertia = true;
+    [Authored] float m_fDecelerationRate = 0.135f;
+    [Authored] float m_fScrollSensitivity = 1;
+    [Authored] RectTransform? m_kViewport;
+    [Authored] Scrollbar? m_kHorizontalScrollbar;
+    [Authored] Scrollbar? m_kVerticalScrollbar;
+    [Authored] EScrollbarVisibility m_eHorizontalScrollbarVisibility;
+    [Authored] EScrollbarVisibility m_eVerticalScrollbarVisibility;
+    [Authored] float m_fHorizontalScrollbarSpacing;
+    [Authored] float m_fVerticalScrollbarSpacing;
     [Authored] Image? m_kPrevIndicator;
     [Authored] Image? m_kNextIndicator;
     [Authored] EDirType m_eDirType;
@@ -149,8 +164,6 @@ public partial class ScrollCyclePro : ScrollView
     int m_nLastVisIdx;
     ScrollRectEvent? m_OnValueChanged;
 
-    public ScrollCyclePro() => Horizontal = false;
-
     public event ScrollRectEvent? onValueChanged
     {
         add => m_OnValueChanged += value;
@@ -158,6 +171,7 @@ public partial class ScrollCyclePro : ScrollView
     }
 
     /// <summary>The layout direction; setting it lays the page out again.</summary>
+    [NotAuthored]
     public EDirType dirType
     {
         get => m_eDirType;
@@ -165,6 +179,7 @@ public partial class ScrollCyclePro : ScrollView
     }
 
     /// <summary>The gap between the rows of a list.</summary>
+    [NotAuthored]
     public int spacing
     {
         get => m_nSpacing;
@@ -172,36 +187,42 @@ public partial class ScrollCyclePro : ScrollView
     }
 
     /// <summary>The gaps between grid cells: x between columns, y between rows.</summary>
+    [NotAuthored]
     public Vector2Int spacingVec
     {
         get => m_kSpacingVec;
         set => Dirty(ref m_kSpacingVec, value);
     }
 
+    [NotAuthored]
     public Vector2Int cellSize
     {
         get => m_kCellSize;
         set => Dirty(ref m_kCellSize, value);
     }
 
+    [NotAuthored]
     public EStartCornerVertical startCornerVertical
     {
         get => m_eStartCornerVertical;
         set => Dirty(ref m_eStartCornerVertical, value);
     }
 
+    [NotAuthored]
     public EStartCornerHorizontal startCornerHorizontal
     {
         get => m_eStartCornerHorizontal;
         set => Dirty(ref m_eStartCornerHorizontal, value);
     }
 
+    [NotAuthored]
     public EStartAxisVertical startAxisVertical
     {
         get => m_eStartAxisVertical;
         set => Dirty(ref m_eStartAxisVertical, value);
     }
 
+    [NotAuthored]
     public EStartAxisHorizontal startAxisHorizontal
     {
         get => m_eStartAxisHorizontal;
@@ -209,12 +230,14 @@ public partial class ScrollCyclePro : ScrollView
     }
 
     /// <summary>Lists only: stretch every element across the view.</summary>
+    [NotAuthored]
     public bool childForceExpand
     {
         get => m_bChildForceExpand;
         set => Dirty(ref m_bChildForceExpand, value);
     }
 
+    [NotAuthored]
     public RectOffset padding
     {
         get => m_kPadding;
@@ -222,6 +245,7 @@ public partial class ScrollCyclePro : ScrollView
     }
 
     /// <summary>Where the elements sit across the view when they leave room over.</summary>
+    [NotAuthored]
     public EAlignment childAlignment
     {
         get => m_eChildAlignment;
@@ -229,6 +253,7 @@ public partial class ScrollCyclePro : ScrollView
     }
 
     /// <summary>Spread a page's building over frames while new elements are being made.</summary>
+    [NotAuthored]
     public bool delayCloneMode
     {
         get => m_bDelayCloneMode;
@@ -236,76 +261,203 @@ public partial class ScrollCyclePro : ScrollView
     }
 
     /// <summary>Spread every page's building over frames, one element at each end a frame.</summary>
+    [NotAuthored]
     public bool delayUpdateMode
     {
         get => m_bDelayUpdateMode;
         set => m_bDelayUpdateMode = value;
     }
 
+    [NotAuthored]
     public Image? prevIndicator
     {
         get => m_kPrevIndicator;
         set => m_kPrevIndicator = value;
     }
 
+    [NotAuthored]
     public Image? nextIndicator
     {
         get => m_kNextIndicator;
         set => m_kNextIndicator = value;
     }
 
+    [NotAuthored]
     public RectTransform? content
     {
         get => Content;
         set => Content = value;
     }
 
+    [NotAuthored]
     public RectTransform? viewport
     {
         get => Viewport;
         set => Viewport = value;
     }
 
+    [NotAuthored]
     public bool horizontal
     {
         get => Horizontal;
         set => Horizontal = value;
     }
 
+    [NotAuthored]
     public bool vertical
     {
         get => Vertical;
         set => Vertical = value;
     }
 
+    [NotAuthored]
     public EMovementType movementType
     {
-        get => (EMovementType)(int)MovementType;
-        set => MovementType = (ScrollMovementType)(int)value;
+        get => m_eMovementType;
+        set => m_eMovementType = value;
     }
 
+    [NotAuthored]
     public float elasticity
     {
         get => Elasticity;
         set => Elasticity = value;
     }
 
+    [NotAuthored]
     public bool inertia
     {
         get => Inertia;
         set => Inertia = value;
     }
 
+    [NotAuthored]
     public float decelerationRate
     {
         get => DecelerationRate;
         set => DecelerationRate = value;
     }
 
+    [NotAuthored]
     public float scrollSensitivity
     {
         get => ScrollSensitivity;
         set => ScrollSensitivity = value;
+    }
+
+    // The scroll view's settings live in this view's own fields, which its content is authored with.
+
+    [NotAuthored]
+    public override RectTransform? Content
+    {
+        get => m_kContent;
+        set => m_kContent = value;
+    }
+
+    [NotAuthored]
+    public override RectTransform? Viewport
+    {
+        get => m_kViewport;
+        set => m_kViewport = value;
+    }
+
+    [NotAuthored]
+    public override bool Horizontal
+    {
+        get => m_bHorizontal;
+        set => m_bHorizontal = value;
+    }
+
+    [NotAuthored]
+    public override bool Vertical
+    {
+        get => m_bVertical;
+        set => m_bVertical = value;
+    }
+
+    [NotAuthored]
+    public override ScrollMovementType MovementType
+    {
+        get => (ScrollMovementType)(int)m_eMovementType;
+        set => m_eMovementType = (EMovementType)(int)value;
+    }
+
+    [NotAuthored]
+    public override float Elasticity
+    {
+        get => m_fElasticity;
+        set => m_fElasticity = value;
+    }
+
+    [NotAuthored]
+    public override bool Inertia
+    {
+        get => m_bInertia;
+        set => m_bInertia = value;
+    }
+
+    [NotAuthored]
+    public override float DecelerationRate
+    {
+        get => m_fDecelerationRate;
+        set => m_fDecelerationRate = value;
+    }
+
+    [NotAuthored]
+    public override float ScrollSensitivity
+    {
+        get => m_fScrollSensitivity;
+        set => m_fScrollSensitivity = value;
+    }
+
+    [NotAuthored]
+    public override Scrollbar? HorizontalScrollbar
+    {
+        get => m_kHorizontalScrollbar;
+        set
+        {
+            m_kHorizontalScrollbar = value;
+            WireScrollbars();
+        }
+    }
+
+    [NotAuthored]
+    public override Scrollbar? VerticalScrollbar
+    {
+        get => m_kVerticalScrollbar;
+        set
+        {
+            m_kVerticalScrollbar = value;
+            WireScrollbars();
+        }
+    }
+
+    [NotAuthored]
+    public override ScrollbarVisibility HorizontalScrollbarVisibility
+    {
+        get => (ScrollbarVisibility)(int)m_eHorizontalScrollbarVisibility;
+        set => m_eHorizontalScrollbarVisibility = (EScrollbarVisibility)(int)value;
+    }
+
+    [NotAuthored]
+    public override ScrollbarVisibility VerticalScrollbarVisibility
+    {
+        get => (ScrollbarVisibility)(int)m_eVerticalScrollbarVisibility;
+        set => m_eVerticalScrollbarVisibility = (EScrollbarVisibility)(int)value;
+    }
+
+    [NotAuthored]
+    public override float HorizontalScrollbarSpacing
+    {
+        get => m_fHorizontalScrollbarSpacing;
+        set => m_fHorizontalScrollbarSpacing = value;
+    }
+
+    [NotAuthored]
+    public override float VerticalScrollbarSpacing
+    {
+        get => m_fVerticalScrollbarSpacing;
+        set => m_fVerticalScrollbarSpacing = value;
     }
 
     public bool topToDown => m_bTopToDown;

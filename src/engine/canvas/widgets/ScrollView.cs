@@ -20,6 +20,9 @@ public enum ScrollbarVisibility
 
     /// <summary>Only while the content is larger than the view along the bar's axis.</summary>
     AutoHide,
+
+    /// <summary>As <see cref="AutoHide"/>, and the viewport ends short of the bar while it shows.</summary>
+    AutoHideAndExpandViewport,
 }
 
 /// <summary>
@@ -29,9 +32,12 @@ public enum ScrollbarVisibility
 /// </summary>
 public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
-    RectTransform? content;
     Scrollbar? horizontalScrollbar;
     Scrollbar? verticalScrollbar;
+    Scrollbar? wiredHorizontal;
+    Scrollbar? wiredVertical;
+    readonly Action<float> setHorizontalFromBar;
+    readonly Action<float> setVerticalFromBar;
     Vector2 velocity;
     bool dragging;
     bool scrolling;
@@ -44,76 +50,71 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
     Vector2 prevPosition;
     readonly Vector3[] corners = new Vector3[4];
 
+    public ScrollView()
+    {
+        setHorizontalFromBar = v => SetNormalizedPosition(v, 0);
+        setVerticalFromBar = v => SetNormalizedPosition(v, 1);
+    }
+
     /// <summary>Raised with the normalized position whenever the content moved or the bounds changed.</summary>
     public event Action<Vector2>? OnValueChanged;
 
+    // The settings are virtual so that a derived view can keep them in fields of its own, under the names its
+    // content is authored with.
+
     /// <summary>The rectangle that moves.</summary>
-    public RectTransform? Content
-    {
-        get => content;
-        set => content = value;
-    }
+    public virtual RectTransform? Content { get; set; }
 
     /// <summary>The rectangle the content shows through; this object's own when none is set.</summary>
-    public RectTransform? Viewport { get; set; }
+    public virtual RectTransform? Viewport { get; set; }
 
-    public bool Horizontal { get; set; } = true;
+    public virtual bool Horizontal { get; set; } = true;
 
-    public bool Vertical { get; set; } = true;
+    public virtual bool Vertical { get; set; } = true;
 
-    public ScrollMovementType MovementType { get; set; } = ScrollMovementType.Elastic;
+    public virtual ScrollMovementType MovementType { get; set; } = ScrollMovementType.Elastic;
 
     /// <summary>Seconds the spring back from past an edge takes, roughly.</summary>
-    public float Elasticity { get; set; } = 0.1f;
+    public virtual float Elasticity { get; set; } = 0.1f;
 
     /// <summary>Whether the content glides on after a drag.</summary>
-    public bool Inertia { get; set; } = true;
+    public virtual bool Inertia { get; set; } = true;
 
     /// <summary>The share of its speed the gliding content keeps each second.</summary>
-    public float DecelerationRate { get; set; } = 0.135f;
+    public virtual float DecelerationRate { get; set; } = 0.135f;
 
     /// <summary>Canvas units a turn of the wheel moves.</summary>
-    public float ScrollSensitivity { get; set; } = 1;
+    public virtual float ScrollSensitivity { get; set; } = 1;
 
-    public Scrollbar? HorizontalScrollbar
+    public virtual Scrollbar? HorizontalScrollbar
     {
         get => horizontalScrollbar;
         set
         {
-            if (horizontalScrollbar is not null)
-            {
-                horizontalScrollbar.OnValueChanged -= SetHorizontalFromBar;
-            }
-
             horizontalScrollbar = value;
-            if (value is not null)
-            {
-                value.OnValueChanged += SetHorizontalFromBar;
-            }
+            WireScrollbars();
         }
     }
 
-    public Scrollbar? VerticalScrollbar
+    public virtual Scrollbar? VerticalScrollbar
     {
         get => verticalScrollbar;
         set
         {
-            if (verticalScrollbar is not null)
-            {
-                verticalScrollbar.OnValueChanged -= SetVerticalFromBar;
-            }
-
             verticalScrollbar = value;
-            if (value is not null)
-            {
-                value.OnValueChanged += SetVerticalFromBar;
-            }
+            WireScrollbars();
         }
     }
 
-    public ScrollbarVisibility HorizontalScrollbarVisibility { get; set; }
+    public virtual ScrollbarVisibility HorizontalScrollbarVisibility { get; set; }
 
-    public ScrollbarVisibility VerticalScrollbarVisibility { get; set; }
+    public virtual ScrollbarVisibility VerticalScrollbarVisibility { get; set; }
+
+    /// <summary>The gap between the view and the horizontal bar while the bar takes its room from the view.</summary>
+    public virtual float HorizontalScrollbarSpacing { get; set; }
+
+    /// <summary>The gap between the view and the vertical bar while the bar takes its room from the view.</summary>
+    public virtual float VerticalScrollbarSpacing { get; set; }
 
     /// <summary>How fast the content moves, in canvas units a second.</summary>
     public Vector2 Velocity
@@ -173,7 +174,7 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
 
     public virtual void OnBeginDrag(PointerEventRecord eventData)
     {
-        if (eventData.Button != PointerButton.Left || !IsActiveAndEnabled || content is null)
+        if (eventData.Button != PointerButton.Left || !IsActiveAndEnabled || Content is null)
         {
             return;
         }
@@ -182,7 +183,7 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
         if (ViewRect.ScreenPointToLocal(eventData.Position, CanvasHierarchy.EventCameraOf(Transform), out Vector2 local))
         {
             pointerStartLocal = local;
-            contentStartPosition = content.AnchoredPosition;
+            contentStartPosition = Content.AnchoredPosition;
             dragging = true;
         }
     }
@@ -197,7 +198,7 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
 
     public virtual void OnDrag(PointerEventRecord eventData)
     {
-        if (!dragging || eventData.Button != PointerButton.Left || !IsActiveAndEnabled || content is null)
+        if (!dragging || eventData.Button != PointerButton.Left || !IsActiveAndEnabled || Content is null)
         {
             return;
         }
@@ -209,7 +210,7 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
 
         UpdateBounds();
         Vector2 position = contentStartPosition + (local - pointerStartLocal);
-        Vector2 offset = CalculateOffset(position - content.AnchoredPosition);
+        Vector2 offset = CalculateOffset(position - Content.AnchoredPosition);
         position += offset;
         if (MovementType == ScrollMovementType.Elastic)
         {
@@ -229,7 +230,7 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
 
     public virtual void OnScroll(PointerEventRecord eventData)
     {
-        if (!IsActiveAndEnabled || content is null)
+        if (!IsActiveAndEnabled || Content is null)
         {
             return;
         }
@@ -262,10 +263,10 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
             return;
         }
 
-        Vector2 position = content.AnchoredPosition + delta * ScrollSensitivity;
+        Vector2 position = Content.AnchoredPosition + delta * ScrollSensitivity;
         if (MovementType == ScrollMovementType.Clamped)
         {
-            position += CalculateOffset(position - content.AnchoredPosition);
+            position += CalculateOffset(position - Content.AnchoredPosition);
         }
 
         SetContentPosition(position);
@@ -275,7 +276,8 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
 
     protected internal override void LateUpdate()
     {
-        if (content is null || content.IsDestroyed)
+        WireScrollbars();
+        if (Content is null || Content.IsDestroyed)
         {
             return;
         }
@@ -285,7 +287,7 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
         Vector2 offset = CalculateOffset(Vector2.Zero);
         if (!dragging && (offset != Vector2.Zero || velocity != Vector2.Zero) && dt > 0)
         {
-            Vector2 position = content.AnchoredPosition;
+            Vector2 position = Content.AnchoredPosition;
             for (int axis = 0; axis < 2; axis++)
             {
                 float o = axis == 0 ? offset.X : offset.Y;
@@ -329,7 +331,7 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
 
             if (MovementType == ScrollMovementType.Clamped)
             {
-                position += CalculateOffset(position - content.AnchoredPosition);
+                position += CalculateOffset(position - Content.AnchoredPosition);
             }
 
             SetContentPosition(position);
@@ -337,15 +339,15 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
 
         if (dragging && Inertia && dt > 0)
         {
-            Vector2 newVelocity = (content.AnchoredPosition - prevPosition) / dt;
+            Vector2 newVelocity = (Content.AnchoredPosition - prevPosition) / dt;
             velocity = Vector2.Lerp(velocity, newVelocity, dt * 10);
         }
 
-        if (viewBounds != prevViewBounds || contentBounds != prevContentBounds || content.AnchoredPosition != prevPosition)
+        if (viewBounds != prevViewBounds || contentBounds != prevContentBounds || Content.AnchoredPosition != prevPosition)
         {
             UpdateScrollbars(offset);
             OnValueChanged?.Invoke(NormalizedPosition);
-            prevPosition = content.AnchoredPosition;
+            prevPosition = Content.AnchoredPosition;
             prevViewBounds = viewBounds;
             prevContentBounds = contentBounds;
         }
@@ -360,18 +362,48 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
         velocity = Vector2.Zero;
     }
 
-    void SetHorizontalFromBar(float v) => SetNormalizedPosition(v, 0);
+    protected internal override void OnEnable() => WireScrollbars();
 
-    void SetVerticalFromBar(float v) => SetNormalizedPosition(v, 1);
+    /// <summary>Listens to the bars set now, and no longer to ones set before; a derived view's fields may have changed them.</summary>
+    protected void WireScrollbars()
+    {
+        if (!ReferenceEquals(wiredHorizontal, HorizontalScrollbar))
+        {
+            if (wiredHorizontal is not null)
+            {
+                wiredHorizontal.OnValueChanged -= setHorizontalFromBar;
+            }
+
+            wiredHorizontal = HorizontalScrollbar;
+            if (wiredHorizontal is not null)
+            {
+                wiredHorizontal.OnValueChanged += setHorizontalFromBar;
+            }
+        }
+
+        if (!ReferenceEquals(wiredVertical, VerticalScrollbar))
+        {
+            if (wiredVertical is not null)
+            {
+                wiredVertical.OnValueChanged -= setVerticalFromBar;
+            }
+
+            wiredVertical = VerticalScrollbar;
+            if (wiredVertical is not null)
+            {
+                wiredVertical.OnValueChanged += setVerticalFromBar;
+            }
+        }
+    }
 
     void SetContentPosition(Vector2 position)
     {
-        if (content is null)
+        if (Content is null)
         {
             return;
         }
 
-        Vector2 current = content.AnchoredPosition;
+        Vector2 current = Content.AnchoredPosition;
         if (!Horizontal)
         {
             position.X = current.X;
@@ -384,7 +416,7 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
 
         if (position != current)
         {
-            content.AnchoredPosition = position;
+            Content.AnchoredPosition = position;
             UpdateBounds();
         }
     }
@@ -405,7 +437,7 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
 
     void SetNormalizedPosition(float value, int axis)
     {
-        if (content is null)
+        if (Content is null)
         {
             return;
         }
@@ -416,7 +448,7 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
         float hidden = contentSize - viewSize;
         float targetMin = (axis == 0 ? viewBounds.Min.X : viewBounds.Min.Y) - value * hidden;
         float shift = targetMin - (axis == 0 ? contentBounds.Min.X : contentBounds.Min.Y);
-        Vector2 position = content.AnchoredPosition;
+        Vector2 position = Content.AnchoredPosition;
         if (axis == 0)
         {
             position.X += shift;
@@ -428,7 +460,7 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
 
         if (MathF.Abs(shift) > 0.01f)
         {
-            content.AnchoredPosition = position;
+            Content.AnchoredPosition = position;
             if (axis == 0)
             {
                 velocity.X = 0;
@@ -494,13 +526,13 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
         RectTransform view = ViewRect;
         Rect r = view.Rect;
         viewBounds = new Bounds(new Vector3(r.Center.X, r.Center.Y, 0), new Vector3(r.Width, r.Height, 0));
-        if (content is null || content.IsDestroyed)
+        if (Content is null || Content.IsDestroyed)
         {
             contentBounds = default;
             return;
         }
 
-        content.GetWorldCorners(corners);
+        Content.GetWorldCorners(corners);
         var b = new Bounds(view.InverseTransformPoint(corners[0]), Vector3.Zero);
         for (int i = 1; i < 4; i++)
         {
@@ -508,7 +540,7 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
         }
 
         Vector3 size = b.Size, centre = b.Center;
-        Vector2 pivot = content.Pivot;
+        Vector2 pivot = Content.Pivot;
         float excessX = viewBounds.Size.X - size.X, excessY = viewBounds.Size.Y - size.Y;
         if (excessX > 0)
         {
@@ -527,13 +559,13 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
 
     void UpdateScrollbars(Vector2 offset)
     {
-        if (horizontalScrollbar is { IsDestroyed: false } h)
+        if (HorizontalScrollbar is { IsDestroyed: false } h)
         {
             h.Size = contentBounds.Size.X > 0 ? Mathf.Clamp01((viewBounds.Size.X - MathF.Abs(offset.X)) / contentBounds.Size.X) : 1;
             h.SetValueWithoutNotify(Normalized(0));
         }
 
-        if (verticalScrollbar is { IsDestroyed: false } v)
+        if (VerticalScrollbar is { IsDestroyed: false } v)
         {
             v.Size = contentBounds.Size.Y > 0 ? Mathf.Clamp01((viewBounds.Size.Y - MathF.Abs(offset.Y)) / contentBounds.Size.Y) : 1;
             v.SetValueWithoutNotify(Normalized(1));
@@ -542,8 +574,15 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
 
     void UpdateScrollbarVisibility()
     {
-        Show(horizontalScrollbar, HorizontalScrollbarVisibility, contentBounds.Size.X > viewBounds.Size.X + 0.001f);
-        Show(verticalScrollbar, VerticalScrollbarVisibility, contentBounds.Size.Y > viewBounds.Size.Y + 0.001f);
+        Scrollbar? h = HorizontalScrollbar, v = VerticalScrollbar;
+        ScrollbarVisibility hMode = HorizontalScrollbarVisibility, vMode = VerticalScrollbarVisibility;
+        Show(h, hMode, Needed(0, hMode));
+        Show(v, vMode, Needed(1, vMode));
+        if ((hMode == ScrollbarVisibility.AutoHideAndExpandViewport || vMode == ScrollbarVisibility.AutoHideAndExpandViewport)
+            && Viewport is { IsDestroyed: false } view && view != Transform)
+        {
+            MakeRoomForBars(view, h, hMode, v, vMode);
+        }
 
         static void Show(Scrollbar? bar, ScrollbarVisibility visibility, bool needed)
         {
@@ -556,6 +595,47 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
             {
                 bar.SceneObject.SetActive(needed);
             }
+        }
+    }
+
+    /// <summary>
+    /// Whether the content is larger than the view along an axis. A bar that takes its room from the view compares
+    /// with the whole of this object's rectangle, so that showing the bar never decides whether it is needed.
+    /// </summary>
+    bool Needed(int axis, ScrollbarVisibility mode)
+    {
+        float view = axis == 0 ? viewBounds.Size.X : viewBounds.Size.Y;
+        if (mode == ScrollbarVisibility.AutoHideAndExpandViewport && Transform is RectTransform own)
+        {
+            Rect whole = own.Rect;
+            view = axis == 0 ? whole.Width : whole.Height;
+        }
+
+        return (axis == 0 ? contentBounds.Size.X : contentBounds.Size.Y) > view + 0.001f;
+    }
+
+    /// <summary>The viewport ends short of each shown bar that takes its room from it, by the bar's breadth and its spacing.</summary>
+    void MakeRoomForBars(RectTransform view, Scrollbar? h, ScrollbarVisibility hMode, Scrollbar? v, ScrollbarVisibility vMode)
+    {
+        Vector2 min = view.OffsetMin, max = view.OffsetMax;
+        if (hMode == ScrollbarVisibility.AutoHideAndExpandViewport)
+        {
+            min.Y = h is { IsDestroyed: false } && h.SceneObject.ActiveSelf ? ((RectTransform)h.Transform).Rect.Height + HorizontalScrollbarSpacing : 0;
+        }
+
+        if (vMode == ScrollbarVisibility.AutoHideAndExpandViewport)
+        {
+            max.X = v is { IsDestroyed: false } && v.SceneObject.ActiveSelf ? -(((RectTransform)v.Transform).Rect.Width + VerticalScrollbarSpacing) : 0;
+        }
+
+        if (min != view.OffsetMin)
+        {
+            view.OffsetMin = min;
+        }
+
+        if (max != view.OffsetMax)
+        {
+            view.OffsetMax = max;
         }
     }
 }

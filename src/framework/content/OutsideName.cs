@@ -1,10 +1,11 @@
 namespace HAssetBundles;
 
 /// <summary>
-/// The one check of a file name that came from outside (a version list, a translate file list): it must name a file
-/// below the folder it is joined to, so that nothing the server says can write or delete a file elsewhere.
+/// The one check of a name that came from outside (a version list, a translate file list, a Lua module a script
+/// requires): it must name a file below the folder it is joined to, so that nothing a server or a script says can
+/// read, write or delete a file elsewhere. Each caller says in its own words what it refused.
 /// </summary>
-internal static class PatchFileName
+internal static class OutsideName
 {
     /// <summary>True for a relative name of '/'-separated parts, none of them empty, "." or "..", with no '\' and no ':'.</summary>
     internal static bool StaysInside(string? name)
