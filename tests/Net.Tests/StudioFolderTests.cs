@@ -10,7 +10,7 @@ public sealed class StudioFolderTests
     public async Task LibrariesInTheStudioFolderAreLoadedUntilTheyAreTakenAway()
     {
         string dataHome = Path.Combine(World.Root, "studio-" + Guid.NewGuid().ToString("N"));
-        string studio = Path.Combine(dataHome, "hlib", "native");
+        string studio = Path.Combine(dataHome, "hlib-native");
         StudioFolderCheck.BuildLibraries(studio);
         string ourLua = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "liblua54.so");
         File.Copy(ourLua, Path.Combine(studio, "liblua54.so"));

@@ -11,12 +11,13 @@ namespace Engine;
 internal static class NativeLookup
 {
     /// <summary>
-    /// The folder for a studio's own builds of the native libraries: the user's data folder + "hlib/native"
-    /// (on Linux <c>$XDG_DATA_HOME/hlib/native</c>, by default <c>~/.local/share/hlib/native</c>). No build writes
-    /// there, so a library put there is the one loaded until it is taken away.
+    /// The folder for a studio's own builds of the native libraries: the user's data folder + "hlib-native"
+    /// (on Linux <c>$XDG_DATA_HOME/hlib-native</c>, by default <c>~/.local/share/hlib-native</c>). No build writes
+    /// there, so a library put there is the one loaded until it is taken away. It lies beside the games' data folders
+    /// (the user's data folder + "hlib/" + the game), never in one: what a game writes can't become code it loads.
     /// </summary>
     internal static string StudioFolder =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "hlib", "native");
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "hlib-native");
 
     /// <summary>The file names a library may have here, the plain one first.</summary>
     internal static string[] FileNames(string name) => OperatingSystem.IsWindows() ? [name + ".dll"]
