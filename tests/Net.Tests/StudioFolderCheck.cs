@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using HLib.TestSupport;
 
 namespace HLib.Net.Tests;
 
@@ -34,14 +34,9 @@ internal static class StudioFolderCheck
     /// <summary>Builds the studio's core and hvsdk with gcc from the C sources beside the tests into the folder.</summary>
     internal static void BuildLibraries(string folder)
     {
-        Directory.CreateDirectory(folder);
         foreach (string name in new[] { "core", "hvsdk" })
         {
-            string source = Path.Combine(AppContext.BaseDirectory, "StudioLibraries", name + ".c");
-            using Process gcc = Process.Start(new ProcessStartInfo("gcc", ["-shared", "-fPIC", "-Wall", "-Werror", "-o", Path.Combine(folder, name + ".so"), source]) { RedirectStandardError = true })!;
-            string errors = gcc.StandardError.ReadToEnd();
-            gcc.WaitForExit();
-            Assert.True(gcc.ExitCode == 0, "gcc failed: " + errors);
+            CLibrary.Build(Path.Combine(AppContext.BaseDirectory, "StudioLibraries", name + ".c"), Path.Combine(folder, name + ".so"));
         }
     }
 }
