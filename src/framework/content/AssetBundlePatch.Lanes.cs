@@ -9,7 +9,6 @@ namespace HAssetBundles;
 public partial class AssetBundlePatch
 {
     int m_handedOut;
-    int m_pendingChecks;
     bool m_downloadComplete;
 
     IEnumerator DownloadPhase()
@@ -21,7 +20,6 @@ public partial class AssetBundlePatch
         }
 
         m_handedOut = 0;
-        m_pendingChecks = 0;
         m_downloadComplete = false;
 
         // The dialog counts from nothing done, rather than going on showing the check until the first file is in.
@@ -52,7 +50,7 @@ public partial class AssetBundlePatch
 
             if (!GetNextDownloadBundle(out BundleVersion.BundleCRC? entry, ref m_handedOut))
             {
-                m_downloadComplete = m_pendingChecks == 0 && Array.TrueForAll(m_workers, w => w!.IsDone);
+                m_downloadComplete = Array.TrueForAll(m_workers, w => w!.IsDone);
                 continue;
             }
 
@@ -113,7 +111,8 @@ public partial class AssetBundlePatch
 
     /// <summary>
     /// A file came whole: copied files are taken as they are, downloaded ones once the CRC table says they have their
-    /// CRC and size. The check runs in the background; the run doesn't end while one is pending.
+    /// CRC and size. The check runs here, on the main thread, as every CRC table call does: a studio's library may
+    /// rely on never being called from two threads at once.
     /// </summary>
     void OnDownloadCompleteCallback(BundleVersion.BundleCRC entry)
     {
@@ -125,20 +124,29 @@ public partial class AssetBundlePatch
             return;
         }
 
-        m_pendingChecks++;
-        FileCheck check = FileCheck.Start(path, entry.CRC, (uint)entry.fileSize);
-        check.Completed += _ =>
+        if (MatchesTable(path, entry, out uint diskCrc))
         {
-            m_pendingChecks--;
-            if (check.Matches)
-            {
-                Accept(entry, path, check.DiskCrc);
-                return;
-            }
+            Accept(entry, path, diskCrc);
+            return;
+        }
 
-            DeleteFile(path);
-            AddRetryBundleList(entry, string.Format(CultureInfo.InvariantCulture, "CRC Error! crc:{0} disk crc:{1}", entry.CRC, check.DiskCrc));
-        };
+        DeleteFile(path);
+        AddRetryBundleList(entry, string.Format(CultureInfo.InvariantCulture, "CRC Error! crc:{0} disk crc:{1}", entry.CRC, diskCrc));
+    }
+
+    /// <summary>The check after a download; a library or entry that is missing leaves the file not current, so it is fetched again.</summary>
+    static bool MatchesTable(string path, BundleVersion.BundleCRC entry, out uint diskCrc)
+    {
+        try
+        {
+            return CNetworkDll.UpdateCheckFileCRC(path, entry.CRC, (uint)entry.fileSize, out diskCrc);
+        }
+        catch (NativeEntryException e)
+        {
+            EngineLog.Error("the CRC check of " + path + " failed: " + e.Message);
+            diskCrc = 0;
+            return false;
+        }
     }
 
     void Accept(BundleVersion.BundleCRC entry, string path, uint diskCrc)
