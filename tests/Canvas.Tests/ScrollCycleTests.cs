@@ -155,6 +155,29 @@ public sealed class ScrollCycleTests : IDisposable
         void Note(string text, string trace, LogKind kind) => running += text.StartsWith("SetDisappear running 0:", StringComparison.Ordinal) ? 1 : 0;
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(9)]
+    public void ARemovalWhoseCallbackRaisesStillShrinksTheContent(int row)
+    {
+        var list = new CycleList(canvas, EDir.Vertical);
+        list.View.ResetPage(list.Rows(10), true);
+        ui.Frames();
+        int before = EngineLog.ExceptionCount;
+
+        list.View.SetDisappear(row, 0.1f, () =>
+        {
+            list.Labels.RemoveAt(row);
+            throw new InvalidOperationException("the scripts' callback fails");
+        });
+        ui.RunUntil(() => EngineLog.ExceptionCount > before);
+        ui.Frames(2);
+
+        Assert.Equal(before + 1, EngineLog.ExceptionCount);
+        Assert.Equal(9, list.View.dataTypes.Count);
+        Assert.Equal((9 * 80) - CycleList.Height, list.Content.SizeDelta.Y);
+    }
+
     [Fact]
     public void ARemovalIsRefusedWhileAnotherRunsAndForARowThatIsNotThere()
     {

@@ -21,13 +21,21 @@ public sealed class HttpDownload
     const string EmptyAddress = "empty error address";
 
     MemoryStream? m_memoryPool;
+
+    // Made only once a file outgrows the pool: the full pool is then written on the thread pool while this one fills,
+    // where writing 8 MiB on the main thread took 10 to 20 ms, a frame or more. A file that fits the pool needs none.
     MemoryStream? m_sparePool;
+    readonly Func<MemoryStream> sparePool;
     WebRequest? m_running;
 
     /// <summary>Called when a file download fails; set by the patcher at the start of each run, cleared by <see cref="Dispose"/>.</summary>
     public static Action<BundleVersion.BundleCRC, HttpDownload>? ErrorDelegate;
 
-    public HttpDownload() => IsDone = true;
+    public HttpDownload()
+    {
+        IsDone = true;
+        sparePool = () => m_sparePool ??= new MemoryStream(8 * MEGA_BYTE);
+    }
 
     /// <summary>The progress of the last file download, set when it ends.</summary>
     public float Progress { get; private set; }
@@ -72,8 +80,7 @@ public sealed class HttpDownload
         }
 
         m_memoryPool ??= new MemoryStream(8 * MEGA_BYTE);
-        m_sparePool ??= new MemoryStream(8 * MEGA_BYTE);
-        var handler = new CustomDownload(m_memoryPool, m_sparePool, file);
+        var handler = new CustomDownload(m_memoryPool, sparePool, file);
         WebRequest request = WebRequest.Get(url, handler);
         request.Timeout = TimeSpan.FromSeconds(TimeoutFor(info.fileSize));
         request.MaxLength = info.fileSize;
@@ -134,8 +141,9 @@ public sealed class HttpDownload
             yield break;
         }
 
-        // The body is kept in Data rather than yielded: a yielded value would cost the caller a frame.
+        // Yielded once, so that a task that runs this one nested gets the body; Data keeps it for the patcher.
         Data = request.Bytes;
+        yield return Data;
     }
 
     /// <summary>GET with up to <paramref name="retryCount"/> further attempts, at once one after the other; the callback gets the last request, valid only during the call.</summary>
