@@ -11,6 +11,9 @@ public partial class AssetBundlePatch
     int m_handedOut;
     bool m_downloadComplete;
 
+    /// <summary>The files that came whole since the last pass, checked once the workers have their next files.</summary>
+    readonly Queue<BundleVersion.BundleCRC> m_cameWhole = new();
+
     IEnumerator DownloadPhase()
     {
         HttpDownload.Alloc(m_workers);
@@ -21,13 +24,18 @@ public partial class AssetBundlePatch
 
         m_handedOut = 0;
         m_downloadComplete = false;
+        m_cameWhole.Clear();
 
         // The dialog counts from nothing done, rather than going on showing the check until the first file is in.
         UpdateProgress();
         while (true)
         {
             DispatchPass();
-            if (m_downloadComplete)
+
+            // A check reads the whole file again on the main thread; run after the pass, the workers' next files
+            // arrive meanwhile. A check that fails arms a retry, which the next pass hands out.
+            bool checkedAny = CheckCameWhole();
+            if (m_downloadComplete && !checkedAny)
             {
                 yield break;
             }
@@ -111,8 +119,9 @@ public partial class AssetBundlePatch
 
     /// <summary>
     /// A file came whole: copied files are taken as they are, downloaded ones once the CRC table says they have their
-    /// CRC and size. The check runs here, on the main thread, as every CRC table call does: a studio's library may
-    /// rely on never being called from two threads at once.
+    /// CRC and size. The check runs on the main thread, as every CRC table call does: a studio's library may rely on
+    /// never being called from two threads at once. It waits for the frame's dispatch pass, so that the worker is
+    /// fetching its next file while the file is read.
     /// </summary>
     void OnDownloadCompleteCallback(BundleVersion.BundleCRC entry)
     {
@@ -124,6 +133,28 @@ public partial class AssetBundlePatch
             return;
         }
 
+        m_cameWhole.Enqueue(entry);
+    }
+
+    /// <summary>Checks the files that came whole since the last pass, in the order they came; true when there were any.</summary>
+    bool CheckCameWhole()
+    {
+        if (m_cameWhole.Count == 0)
+        {
+            return false;
+        }
+
+        while (m_cameWhole.TryDequeue(out BundleVersion.BundleCRC? entry))
+        {
+            Check(entry);
+        }
+
+        return true;
+    }
+
+    void Check(BundleVersion.BundleCRC entry)
+    {
+        string path = Path.Combine(DestDataDir, entry.bundleName);
         if (MatchesTable(path, entry, out uint diskCrc))
         {
             Accept(entry, path, diskCrc);
