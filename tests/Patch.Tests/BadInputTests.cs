@@ -1,5 +1,6 @@
 using Engine;
 using HAssetBundles;
+using HLib.TestSupport;
 using Msg = HAssetBundles.AssetBundlePatch.PatchUIMessageType;
 
 namespace HLib.Patch.Tests;
@@ -54,6 +55,35 @@ public sealed class BadInputTests : IDisposable
         world.RunUntil(() => task.IsDone);
         Assert.Empty(PatchedGame.FilesNotCurrent(game.ServerFiles("version", "version_extra")));
         Assert.DoesNotContain(world.Log, l => l.Kind == LogKind.Exception);
+    }
+
+    [Theory]
+    [InlineData("Android/version", ReadLimits.DefaultVersionList, true)]
+    [InlineData("Android/version_extra", ReadLimits.DefaultVersionList, true)]
+    [InlineData("setup.txt", ReadLimits.DefaultSetupText, true)]
+    [InlineData("_TranslateFileList", ReadLimits.DefaultTranslateList, false)]
+    public void AnEndlessBodyFailsItsFetchAtItsCapAndThePlayerGetsTheDialogOrPlaysOn(string path, long cap, bool dialog)
+    {
+        using var server = new FaultServer(game.ServerRoot);
+        server.Faults[path] = Fault.EndlessBody;
+        using var world = new PatchWorld(server.Url);
+        using var memory = new PeakMemory();
+        CooperativeTask task = world.StartUpPatch();
+
+        // Without a cap the first endless fetch alone would take a gigabyte in a few seconds.
+        world.RunUntil(() => dialog ? world.Dialog.IsVisible() : task.IsDone);
+        Assert.True(server.EndlessMostTaken < cap + (16 << 20), $"one request took {server.EndlessMostTaken} bytes of the endless body");
+        Assert.True(memory.Growth < 3 * cap + (96 << 20), $"memory grew by {memory} while fetching an endless body");
+        Assert.DoesNotContain(world.Log, l => l.Kind == LogKind.Exception);
+        if (dialog)
+        {
+            Assert.Equal(Msg.eMsg_Network_LoopRetry, world.Dialog.CurrentType);
+            server.Faults.Clear();
+            world.Dialog.OnClickConfrim();
+            world.RunUntil(() => task.IsDone);
+        }
+
+        Assert.Empty(PatchedGame.FilesNotCurrent(game.ServerFiles("version", "version_extra")));
     }
 
     [Fact]

@@ -123,7 +123,7 @@ public partial class AssetBundlePatch
         string folder = TranslateDataDirectory + "db_" + code + "/";
         string listName = folder + code + "_" + TranslateFileListName;
         string localList = localBase + listName;
-        yield return _http.Start(NFSExtensionUrl(source + listName), localList);
+        yield return _http.Start(NFSExtensionUrl(source + listName), localList, ClientConnect.TranslateListLimit);
         if (!_http.IsDone)
         {
             EngineLog.Info("PlainData: no server list!");

@@ -167,7 +167,7 @@ public sealed partial class SetupText
         string address = CombineUrl(ClientConnect.DownloadPath, "setup.txt");
         CLog.Debug(ELogType.eLT_HVSDK, "ParserSetupText url: " + address);
         var fetched = new FetchedText();
-        yield return Fetch(address, address, "SetupTextDownloadFailed", fetched);
+        yield return Fetch(address, address, ClientConnect.SetupTextLimit, "SetupTextDownloadFailed", fetched);
         callback?.Invoke(fetched.Ok);
         if (!fetched.Ok)
         {
@@ -223,7 +223,7 @@ public sealed partial class SetupText
         string tag = ClientConnect.ConnectSetup?.m_RedirectTag ?? "";
         CLog.Debug(ELogType.eLT_HVSDK, "RedirectDefTextPath:" + address);
         var fetched = new FetchedText();
-        yield return Fetch(address.Trim(), address, "RedirectDownloadFailed", fetched);
+        yield return Fetch(address.Trim(), address, ClientConnect.RedirectTextLimit, "RedirectDownloadFailed", fetched);
         (bool ok, string text, string error) = (fetched.Ok, fetched.Text, fetched.Error);
         callback?.Invoke(ok);
         string root = "", parsedTag = "";
@@ -340,7 +340,7 @@ public sealed partial class SetupText
     /// Fetches a text with the retries into <paramref name="into"/>; a failure goes to the event log as
     /// <paramref name="failureEvent"/> with <paramref name="shown"/>, the address as the settings gave it.
     /// </summary>
-    static IEnumerator Fetch(string url, string shown, string failureEvent, FetchedText into)
+    static IEnumerator Fetch(string url, string shown, long maxLength, string failureEvent, FetchedText into)
     {
         yield return HttpDownload.Start(url, DOWNLOAD_RETRY, DOWNLOAD_TIMEOUT, (request, success) =>
         {
@@ -353,7 +353,7 @@ public sealed partial class SetupText
             {
                 into.Error = request.Error;
             }
-        });
+        }, maxLength);
         if (!into.Ok)
         {
             HVSDKCall.API_EventLog_patch_error(failureEvent, shown, into.Error);
