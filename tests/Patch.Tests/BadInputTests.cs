@@ -87,6 +87,32 @@ public sealed class BadInputTests : IDisposable
     }
 
     [Fact]
+    public void AListedSizeTwoToTheThirtySecondAboveTheRealOneIsNotTheFileAndEndsInTheDialog()
+    {
+        using var server = new FaultServer(game.ServerRoot);
+        using (var first = new PatchWorld(server.Url))
+        {
+            CooperativeTask done = first.StartUpPatch();
+            first.RunUntil(() => done.IsDone);
+        }
+
+        // Every translate list now lists its files 4 GiB longer than they are, and than the copies on the disk.
+        var lists = Directory.GetFiles(Path.Combine(game.Server, "translate_data"), "*_TranslateFileList", SearchOption.AllDirectories);
+        foreach (string list in lists)
+        {
+            File.WriteAllLines(list, File.ReadAllLines(list).Select(l => l.Split(':') is [var name, var unread, var size, var crc]
+                ? $"{name}:{unread}:{long.Parse(size) + (1L << 32)}:{crc}" : l));
+        }
+
+        using var world = new PatchWorld(server.Url);
+        world.StartUpPatch();
+        world.RunUntil(() => world.Dialog.IsVisible());
+        Assert.Equal(Msg.eMsg_Network_LoopRetry, world.Dialog.CurrentType);
+        Assert.DoesNotContain(BundleLoadResources.m_PatchedAssetBundles, name => name.Contains("translate_data", StringComparison.Ordinal));
+        Assert.Contains(server.Requests, r => r.Contains("translate_data/db_", StringComparison.Ordinal) && r.EndsWith(".lua", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void WithNoServerTheRetryWaitsForOne()
     {
         int port;

@@ -126,7 +126,7 @@ public partial class AssetBundlePatch
         }
 
         m_pendingChecks++;
-        FileCheck check = FileCheck.Start(path, entry.CRC, (uint)entry.fileSize);
+        FileCheck check = FileCheck.Start(path, entry.CRC, entry.fileSize);
         check.Completed += _ =>
         {
             m_pendingChecks--;

@@ -169,7 +169,11 @@ public partial class AssetBundlePatch
         DeleteFile(localList);
     }
 
-    bool IsCurrent(BundleVersion.BundleCRC e) => CNetworkDll.CheckCRCTable(Path.Combine(DestDataDir, e.bundleName), e.CRC, (uint)e.fileSize, out _);
+    bool IsCurrent(BundleVersion.BundleCRC e)
+    {
+        string path = Path.Combine(DestDataDir, e.bundleName);
+        return FileCheck.HasListedSize(path, e.fileSize) && CNetworkDll.CheckCRCTable(path, e.CRC, (uint)e.fileSize, out _);
+    }
 
     void Queue(BundleVersion.BundleCRC e)
     {

@@ -14,13 +14,13 @@ internal sealed class FileCheck : BackgroundOperation
     {
     }
 
-    /// <summary>True once done when the file has the CRC and size.</summary>
+    /// <summary>True once done when the file has the CRC and the listed size, compared as listed (64-bit).</summary>
     internal bool Matches { get; private set; }
 
     /// <summary>The CRC found on disk.</summary>
     internal uint DiskCrc { get; private set; }
 
-    internal static FileCheck Start(string path, uint crc, uint size)
+    internal static FileCheck Start(string path, uint crc, long size)
     {
         var check = new FileCheck();
         Task.Run(async () =>
@@ -30,7 +30,7 @@ internal sealed class FileCheck : BackgroundOperation
             uint disk = 0;
             try
             {
-                ok = CNetworkDll.UpdateCheckFileCRC(path, crc, size, out disk);
+                ok = HasListedSize(path, size) && CNetworkDll.UpdateCheckFileCRC(path, crc, (uint)size, out disk);
             }
             catch (Exception e)
             {
@@ -45,6 +45,16 @@ internal sealed class FileCheck : BackgroundOperation
             MainThread.Post(() => check.Complete(ok, disk));
         });
         return check;
+    }
+
+    /// <summary>
+    /// Whether the file on disk is as long as its list says. The CRC table takes sizes of 32 bits, so a listed size
+    /// 2^32 above the real one would pass it: the whole listed size is compared here first.
+    /// </summary>
+    internal static bool HasListedSize(string path, long size)
+    {
+        var file = new FileInfo(path);
+        return size is >= 0 and <= uint.MaxValue && file.Exists && file.Length == size;
     }
 
     void Complete(bool ok, uint disk)
