@@ -47,6 +47,18 @@ public sealed class ScriptTests : IDisposable
         Assert.Contains("broken on purpose", output);
     }
 
+    [Fact]
+    public void ASettingsFileThatCantBeWrittenIsLoggedAndTheGameStartsWithItsSettingsInMemory()
+    {
+        Directory.CreateDirectory(temp["data/Android/mobilepack/game.info"]);
+
+        var (code, output, errors) = Hlib.Run("play", Hlib.Sample, "--headless", "--frames", "30", "--data", temp["data"]);
+
+        Assert.True(code == 0, output + errors);
+        Assert.Contains("the settings were not saved", output);
+        Assert.Contains("AppFacade StartUp Done", output);
+    }
+
     [Theory]
     [InlineData("frobnicate")]
     [InlineData("run")]

@@ -112,6 +112,41 @@ public sealed class BadInputTests : IDisposable
         Assert.Contains(server.Requests, r => r.Contains("translate_data/db_", StringComparison.Ordinal) && r.EndsWith(".lua", StringComparison.Ordinal));
     }
 
+    [MountFact]
+    public void AFullDiskEndsInTheRetryDialogWithItsLogsGivenUpAndTheRetryFinishesOnceThereIsRoom()
+    {
+        using var server = new FaultServer(game.ServerRoot);
+        using var disk = SmallDisk.Tmpfs(Path.Combine(PatchedGame.DataRoot, "Android"), 300);
+        string filler = Path.Combine(PatchedGame.DataRoot, "Android", "filler");
+        using (var fill = File.Create(filler))
+        {
+            fill.SetLength(0);
+            byte[] block = new byte[4096];
+            try
+            {
+                while (true)
+                {
+                    fill.Write(block);
+                    fill.Flush();
+                }
+            }
+            catch (IOException)
+            {
+            }
+        }
+
+        using var world = new PatchWorld(server.Url);
+        world.Object.AddComponent<CLogManager>();
+        CooperativeTask task = world.StartUpPatch();
+        world.RunUntil(() => world.Dialog.IsVisible());
+        Assert.DoesNotContain(world.Log, l => l.Kind == LogKind.Exception);
+
+        File.Delete(filler);
+        world.Dialog.OnClickConfrim();
+        world.RunUntil(() => task.IsDone);
+        Assert.Empty(PatchedGame.FilesNotCurrent(game.ServerFiles("version", "version_extra")));
+    }
+
     [Fact]
     public void WithNoServerTheRetryWaitsForOne()
     {
