@@ -18,7 +18,14 @@ internal sealed class CLogFile
     StreamWriter? m_WriterFile;
     bool m_bActive;
 
-    public CLogFile(string fileName) => m_LogName = fileName;
+    readonly bool m_bToStandardOutput;
+
+    /// <summary>A file whose lines also go to the standard output, unless <paramref name="toStandardOutput"/> says not.</summary>
+    public CLogFile(string fileName, bool toStandardOutput = true)
+    {
+        m_LogName = fileName;
+        m_bToStandardOutput = toStandardOutput;
+    }
 
     /// <summary>True once opening has been tried since the file was last closed.</summary>
     public bool IsActive() => m_bActive;
@@ -46,7 +53,11 @@ internal sealed class CLogFile
 
                 m_StringBuilder.Append(log);
                 string line = m_StringBuilder.ToString();
-                ToStandardOutput(line);
+                if (m_bToStandardOutput)
+                {
+                    ToStandardOutput(line);
+                }
+
                 WriteToFile(line);
             }
             finally
