@@ -47,6 +47,67 @@ public sealed class ScriptTests : IDisposable
         Assert.Contains("broken on purpose", output);
     }
 
+    [Fact]
+    public void ASettingsFileThatCantBeWrittenIsLoggedAndTheGameStartsWithItsSettingsInMemory()
+    {
+        Directory.CreateDirectory(temp["data/Android/mobilepack/game.info"]);
+
+        var (code, output, errors) = Hlib.Run("play", Hlib.Sample, "--headless", "--frames", "30", "--data", temp["data"]);
+
+        Assert.True(code == 0, output + errors);
+        Assert.Contains("the settings were not saved", output);
+        Assert.Contains("AppFacade StartUp Done", output);
+    }
+
+    [Theory]
+    [InlineData("function FacadeLobbyInit() HLib.GameMain.Instance:StartTask(function() coroutine.yield() error('in a task') end) end\nfunction FacadeUpdate() error('every frame') end\n", "every frame")]
+    [InlineData("function FacadeLobbyInit( end\n", "error loading module 'config'")]
+    public void ARunTimeErrorIsShownOnceWithItsLuaTracebackAndNoHostFrame(string config, string error)
+    {
+        string game = TinyGame(config);
+
+        var (code, output, errors) = Hlib.Run("play", game, "--headless", "--frames", "20", "--data", temp["data"]);
+
+        Assert.True(code == 1, output + errors);
+        string run = output[output.IndexOf("AppFacade StartUp", StringComparison.Ordinal)..];
+        string[] lines = run.Split('\n');
+        Assert.Single(lines, l => l.StartsWith("exception: ", StringComparison.Ordinal) && l.Contains(error, StringComparison.Ordinal));
+        Assert.Contains("stack traceback:", run);
+        Assert.DoesNotContain(lines, l => l.StartsWith("   at ", StringComparison.Ordinal) || l.Contains(Hlib.Root + "/src", StringComparison.Ordinal));
+        Assert.DoesNotContain("FacadeRelease", run);
+        Assert.Single(output.Split('\n'), l => l.Contains("no audio manager", StringComparison.Ordinal));
+        if (error == "every frame")
+        {
+            Assert.Single(lines, l => l.StartsWith("exception: ", StringComparison.Ordinal) && l.Contains("in a task", StringComparison.Ordinal));
+            Assert.Matches(@"\(repeated \d+ more times: exception: LuaException: config\S*:2: every frame", run);
+        }
+    }
+
+    /// <summary>The documentation's game of one window, without the audio manager's template, with the given config.</summary>
+    string TinyGame(string config)
+    {
+        string game = temp["tiny"];
+        Directory.CreateDirectory(Path.Combine(game, "scenes"));
+        Directory.CreateDirectory(Path.Combine(game, "lua"));
+        File.WriteAllText(Path.Combine(game, "game.yaml"), "name: Tiny\nentry: main\n");
+        File.WriteAllText(Path.Combine(game, "scenes", "main.yaml"), """
+            objects:
+              - name: MainCamera
+                tag: MainCamera
+                components:
+                  - Transform: { LocalPosition: [0, 0, -10] }
+                  - Camera: { Orthographic: true, OrthographicSize: 5 }
+              - name: GameMain
+                components:
+                  - GameMain: { m_MainCamera: MainCamera }
+                  - EventSystem
+                  - HInputModule
+            """);
+        File.WriteAllText(Path.Combine(game, "lua", "lua_debug.lua"), "return {}\n");
+        File.WriteAllText(Path.Combine(game, "lua", "config.lua"), config);
+        return game;
+    }
+
     [Theory]
     [InlineData("frobnicate")]
     [InlineData("run")]

@@ -170,7 +170,8 @@ public partial class AssetBundlePatch
     {
         try
         {
-            return CNetworkDll.UpdateCheckFileCRC(path, entry.CRC, (uint)entry.fileSize, out diskCrc);
+            diskCrc = 0;
+            return HasListedSize(path, entry.fileSize) && CNetworkDll.UpdateCheckFileCRC(path, entry.CRC, (uint)entry.fileSize, out diskCrc);
         }
         catch (NativeEntryException e)
         {
@@ -178,6 +179,16 @@ public partial class AssetBundlePatch
             diskCrc = 0;
             return false;
         }
+    }
+
+    /// <summary>
+    /// Whether the file on disk is as long as its list says. The CRC table takes sizes of 32 bits, so a listed size
+    /// 2^32 above the real one would pass it: the whole listed size is compared here first.
+    /// </summary>
+    internal static bool HasListedSize(string path, long size)
+    {
+        var file = new FileInfo(path);
+        return size is >= 0 and <= uint.MaxValue && file.Exists && file.Length == size;
     }
 
     void Accept(BundleVersion.BundleCRC entry, string path, uint diskCrc)

@@ -197,6 +197,13 @@ public sealed partial class BundleLoadResources
         return op;
     }
 
+    /// <summary>Whether a load of the name could find it: a bundle lists it, or it is cached. Nothing is loaded or logged.</summary>
+    internal bool Lists(string name)
+    {
+        name = name.ToLowerInvariant();
+        return m_templateCache.ContainsKey(name) || m_dataBundleInfoDict.ContainsKey(name);
+    }
+
     EngineObject? Load(string name, Type type, string? extension)
     {
         name = name.ToLowerInvariant();

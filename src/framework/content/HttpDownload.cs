@@ -114,8 +114,12 @@ public sealed class HttpDownload
         Complete(request, handler, dest, info, callback);
     }
 
-    /// <summary>GET into memory, following no redirect; afterwards <see cref="Data"/> holds the body when <see cref="IsDone"/> is true. Only the folder of <paramref name="destFullpath"/> is created.</summary>
-    public IEnumerator Start(string url, string destFullpath)
+    /// <summary>
+    /// GET into memory, following no redirect; afterwards <see cref="Data"/> holds the body when <see cref="IsDone"/>
+    /// is true. A body longer than <paramref name="maxLength"/> fails the GET as soon as it shows. Only the folder of
+    /// <paramref name="destFullpath"/> is created.
+    /// </summary>
+    public IEnumerator Start(string url, string destFullpath, long maxLength = ReadLimits.DefaultVersionList)
     {
         IsDone = false;
         Data = null;
@@ -131,6 +135,7 @@ public sealed class HttpDownload
         WebRequest request = WebRequest.Get(url);
         request.FollowRedirects = false;
         request.Timeout = TimeSpan.FromSeconds(MIN_TIMEOUT);
+        request.MaxLength = maxLength;
         request.Send();
         yield return request;
         IsDone = request.Succeeded;
@@ -146,8 +151,11 @@ public sealed class HttpDownload
         yield return Data;
     }
 
-    /// <summary>GET with up to <paramref name="retryCount"/> further attempts, at once one after the other; the callback gets the last request, valid only during the call.</summary>
-    public static IEnumerator Start(string url, int retryCount, int timeout, Action<WebRequest, bool>? callback)
+    /// <summary>
+    /// GET into memory with up to <paramref name="retryCount"/> further attempts, at once one after the other; a body
+    /// longer than <paramref name="maxLength"/> fails an attempt. The callback gets the last request, valid only during the call.
+    /// </summary>
+    public static IEnumerator Start(string url, int retryCount, int timeout, Action<WebRequest, bool>? callback, long maxLength = ReadLimits.DefaultVersionList)
     {
         if (string.IsNullOrEmpty(url))
         {
@@ -158,6 +166,7 @@ public sealed class HttpDownload
         {
             WebRequest request = WebRequest.Get(url);
             request.Timeout = TimeSpan.FromSeconds(timeout);
+            request.MaxLength = maxLength;
             request.Send();
             yield return request;
             if (request.Succeeded || retryCount <= 0)
