@@ -5,7 +5,7 @@ local M = {}
 
 local V3 = Engine.Vector3
 local IDLE_BEFORE_AUTOPLAY = 2.0
-local root, manager, hud, score, best, runs, lastInput, frame, nextAutoTap, hitAt
+local root, manager, hud, score, best, runs, lastInput, frame, clock, nextAutoTap, hitAt
 
 local function label(name) return hud.Transform:Find(name).SceneObject:GetComponent(Engine.Label) end
 
@@ -52,10 +52,9 @@ local function tap()
 end
 
 function M.open()
-    HLib.HInputModule.EnableBackPress(true)
     IResources.IAdapter:LoadAssetBundle(HAssetBundles.LoadBundleArgument("scene_rush.ab", "scene"))
     Engine.Scenes.Load("rush", Engine.SceneLoadMode.Additive)
-    root, score, best, runs, frame, lastInput, nextAutoTap = nil, 0, 0, 0, 0, -IDLE_BEFORE_AUTOPLAY, 0
+    root, score, best, runs, frame, clock, lastInput, nextAutoTap, hitAt = nil, 0, 0, 0, 0, 0, -IDLE_BEFORE_AUTOPLAY, 0, nil
 end
 
 local function ready()
@@ -84,8 +83,10 @@ end
 
 function M.update(dt)
     if not root and not ready() then return end
-    frame = frame + 1
-    local now = Engine.Time.TimeSinceStart
+    -- The run keeps a clock of its own from its first frame: the time since the start differs with how long the
+    -- patch and the scene's load took, and a seeded run plays the same only on a clock that starts with it.
+    frame, clock = frame + 1, clock + dt
+    local now = clock
     if Engine.Input.GetMouseButtonDown(0) or Engine.Input.GetKeyDown(Engine.KeyCode.Space) then
         lastInput = now
         tap()
@@ -110,12 +111,7 @@ function M.update(dt)
     if frame % 600 == 0 then report("at") end
 end
 
-function M.back()
-    require("screens/games").back()
-end
-
 function M.close()
-    HLib.HInputModule.EnableBackPress(false)
     if root then report("closed") end
     local scene = Engine.Scenes.GetByName("rush")
     if scene then Engine.Scenes.Unload(scene) end
