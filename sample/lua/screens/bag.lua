@@ -1,7 +1,8 @@
 -- The bag: 100,000 items shown at once as a list and as a grid, which keep only the rows in sight as objects.
 -- A click selects an item in both views; Remove slides it out of the list, and a coin with a "-1" falls out of
--- the bag. Escape, the back key, goes back to the gallery.
+-- the bag. Escape, the back key, goes back to the screen it came from.
 local windows = require("game/windows")
+local texts = require("game/texts")
 
 local M = {}
 local COUNT = 100000
@@ -39,7 +40,8 @@ local function thousands(n)
 end
 
 local function showCount()
-    windows.find(window, "Header/Count", Engine.Label).text = thousands(#items) .. " items" .. (selected and (", " .. nameOf(items[selected]) .. " selected") or "")
+    local count = string.format(texts.get("bag.items"), thousands(#items))
+    windows.find(window, "Header/Count", Engine.Label).text = count .. (selected and (", " .. string.format(texts.get("bag.selected"), nameOf(items[selected]))) or "")
 end
 
 -- One view's elements by id: the objects the scripts fill, and the data row each shows.
@@ -131,7 +133,7 @@ end
 
 local function remove()
     if not selected then
-        windows.toast("Select an item first")
+        windows.toast(texts.get("bag.select_first"))
         return
     end
     local row = selected
@@ -157,15 +159,9 @@ local function wire(w)
     local all = types()
     list:ResetPage(all, true)
     grid:ResetPage(all, true)
-    windows.find(w, "Header/Back", MobileButton).OnClick:Add(M.back)
+    windows.find(w, "Header/Back", MobileButton).OnClick:Add(require("game/screens").back)
     windows.find(w, "Header/Remove", MobileButton).OnClick:Add(remove)
     showCount()
-    HLib.HInputModule.EnableBackPress(true)
-end
-
-function M.back()
-    print("bag: back")
-    require("game/screens").open("gallery")
 end
 
 function M.open()
@@ -176,7 +172,6 @@ function M.open()
 end
 
 function M.close()
-    HLib.HInputModule.EnableBackPress(false)
     windows.close("bag")
     window, list, grid = nil, nil, nil
 end

@@ -1,5 +1,6 @@
 -- The content screen: a template, a sprite and a scene, each loaded at once on the left and through the load
--- queue on the right. The scripts themselves come from the bundles of "extra". Escape goes back to the menu.
+-- queue on the right. The scripts themselves come from the bundles of "extra". Escape or the button in the corner
+-- goes back.
 local windows = require("game/windows")
 
 local M = {}
@@ -23,6 +24,7 @@ end
 
 function M.open()
     windows.open("content", "content")
+    windows.openBack()
     root = Engine.SceneObject("Content")
 
     place(Engine.SceneObject.Instantiate(IResources.LoadTemplate("ui/layout/badge")), -3, 1.8)
@@ -44,12 +46,11 @@ function M.open()
         scenes[#scenes + 1] = "pond"
         print("content: scene " .. scene.Name .. " through the queue")
     end)
-    HLib.HInputModule.EnableBackPress(true)
 end
 
 function M.close()
-    HLib.HInputModule.EnableBackPress(false)
     windows.close("content")
+    windows.closeBack()
     for _, name in ipairs(scenes) do
         local scene = Engine.Scenes.GetByName(name)
         if scene then
@@ -63,11 +64,6 @@ function M.close()
         Engine.EngineObject.Destroy(root)
     end
     root, scenes = nil, {}
-end
-
--- Escape, the back key, goes back to the menu that opened it.
-function M.back()
-    require("screens/games").back()
 end
 
 return M

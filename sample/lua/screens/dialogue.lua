@@ -195,7 +195,7 @@ function M.open()
     find("Canvas/Choices/Choice2", MobileButton).OnClick:Add(function() choose(1) end)
     find("Canvas/Skip", MobileButton).OnClick:Add(skip)
     find("Canvas/Mosaic", MobileButton).OnClick:Add(M.toggleMosaic)
-    find("Canvas/Back", MobileButton).OnClick:Add(M.back)
+    find("Canvas/Back", MobileButton).OnClick:Add(require("game/screens").back)
 
     AudioMgr.MainTransitionTo(EMainSnapshotType.Cutscene, 1.0)
     character:PlayTimeline("mira_intro")
@@ -230,11 +230,6 @@ function M.update(deltaTime)
             M.start(nil)
         end
     end
-end
-
-function M.back()
-    print("dialogue: back")
-    require("game/screens").open("settings")
 end
 
 -- At quit the stage may be gone already, so each part is let go only while it is there.

@@ -1,7 +1,7 @@
 -- The gallery: pages that snap, with dots and arrows. The first shows a radial layout around a sprite animation,
 -- the second a gradient, spaced letters and the two bars, the third a name that follows an orb through the world,
 -- the fourth a downloaded video (a click pauses it) beside a built-in one, the fifth a lit model turning in a view
--- of its own. "Bag" opens the bag; Escape, the back key, goes back to the lobby.
+-- of its own. "Bag" opens the bag; Escape, the back key, goes back to the screen it came from.
 local windows = require("game/windows")
 
 local M = {}
@@ -80,9 +80,8 @@ local function wire(w)
         print("gallery: page " .. page)
         showFollower(page == FOLLOW_PAGE)
     end)
-    windows.find(w, "Header/Back", MobileButton).OnClick:Add(M.back)
+    windows.find(w, "Header/Back", MobileButton).OnClick:Add(require("game/screens").back)
     windows.find(w, "Header/Bag", MobileButton).OnClick:Add(function() require("game/screens").open("bag") end)
-    HLib.HInputModule.EnableBackPress(true)
 end
 
 function M.update(deltaTime, unscaledDeltaTime)
@@ -101,11 +100,6 @@ function M.update(deltaTime, unscaledDeltaTime)
     end
 end
 
-function M.back()
-    print("gallery: back")
-    require("game/screens").open("lobby")
-end
-
 function M.open()
     started = Engine.Time.UnscaledTime
     makeOrb()
@@ -114,7 +108,6 @@ function M.open()
 end
 
 function M.close()
-    HLib.HInputModule.EnableBackPress(false)
     windows.close("gallery")
     if orb and not Engine.EngineObject.IsNull(orb) then
         Engine.EngineObject.Destroy(orb)

@@ -1,8 +1,7 @@
 -- The sample's menu: a button for each of its screens and mini-games. It is a screen of its own and also shows in
--- the lobby; Escape in a mini-game goes back to the screen that the game was opened from.
+-- the lobby.
 local windows = require("game/windows")
 local M = {}
-local from = "games"
 
 -- The button's name in the window, and the screen it opens.
 local ENTRIES = {
@@ -16,8 +15,7 @@ local function wire(window)
         local button, screen = entry[1], entry[2]
         windows.find(window, "Panel/" .. button, MobileButton).OnClick:Add(function()
             local screens = require("game/screens")
-            from = screens.currentName() or "games"
-            print("games: " .. screen .. " from " .. from)
+            print("games: " .. screen .. " from " .. tostring(screens.currentName()))
             screens.open(screen)
         end)
     end
@@ -30,11 +28,6 @@ end
 
 function M.hide()
     windows.close("menu")
-end
-
--- Where a mini-game's back key leads.
-function M.back()
-    require("game/screens").open(from)
 end
 
 M.open, M.close = M.show, M.hide

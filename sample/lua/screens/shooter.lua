@@ -410,7 +410,6 @@ local function report(why)
 end
 
 function M.open()
-    HLib.HInputModule.EnableBackPress(true)
     IResources.IAdapter:LoadAssetBundle(HAssetBundles.LoadBundleArgument("scene_shooter.ab", "scene"))
     Engine.Scenes.Load("shooter", Engine.SceneLoadMode.Additive)
     root, frame, lastInput, paused = nil, 0, -IDLE_BEFORE_AUTOPLAY, false
@@ -467,12 +466,7 @@ function M.update(dt)
     if frame % 600 == 0 then report("at") end
 end
 
-function M.back()
-    require("screens/games").back()
-end
-
 function M.close()
-    HLib.HInputModule.EnableBackPress(false)
     if root then report("closed") end
     if paused then setPaused(false) end
     HLib.GameMain.Instance.GamePause = false

@@ -218,7 +218,6 @@ local function report()
 end
 
 function M.open()
-    HLib.HInputModule.EnableBackPress(true)
     IResources.IAdapter:LoadAssetBundle(HAssetBundles.LoadBundleArgument("scene_town.ab", "scene"))
     Engine.Scenes.Load("town", Engine.SceneLoadMode.Additive)
     lastClick = -IDLE_BEFORE_STROLL
@@ -260,12 +259,7 @@ function M.update(dt)
     if frame % 600 == 0 then report() end
 end
 
-function M.back()
-    require("screens/games").back()
-end
-
 function M.close()
-    HLib.HInputModule.EnableBackPress(false)
     if town then report() end
     if camera and not Engine.EngineObject.IsNull(camera) then
         camera:SetFollow(nil)
