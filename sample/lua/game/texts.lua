@@ -91,6 +91,7 @@ local TEXTS = {
     ["gallery.progress"] = { "A progress bar", "进度条", "แถบความคืบหน้า", "Une barre de progression", "Ein Fortschrittsbalken", "Bir ilerleme çubuğu" },
     ["gallery.segments"] = { "A bar of five segments", "五段的进度条", "แถบห้าช่อง", "Une barre de cinq segments", "Ein Balken aus fünf Teilen", "Beş parçalı bir çubuk" },
     ["gallery.follow"] = { "A name follows an orb through the world", "名字跟随光球穿过世界", "ชื่อที่ตามลูกแก้วไปทั่วโลก", "Un nom suit un orbe dans le monde", "Ein Name folgt einer Kugel durch die Welt", "Bir isim dünyada bir küreyi izler" },
+    ["gallery.follow_note"] = { "The orb is a sprite in the world behind the window; its name is a label that follows it.", "光球是窗口后面世界里的精灵，它的名字是跟随它的标签。", "ลูกแก้วเป็นสไปรต์ในโลกหลังหน้าต่าง ชื่อของมันคือป้ายที่ตามมันไป", "L'orbe est un sprite du monde derrière la fenêtre ; son nom est une étiquette qui le suit.", "Die Kugel ist ein Sprite in der Welt hinter dem Fenster; ihr Name ist ein Label, das ihr folgt.", "Küre, pencerenin arkasındaki dünyada bir sprite; adı onu izleyen bir etiket." },
     ["gallery.videos"] = { "Two video surfaces", "两个视频画面", "วิดีโอสองจอ", "Deux surfaces vidéo", "Zwei Videoflächen", "İki video yüzeyi" },
     ["gallery.downloaded"] = { "downloaded: a click pauses it", "已下载：点击暂停", "ดาวน์โหลดแล้ว: คลิกเพื่อหยุด", "téléchargée : un clic l'arrête", "geladen: ein Klick hält es an", "indirildi: tıklayınca durur" },
     ["gallery.builtin"] = { "built into the package", "内置于安装包", "มากับแพ็กเกจ", "intégrée au paquet", "im Paket enthalten", "pakete gömülü" },

@@ -41,6 +41,9 @@ local TOAST_SECONDS = 3
 local toastText, toastLeft
 
 local function showToast(window)
+    if require("game/upright").held() then
+        require("game/upright").scale(window)
+    end
     M.find(window, "Box/Text", Engine.Label).text = toastText
 end
 
@@ -72,6 +75,9 @@ end
 -- A back button in the corner, for a screen that draws in the world and has no window of its own.
 function M.openBack()
     M.open("back", "back", function(window)
+        if require("game/upright").held() then
+            require("game/upright").scale(window)
+        end
         M.find(window, "Back", MobileButton).OnClick:Add(require("game/screens").back)
     end)
 end

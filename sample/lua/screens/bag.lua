@@ -3,6 +3,7 @@
 -- the bag. Escape, the back key, goes back to the screen it came from.
 local windows = require("game/windows")
 local texts = require("game/texts")
+local upright = require("game/upright")
 
 local M = {}
 local COUNT = 100000
@@ -148,8 +149,21 @@ local function remove()
     end)
 end
 
+-- Held upright, the list lies above the grid, each the screen's width.
+local function layOutUpright(w)
+    upright.scale(w)
+    local V2 = Engine.Vector2
+    local list = upright.place(w, "List", 0, -50, -48, -120)
+    list.AnchorMin, list.AnchorMax = V2(0, 0.5), V2(1, 1)
+    local grid = upright.place(w, "Grid", 0, 5, -48, -50)
+    grid.AnchorMin, grid.AnchorMax = V2(0, 0), V2(1, 0.5)
+end
+
 local function wire(w)
     window = w
+    if upright.held() then
+        layOutUpright(w)
+    end
     list = windows.find(w, "List", ScrollCyclePro)
     grid = windows.find(w, "Grid", ScrollCyclePro)
     list:InitScrollRect(M, callbacks(newView("list", true), list))

@@ -2,10 +2,12 @@
 -- queue on the right. The scripts themselves come from the bundles of "extra". Escape or the button in the corner
 -- goes back.
 local windows = require("game/windows")
+local upright = require("game/upright")
 
 local M = {}
 
 local Vector3 = Engine.Vector3
+local WIDTH_UPRIGHT = 940
 local root
 local scenes = {}
 
@@ -23,9 +25,17 @@ local function spriteObject(name, sprite, x, y)
 end
 
 function M.open()
-    windows.open("content", "content")
+    windows.open("content", "content", function(window)
+        if upright.held() then
+            upright.scale(window, WIDTH_UPRIGHT)
+        end
+    end)
     windows.openBack()
     root = Engine.SceneObject("Content")
+    -- Held upright, the camera takes in the width that the window then has, 100 of its units to a world unit.
+    if upright.held() then
+        Engine.Camera.Main.OrthographicSize = WIDTH_UPRIGHT / 200 * Engine.Screen.Height / Engine.Screen.Width
+    end
 
     place(Engine.SceneObject.Instantiate(IResources.LoadTemplate("ui/layout/badge")), -3, 1.8)
     IResources.LoadAsyncTemplate("ui/layout/badge", function(template)
@@ -64,6 +74,11 @@ function M.close()
         Engine.EngineObject.Destroy(root)
     end
     root, scenes = nil, {}
+    -- At quit the camera may be gone already.
+    local main = Engine.Camera.Main
+    if main then
+        main.OrthographicSize = 3.6
+    end
 end
 
 return M

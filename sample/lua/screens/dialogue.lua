@@ -4,6 +4,7 @@
 -- node. Choosing the dye plays her second timeline and switches on her dye; at the farewell she takes her hat off.
 -- "Mosaic" shows the timeline's skeletons in their mosaic skin.
 local windows = require("game/windows")
+local upright = require("game/upright")
 
 local M = {}
 
@@ -181,6 +182,11 @@ function M.open()
     typewriter:SetOffVoiceDelay(0.5)
     typewriter:SetVoiceDelay(0.9)
     nextMark, choices = find("Canvas/Box/Next"), find("Canvas/Choices")
+    -- Held upright, the stage moves Mira to the middle of the narrow screen, and the canvas fits its width.
+    if upright.held() then
+        stage.Transform.Position = Engine.Vector3(-2.9, 0, 0)
+        upright.scale(find("Canvas"), 1240)
+    end
     node, index, finished, mosaicOn = nil, 0, false, false
 
     typewriter.OnCompleted:Add(function()

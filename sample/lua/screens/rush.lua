@@ -1,6 +1,8 @@
 -- Rush: a ball rolls down an endless curving track; a click or Space switches its lane past the blocks standing on
 -- one side. The track, lanes and hit come from the host; the score, speed-up and retry are the script's own. Without
 -- a key or click for two seconds the screen's own player takes over, so a headless run plays too.
+local upright = require("game/upright")
+
 local M = {}
 
 local V3 = Engine.Vector3
@@ -57,12 +59,26 @@ function M.open()
     root, score, best, runs, frame, clock, lastInput, nextAutoTap, hitAt = nil, 0, 0, 0, 0, 0, -IDLE_BEFORE_AUTOPLAY, 0, nil
 end
 
+-- Held upright, the screen is narrow: the camera follows from further back and higher, with a wider view, so
+-- that both lanes stay in sight, and the HUD keeps its texts' size.
+local function frameUpright()
+    manager.BackwardOffset, manager.HeightOffset = 13, 6.5
+    root.Transform:Find("Camera").SceneObject:GetComponent(Engine.Camera).FieldOfView = 84
+    upright.scale(hud)
+    upright.place(hud, "Hint", 0, -90, 680, 64)
+    upright.place(hud, "MessageBack", 0, 330, 640, 96)
+    upright.place(hud, "Message", 0, 330, 600, 90)
+end
+
 local function ready()
     root = Engine.SceneObject.Find("/Rush")
     if not root then return false end
     hud = Engine.SceneObject.Find("/RushHud")
     manager = root:GetComponent(RushTrackManager)
     dress()
+    if upright.held() then
+        frameUpright()
+    end
     newRun()
     return true
 end

@@ -3,6 +3,7 @@
 -- goes back to the screen it came from, as the back button does; "Story" opens the cut-scene.
 local windows = require("game/windows")
 local texts = require("game/texts")
+local upright = require("game/upright")
 
 local M = {}
 local ROWS = "Panel/List/Viewport/Content/"
@@ -68,6 +69,9 @@ end
 
 local function wire(w)
     window = w
+    if upright.held() then
+        upright.scale(w, 920)
+    end
     windows.setToast(windows.find(w, "Panel/Footer/Toast", Engine.Label))
     local reset = windows.find(w, "Panel/Footer/Reset", MobileButtonRichText)
     local music = slider("Music", reset, AudioMgr.GetGameMusicVolume, AudioMgr.SetGameMusicVolume)

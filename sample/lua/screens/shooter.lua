@@ -3,6 +3,8 @@
 -- add-ons (guns, spreads, homing, shields, bouncing shots that end in a blast). P pauses through the game's pause
 -- flag. Without input for two seconds the screen's own player takes over, so a headless run plays too.
 local events = require("game/events")
+local upright = require("game/upright")
+
 local M = {}
 
 local V2, V3 = Engine.Vector2, Engine.Vector3
@@ -417,6 +419,19 @@ function M.open()
     player, partner = nil, nil
 end
 
+-- The camera takes in the whole stage, its walls too, with room above for the score and below for the hint; held
+-- upright, the stage's width decides.
+local STAGE_HALF_WIDTH, STAGE_HALF_HEIGHT = 5.9, 3.3
+local function frameStage()
+    local aspect = Engine.Screen.Width / Engine.Screen.Height
+    Engine.Camera.Main.OrthographicSize = math.max(STAGE_HALF_HEIGHT * 720 / 610, STAGE_HALF_WIDTH / aspect)
+    if upright.held() then
+        upright.scale(hud)
+        upright.place(hud, "HintBack", 0, 24, 680, 96)
+        upright.place(hud, "Hint", 0, 24, 660, 96)
+    end
+end
+
 local function ready()
     root = Engine.SceneObject.Find("/Stage")
     if not root then return false end
@@ -433,6 +448,7 @@ local function ready()
     camera = main:GetComponent(HLib.CameraManager) or main:AddComponent(HLib.CameraManager)
     camera.CameraFollowSpeed = 1
     camera:SetFollow(anchor)
+    frameStage()
     newGame()
     return true
 end
@@ -475,6 +491,7 @@ function M.close()
         camera:SetFollow(nil)
         camera:StopShake()
         camera.Transform.Position = V3(0, 0, -10)
+        camera.SceneObject:GetComponent(Engine.Camera).OrthographicSize = 3.6
     end
     destroy(anchor)
     local scene = Engine.Scenes.GetByName("shooter")
