@@ -33,7 +33,10 @@ internal static class Packing
     {
         long bytes = result.Files.Sum(f => new FileInfo(Path.Combine(result.PackageDir, f)).Length);
         int server = Directory.EnumerateFiles(result.ServerDir, "*", SearchOption.AllDirectories).Count();
-        string changed = result.Written.Count == 0 ? "nothing changed since the last pack" : $"{result.Written.Count} file(s) written, the rest unchanged";
+        int written = result.Written.Count;
+        string changed = written == 0 ? "nothing changed since the last pack"
+            : written == result.Files.Count + server ? "all of them written"
+            : $"{written} of them written, the rest unchanged";
         return FormattableString.Invariant($"hlib: packed {result.Files.Count} files ({bytes / 1024.0:0.#} KiB) into {result.PackageDir} and {server} into {result.ServerDir}; {changed}.");
     }
 

@@ -92,13 +92,17 @@ public sealed class ScriptTests : IDisposable
         Assert.Contains("lua/config.lua:3: ')' expected (to close '(' at line 2) near 'end'", errors);
         Assert.False(Directory.Exists(temp["out/package"]));
 
-        File.WriteAllText(Path.Combine(game, "lua", "config.lua"), "function FacadeLobbyInit()\n    print('hello')\nend\n");
-        var (first, written, _) = Hlib.Run("pack", game, "--out", temp["out"]);
-        var (again, unchanged, _) = Hlib.Run("pack", game, "--out", temp["out"]);
+        string Pack(string script)
+        {
+            File.WriteAllText(Path.Combine(game, "lua", "config.lua"), script);
+            var (code, output, errors) = Hlib.Run("pack", game, "--out", temp["out"]);
+            Assert.True(code == 0, output + errors);
+            return Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        }
 
-        Assert.Equal((0, 0), (first, again));
-        Assert.Matches(@"^hlib: packed \d+ files \([\d.]+ KiB\) into .*package and \d+ into .*server; \d+ file\(s\) written, the rest unchanged\.$", Assert.Single(written.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
-        Assert.EndsWith("; nothing changed since the last pack.", unchanged.Trim());
+        Assert.Matches(@"^hlib: packed \d+ files \([\d.]+ KiB\) into .*package and \d+ into .*server; all of them written\.$", Pack("function FacadeLobbyInit()\n    print('hello')\nend\n"));
+        Assert.EndsWith("; nothing changed since the last pack.", Pack("function FacadeLobbyInit()\n    print('hello')\nend\n"));
+        Assert.Matches(@"; \d+ of them written, the rest unchanged\.$", Pack("function FacadeLobbyInit()\n    print('hello again')\nend\n"));
     }
 
     [Fact]
