@@ -48,7 +48,7 @@ function M.open(name)
             break
         end
     end
-    if currentName and currentName ~= name and history[#history] ~= name then
+    if currentName and currentName ~= name then
         history[#history + 1] = currentName
     end
     show(name, screen)

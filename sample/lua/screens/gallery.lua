@@ -33,7 +33,7 @@ local function makeOrb()
     local template = Engine.SceneObject.Find("/SpriteTemplates").Transform:Find("OrbGold").SceneObject
     orb = Engine.SceneObject.Instantiate(template, nil)
     orb.Name = "GalleryOrb"
-    orb.Transform.LocalScale = Engine.Vector3(2.4, 2.4, 1)
+    orb.Transform.LocalScale = Engine.Vector3(3.2, 3.2, 1)
 end
 
 local function material(r, g, b)
