@@ -14,10 +14,9 @@ public sealed class RushTests : IDisposable
     [Fact]
     public void TwoSeededRunsOfRushPrintTheSameLines()
     {
-        Hlib.Succeeds("pack", Hlib.Sample, "--out", temp["packed"]);
         string[] Play(string data)
         {
-            var (code, output, errors) = Hlib.Run("run", temp["packed/package"], "--headless", "--screen", "rush", "--frames", "3600", "--seed", "1", "--data", temp[data]);
+            var (code, output, errors) = Hlib.Run("play", Hlib.Sample, "--headless", "--screen", "rush", "--frames", "3600", "--seed", "1", "--data", temp[data]);
             Assert.True(code == 0, output + errors);
             return output.Split('\n', StringSplitOptions.TrimEntries).Where(l => l.StartsWith("rush: ", StringComparison.Ordinal)).ToArray();
         }
