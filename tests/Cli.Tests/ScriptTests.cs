@@ -125,6 +125,48 @@ public sealed class ScriptTests : IDisposable
     }
 
     [Fact]
+    public void AnUnknownScreenExitsWithTwoAndNamesTheScreens()
+    {
+        var (code, output, errors) = Hlib.Run("play", Hlib.Sample, "--headless", "--frames", "5", "--screen", "nosuch", "--data", temp["data"]);
+
+        Assert.Equal(2, code);
+        string line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("'nosuch'", line);
+        Assert.Contains("login, settings, lobby", line);
+        Assert.Contains("rush, shooter", line);
+        Assert.DoesNotContain("FacadeLobbyInit", output);
+    }
+
+    [Fact]
+    public void AScriptThatDoesNotCompileStopsThePackAtItsLineAndAGoodPackSaysWhatItWrote()
+    {
+        string game = temp["game"];
+        Directory.CreateDirectory(Path.Combine(game, "scenes"));
+        Directory.CreateDirectory(Path.Combine(game, "lua"));
+        File.WriteAllText(Path.Combine(game, "game.yaml"), "name: Tiny\nentry: main\n");
+        File.WriteAllText(Path.Combine(game, "scenes", "main.yaml"), "objects:\n  - name: A\n");
+        File.WriteAllText(Path.Combine(game, "lua", "config.lua"), "function FacadeLobbyInit()\n    print('hello'\nend\n");
+
+        var (code, _, errors) = Hlib.Run("pack", game, "--out", temp["out"]);
+
+        Assert.Equal(1, code);
+        Assert.Contains("lua/config.lua:3: ')' expected (to close '(' at line 2) near 'end'", errors);
+        Assert.False(Directory.Exists(temp["out/package"]));
+
+        string Pack(string script)
+        {
+            File.WriteAllText(Path.Combine(game, "lua", "config.lua"), script);
+            var (code, output, errors) = Hlib.Run("pack", game, "--out", temp["out"]);
+            Assert.True(code == 0, output + errors);
+            return Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        }
+
+        Assert.Matches(@"^hlib: packed \d+ files \([\d.]+ KiB\) into .*package and \d+ into .*server; all of them written\.$", Pack("function FacadeLobbyInit()\n    print('hello')\nend\n"));
+        Assert.EndsWith("; nothing changed since the last pack.", Pack("function FacadeLobbyInit()\n    print('hello')\nend\n"));
+        Assert.Matches(@"; \d+ of them written, the rest unchanged\.$", Pack("function FacadeLobbyInit()\n    print('hello again')\nend\n"));
+    }
+
+    [Fact]
     public void AFaultyGameIsRefusedWithFileAndLine()
     {
         string game = temp["game"];
