@@ -30,7 +30,7 @@ internal static partial class LuaSyntax
         return (int.Parse(at.Groups[1].Value, CultureInfo.InvariantCulture), at.Groups[2].Value);
     }
 
-    /// <summary>Lua's "chunk:line: message", read from its end, as a chunk's name may hold colons too.</summary>
+    /// <summary>Lua's "chunk:line: message": the first ":line: " after the chunk's name, which is the file's own.</summary>
     [GeneratedRegex(@":(\d+): (.*)\z", RegexOptions.Singleline)]
     private static partial Regex Located();
 }

@@ -26,7 +26,7 @@ public sealed class RushTests : IDisposable
         Assert.Equal(first, second);
         Assert.Equal(21, first.Length);
         Assert.Equal(5, first.Count(l => l.Contains(" at score ", StringComparison.Ordinal)));
-        Assert.Contains(first, l => l.Contains(" hit score ", StringComparison.Ordinal));
+        Assert.Equal(15, first.Count(l => l.Contains(" hit score ", StringComparison.Ordinal)));
         Assert.Matches(@"^rush: frame \d+ closed score \d+ best \d+ runs \d+$", first[^1]);
     }
 }

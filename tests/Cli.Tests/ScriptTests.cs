@@ -61,7 +61,7 @@ public sealed class ScriptTests : IDisposable
 
     [Theory]
     [InlineData("function FacadeLobbyInit() HLib.GameMain.Instance:StartTask(function() coroutine.yield() error('in a task') end) end\nfunction FacadeUpdate() error('every frame') end\n", "every frame")]
-    [InlineData("function FacadeLobbyInit( end\n", "error loading module 'config'")]
+    [InlineData("error('the config fails as it loads')\n", "the config fails as it loads")]
     public void ARunTimeErrorIsShownOnceWithItsLuaTracebackAndNoHostFrame(string config, string error)
     {
         string game = TinyGame(config);

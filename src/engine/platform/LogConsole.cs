@@ -10,7 +10,7 @@ namespace Engine;
 /// </summary>
 internal static class LogConsole
 {
-    const int Window = 8;
+    const int Window = 32;
     const string LuaTraceback = "stack traceback:";
 
     static readonly object gate = new();

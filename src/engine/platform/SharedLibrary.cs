@@ -47,7 +47,7 @@ public sealed class SharedLibrary(string name)
             {
                 found = NativeLookup.TryLoad(name, typeof(SharedLibrary).Assembly, out handle, out from);
             }
-            catch (DllNotFoundException e)
+            catch (Exception e) when (e is DllNotFoundException or BadImageFormatException)
             {
                 throw new NativeEntryException(name, null, $"{name}: the native library could not be loaded: {e.Message}. Mend it or take it away.");
             }

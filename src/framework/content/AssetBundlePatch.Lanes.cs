@@ -14,6 +14,9 @@ public partial class AssetBundlePatch
     /// <summary>The files that came whole since the last pass, checked once the workers have their next files.</summary>
     readonly Queue<BundleVersion.BundleCRC> m_cameWhole = new();
 
+    /// <summary>The CRC table entries found missing, each said once.</summary>
+    readonly HashSet<string> m_missingCrcEntries = new(StringComparer.Ordinal);
+
     IEnumerator DownloadPhase()
     {
         HttpDownload.Alloc(m_workers);
@@ -165,13 +168,35 @@ public partial class AssetBundlePatch
         AddRetryBundleList(entry, string.Format(CultureInfo.InvariantCulture, "CRC Error! crc:{0} disk crc:{1}", entry.CRC, diskCrc));
     }
 
+    /// <summary>
+    /// A CRC table call that a studio's library may lack: without the entry (or the library) the answer is false, so
+    /// files count as not current and are fetched, and the run goes on. Each missing entry is said once.
+    /// </summary>
+    bool CrcTableCall(string entry, Func<bool> call)
+    {
+        try
+        {
+            return call();
+        }
+        catch (NativeEntryException e)
+        {
+            if (m_missingCrcEntries.Add(entry))
+            {
+                EngineLog.Error("the CRC table call " + entry + " failed: " + e.Message);
+            }
+
+            return false;
+        }
+    }
+
     /// <summary>The check after a download; a library or entry that is missing leaves the file not current, so it is fetched again.</summary>
     static bool MatchesTable(string path, BundleVersion.BundleCRC entry, out uint diskCrc)
     {
         try
         {
-            diskCrc = 0;
-            return HasListedSize(path, entry.fileSize) && CNetworkDll.UpdateCheckFileCRC(path, entry.CRC, (uint)entry.fileSize, out diskCrc);
+            // The library is asked first, so that the CRC it found is logged whatever the size says.
+            bool matches = CNetworkDll.UpdateCheckFileCRC(path, entry.CRC, (uint)entry.fileSize, out diskCrc);
+            return matches && HasListedSize(path, entry.fileSize);
         }
         catch (NativeEntryException e)
         {

@@ -172,7 +172,7 @@ public partial class AssetBundlePatch
     bool IsCurrent(BundleVersion.BundleCRC e)
     {
         string path = Path.Combine(DestDataDir, e.bundleName);
-        return HasListedSize(path, e.fileSize) && CNetworkDll.CheckCRCTable(path, e.CRC, (uint)e.fileSize, out _);
+        return HasListedSize(path, e.fileSize) && CrcTableCall("CheckCRCTable", () => CNetworkDll.CheckCRCTable(path, e.CRC, (uint)e.fileSize, out _));
     }
 
     void Queue(BundleVersion.BundleCRC e)

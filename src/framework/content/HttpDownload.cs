@@ -65,6 +65,11 @@ public sealed class HttpDownload
         FileStream file;
         try
         {
+            if (info.fileSize < 0)
+            {
+                throw new IOException("'" + info.bundleName + "' is listed with a size below nothing; it is not fetched");
+            }
+
             if (!OutsideName.StaysInside(info.bundleName))
             {
                 throw new IOException("'" + info.bundleName + "' would lie outside " + destDir + "; it is not written");
