@@ -1,3 +1,4 @@
+using System.Linq;
 using Microsoft.CodeAnalysis;
 
 namespace HLib.LuaGenerator;
@@ -161,6 +162,21 @@ internal sealed class Shapes
         }
 
         return new Shape { Read = "global::HLib.Lua.Conv.ToObject<" + n + ">(L, {0}, M)", Push = "global::HLib.Lua.Conv.PushObject(L, {1})", Test = "global::HLib.Lua.Conv.IsObject<" + n + ">(L, {0})", Specificity = 4, LuaName = t.Name };
+    }
+
+    /// <summary>
+    /// The shape of a value the member takes: a pointer-sized value is an address unless the member marks it
+    /// [ScriptHandle], and a script never holds an address, so the binding refuses whatever Lua passes for one.
+    /// </summary>
+    public Shape Of(ITypeSymbol t, ISymbol taker)
+    {
+        Shape s = Of(t);
+        if (t.SpecialType is SpecialType.System_IntPtr or SpecialType.System_UIntPtr && !taker.GetAttributes().Any(a => a.AttributeClass?.Name == "ScriptHandleAttribute"))
+        {
+            return new Shape { Read = "global::HLib.Lua.Conv.NoAddress(L, {0}, M)", Push = s.Push, Test = s.Test, Specificity = s.Specificity, LuaName = s.LuaName };
+        }
+
+        return s;
     }
 
     static Shape Simple(string reader, string test, int specificity, string luaName) => new Shape

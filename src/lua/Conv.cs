@@ -117,7 +117,15 @@ public static unsafe class Conv
     /// <summary>A 64-bit unsigned value travels as the Lua integer with the same bits.</summary>
     public static ulong ToUInt64(nint L, int i, string member) => unchecked((ulong)ToInt64(L, i, member));
 
+    /// <summary>A pointer-sized id that its receiver checks (a session id); the member marks the value [ScriptHandle].</summary>
     public static nint ToIntPtr(nint L, int i, string member) => (nint)ToInt64(L, i, member);
+
+    /// <summary>
+    /// What a member that takes an address gets from Lua: nothing. A script never holds a real data or function
+    /// pointer, and a number taken as one would let it read, write or call any place in the process.
+    /// </summary>
+    public static nint NoAddress(nint L, int i, string member) =>
+        throw new LuaArgumentException(member, Position(L, i), $"an address is passed by the host alone, and a script holds none (got {TypeName(L, i)})");
 
     public static char ToChar(nint L, int i, string member)
     {

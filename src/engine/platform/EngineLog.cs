@@ -80,9 +80,39 @@ public static class EngineLog
         }
 
         Console.Out.WriteLine(line.ToString());
-        if (MainThread.IsMain)
+        if (MainThread.IsMain && MessageLogged is { } subscribers)
         {
-            MessageLogged?.Invoke(text, trace, kind);
+            Dispatch(subscribers, text, trace, kind);
+        }
+    }
+
+    /// <summary>
+    /// Hands the message to each subscriber on its own, so one that raises reaches neither the others nor the code
+    /// that logged. Its failure goes to the standard output alone: logging it would hand it to the subscribers again.
+    /// </summary>
+    static void Dispatch(LogMessageHandler subscribers, string text, string trace, LogKind kind)
+    {
+        if (subscribers.HasSingleTarget)
+        {
+            Deliver(subscribers, text, trace, kind);
+            return;
+        }
+
+        foreach (Delegate d in subscribers.GetInvocationList())
+        {
+            Deliver((LogMessageHandler)d, text, trace, kind);
+        }
+    }
+
+    static void Deliver(LogMessageHandler subscriber, string text, string trace, LogKind kind)
+    {
+        try
+        {
+            subscriber(text, trace, kind);
+        }
+        catch (Exception e)
+        {
+            Console.Out.WriteLine($"error: a subscriber of the engine log failed: {e.GetType().Name}: {e.Message}");
         }
     }
 }
