@@ -49,6 +49,21 @@ public sealed class RealWindowTests : IDisposable
         Assert.DoesNotContain(lines, l => l.StartsWith("exception", StringComparison.Ordinal));
     }
 
+    [DisplayFact]
+    public void InTheRealWindowAClickHandlerThatRaisesLeavesTheNextClickWorkingAndAnIdleHandlerThatRaisesIsCalledOnce()
+    {
+        string sample = Path.Combine(RepositoryRoot(), "sample");
+        using Program child = Program.Start("dotnet", [typeof(RealWindowTests).Assembly.Location, "drive-failing-handlers", sample, folder]);
+        int code = child.WaitForExit(TimeSpan.FromMinutes(4));
+
+        string output = child.Output;
+        Assert.True(code == 0, $"exit {code}\n{output}\n{child.Errors}");
+        string[] lines = output.Split('\n', StringSplitOptions.TrimEntries);
+        Assert.Contains("handlers: 2 clicks, 1 idle notices", lines);
+        Assert.Single(lines, l => l.StartsWith("exception", StringComparison.Ordinal) && l.Contains("a click handler that fails", StringComparison.Ordinal));
+        Assert.Single(lines, l => l.StartsWith("exception", StringComparison.Ordinal) && l.Contains("an idle handler that fails", StringComparison.Ordinal));
+    }
+
     static string RepositoryRoot()
     {
         for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
