@@ -171,12 +171,36 @@ internal sealed class Shapes
     public Shape Of(ITypeSymbol t, ISymbol taker)
     {
         Shape s = Of(t);
+        if (s.Invalid != null)
+        {
+            return s;
+        }
+
         if (t.SpecialType is SpecialType.System_IntPtr or SpecialType.System_UIntPtr && !taker.GetAttributes().Any(a => a.AttributeClass?.Name == "ScriptHandleAttribute"))
         {
             return new Shape { Read = "global::HLib.Lua.Conv.NoAddress(L, {0}, M)", Push = s.Push, Test = s.Test, Specificity = s.Specificity, LuaName = s.LuaName };
         }
 
+        if (IsRequired(t, taker))
+        {
+            return new Shape { Read = "global::HLib.Lua.Conv.Required(" + s.Read + ", L, {0}, M, \"" + s.LuaName + "\")", Push = s.Push, Test = s.Test, Specificity = s.Specificity, LuaName = s.LuaName };
+        }
+
         return s;
+    }
+
+    /// <summary>
+    /// A text, object, array or function that the member declares without '?': nil for it is the script's mistake,
+    /// told at the argument, where the host would fail further in with a text of its own.
+    /// </summary>
+    static bool IsRequired(ITypeSymbol t, ISymbol taker)
+    {
+        if (!t.IsReferenceType || t.NullableAnnotation != NullableAnnotation.NotAnnotated || t.SpecialType == SpecialType.System_Object || t is ITypeParameterSymbol)
+        {
+            return false;
+        }
+
+        return !(taker is IParameterSymbol p && (p.IsParams || p.RefKind != RefKind.None || p.HasExplicitDefaultValue && p.ExplicitDefaultValue == null));
     }
 
     static Shape Simple(string reader, string test, int specificity, string luaName) => new Shape

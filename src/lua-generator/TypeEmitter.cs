@@ -567,7 +567,9 @@ internal sealed class TypeEmitter
 
             bodies.AppendLine("                " + access + " = " + string.Format(CultureInfo.InvariantCulture, shape.Read, 3) + ";");
             bodies.AppendLine("                return 0;");
-            Close(bodies, m, isStatic ? 0 : 1);
+
+            // The value stands at slot 3, after the object (or class) and the key: the script's one argument.
+            Close(bodies, m, 2);
         }
 
         lines.Add((isStatic ? "b.StaticProperty(\"" : "b.Property(\"") + name + "\", " + get + ", " + set + ");");
