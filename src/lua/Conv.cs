@@ -380,9 +380,18 @@ public static unsafe class Conv
         return a is null ? null : new List<T>(a);
     }
 
-    /// <summary>The trailing arguments from <paramref name="from"/> on, for a parameter array.</summary>
+    /// <summary>
+    /// The trailing arguments from <paramref name="from"/> on, for a parameter array; one Lua sequence (or host array)
+    /// in their place is taken as the array itself, unless the elements are Lua tables.
+    /// </summary>
     public static T[] Rest<T>(nint L, int from, string member)
     {
+        if (lua_gettop(L) == from && typeof(T) != typeof(LuaTable)
+            && (lua_type(L, from) == LUA_TTABLE || lua_type(L, from) == LUA_TUSERDATA && ObjectAt(L, from) is T[]))
+        {
+            return ToArray<T>(L, from, member)!;
+        }
+
         int n = Math.Max(0, lua_gettop(L) - from + 1);
         var a = new T[n];
         for (int k = 0; k < n; k++)

@@ -67,7 +67,16 @@ internal static unsafe class MemberAccess
     {
         string type = LuaState.ToStringAt(L, lua_upvalueindex(nameUpvalue)) ?? "host object";
         string? key = LuaState.ToStringAt(L, 2);
-        string hint = key is null ? "" : NameSuggestion.DidYouMean(key, Keys(L, names, Keys(L, moreNames, [])));
+        string hint = "";
+        try
+        {
+            hint = key is null ? "" : NameSuggestion.DidYouMean(key, Keys(L, names, Keys(L, moreNames, [])));
+        }
+        catch (Exception)
+        {
+            // The suggestion is a courtesy: the error goes out without it rather than escape into Lua.
+        }
+
         return Conv.Raise(L, new LuaArgumentException(type, -1, $"{what} '{key ?? Conv.TypeName(L, 2)}'{hint}"), type, 0);
     }
 
