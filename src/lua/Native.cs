@@ -74,6 +74,9 @@ internal static unsafe partial class Native
     internal static partial int lua_type(nint L, int idx);
 
     [LibraryImport(Lib)]
+    internal static partial int lua_next(nint L, int idx);
+
+    [LibraryImport(Lib)]
     [SuppressGCTransition]
     internal static partial double lua_tonumberx(nint L, int idx, int* isnum);
 

@@ -299,15 +299,16 @@ public sealed class ScrollCycleTests : IDisposable
     }
 
     [Fact]
-    public void ACallbackThatRaisesIsLoggedAndTheNextFrameShowsTheRowAfterAll()
+    public void ACallbackThatRaisesIsLoggedOnceAndTheRowIsTakenAgainWhenThePositionMoves()
     {
         var list = new CycleList(canvas, EDir.Vertical);
-        bool raised = false;
+        bool failing = true;
+        int calls = 0;
         list.View.InitScrollRect("lua", (_, _, _) => ++list.Made, (_, data, elm) =>
         {
-            if (data == 7 && !raised)
+            if (data == 7 && failing)
             {
-                raised = true;
+                calls++;
                 throw new InvalidOperationException("the script failed");
             }
 
@@ -318,13 +319,16 @@ public sealed class ScrollCycleTests : IDisposable
         int before = EngineLog.ExceptionCount;
 
         list.View.NormalizedPosition = new Vector2(0, 0.9f);
-        ui.Frames();
-        Assert.True(raised);
+        ui.Frames(120);
+        Assert.Equal(1, calls);
         Assert.Equal(before + 1, EngineLog.ExceptionCount);
-        ui.Frames();
 
+        failing = false;
+        list.View.NormalizedPosition = new Vector2(0, 0.89f);
+        ui.Frames();
         Witness.Check(list, list.View.dataTypes);
         Assert.Contains(6, list.LiveRows());
+        Assert.Equal(before + 1, EngineLog.ExceptionCount);
     }
 
     [Fact]

@@ -108,6 +108,29 @@ public sealed class ScriptTests : IDisposable
         return game;
     }
 
+    [Fact]
+    public void AQuitWithLuaFunctionsStillSubscribedToEveryHostStaticEventFinishesAndExitsWithZero()
+    {
+        string luas = temp["data/Android/Luas"];
+        Directory.CreateDirectory(luas);
+        File.WriteAllText(Path.Combine(luas, "config.lua"), """
+            function FacadeRelease() end
+            function FacadeLobbyInit()
+                Engine.EngineLog.MessageLogged:Add(function(text) end)
+                Engine.EngineLog.MessageLogged:Add(function(text) error("a subscriber that fails") end)
+                Engine.Application.Quitting:Add(function() end)
+                Engine.Application.DeepLinkActivated:Add(function(link) end)
+                Engine.Screen.Resized:Add(function() end)
+                HLib.GameMain.Instance:QuiteGame()
+            end
+            """);
+
+        var (code, output, errors) = Hlib.Run("play", Hlib.Sample, "--headless", "--data", temp["data"]);
+
+        Assert.True(code == 0, output + errors);
+        Assert.Contains("core: finalised", output);
+    }
+
     [Theory]
     [InlineData("frobnicate")]
     [InlineData("run")]

@@ -67,9 +67,33 @@ public static class EngineLog
     {
         trace ??= traceModes[(int)kind] == StackTraceMode.Full ? new StackTrace(2, true).ToString() : "";
         LogConsole.Write(text, kind, trace);
-        if (MainThread.IsMain)
+        if (MainThread.IsMain && MessageLogged is { } subscribers)
         {
-            MessageLogged?.Invoke(text, trace, kind);
+            Dispatch(subscribers, text, trace, kind);
+        }
+    }
+
+    /// <summary>
+    /// Hands the message to each subscriber on its own, so one that raises reaches neither the others nor the code
+    /// that logged. Its failure goes to the standard output alone: logging it would hand it to the subscribers again.
+    /// </summary>
+    static void Dispatch(LogMessageHandler subscribers, string text, string trace, LogKind kind)
+    {
+        foreach (LogMessageHandler subscriber in Delegate.EnumerateInvocationList(subscribers))
+        {
+            Deliver(subscriber, text, trace, kind);
+        }
+    }
+
+    static void Deliver(LogMessageHandler subscriber, string text, string trace, LogKind kind)
+    {
+        try
+        {
+            subscriber(text, trace, kind);
+        }
+        catch (Exception e)
+        {
+            LogConsole.Write($"a subscriber of the engine log failed: {e.GetType().Name}: {e.Message}", LogKind.Error, "");
         }
     }
 }
