@@ -23,6 +23,7 @@ internal static unsafe class Builtins
         end
         package.path = ''
         package.cpath = ''
+        package.loadlib = nil
         package.searchers = { package.searchers[1], search }
         closer.__close = function(o) error(o[1], 0) end
         setmetatable(cache, { __mode = 'v' })

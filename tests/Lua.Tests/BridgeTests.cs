@@ -66,6 +66,12 @@ public sealed class BridgeTests : IDisposable
     }
 
     [Fact]
+    public void AScriptCanLoadNoNativeCode()
+    {
+        Assert.Equal([true, true, true], lua.DoString("return package.loadlib == nil, package.cpath == '', #package.searchers == 2"));
+    }
+
+    [Fact]
     public void ObjectsAreConstructedCalledAndKeepOneLuaValue()
     {
         object?[] r = lua.DoString("""
