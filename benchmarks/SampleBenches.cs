@@ -49,9 +49,6 @@ internal static class SampleBenches
         string[] args = [typeof(SampleBenches).Assembly.Location, "sample-child", what, sample.Package, sample.Data, sample.DownloadRoot, .. more];
         var info = new ProcessStartInfo(PackedSample.DotnetHost, args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
 
-        // The runtime as the hlib program runs a game: without the instrumented tier (see its project).
-        info.Environment["DOTNET_TieredPGO"] = "0";
-
         using Process child = Process.Start(info)!;
         Task<string> errors = child.StandardError.ReadToEndAsync();
         string output = child.StandardOutput.ReadToEnd();
