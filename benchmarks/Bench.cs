@@ -19,15 +19,23 @@ internal static class Measure
     /// </summary>
     internal static (double Ratio, double A, double B) Ratio(Action a, Action b, int rounds = 15)
     {
-        var warm = Stopwatch.StartNew();
-        do
+        RunWarm(() =>
         {
             a();
             b();
+        });
+        return Alternating(() => Time(a), () => Time(b), rounds);
+    }
+
+    /// <summary>Runs the work over and over for the warm-up time.</summary>
+    internal static void RunWarm(Action work)
+    {
+        var warm = Stopwatch.StartNew();
+        do
+        {
+            work();
         }
         while (warm.Elapsed < WarmUp);
-
-        return Alternating(() => Time(a), () => Time(b), rounds);
     }
 
     /// <summary>
@@ -67,13 +75,7 @@ internal static class Measure
     /// <summary>Runs the work for the warm-up time, then answers the median time of <paramref name="times"/> runs of it.</summary>
     internal static double WarmMedian(Action work, int times)
     {
-        var warm = Stopwatch.StartNew();
-        do
-        {
-            work();
-        }
-        while (warm.Elapsed < WarmUp);
-
+        RunWarm(work);
         return Median([.. Enumerable.Range(0, times).Select(_ => Time(work))]);
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using HLib.TestSupport;
 
 namespace HLib.Patch.Tests;
 
