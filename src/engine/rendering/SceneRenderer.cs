@@ -21,7 +21,8 @@ public sealed class SceneRenderer
     readonly CameraFrame frame;
     RenderTexture? intermediate;
     int targetWidth, targetHeight;
-    readonly GeometryHandle geometry;
+    readonly List<PassGeometry> geometries = new();
+    int geometriesUsed;
     Camera[] cameras = new Camera[8];
     RenderStats stats;
     bool released;
@@ -31,7 +32,6 @@ public sealed class SceneRenderer
         this.device = device;
         frame = new CameraFrame(this);
         context = new RenderContext(this);
-        geometry = device.CreateGeometry(Vertex.Layout);
         opaque = new DrawRenderersPass("Opaque", RenderPassEvent.Opaque, 0, RenderQueue.OpaqueLast, -1, DrawOrder.FrontToBack, ShaderPass.StandardTags);
         transparent = new DrawRenderersPass("Transparent", RenderPassEvent.Transparent, RenderQueue.TransparentFirst, int.MaxValue, -1, DrawOrder.BackToFront, ShaderPass.StandardTags);
     }
@@ -65,6 +65,7 @@ public sealed class SceneRenderer
         }
 
         stats = default;
+        geometriesUsed = 0;
         int n = CollectCameras();
         if (n == 0)
         {
@@ -117,8 +118,7 @@ public sealed class SceneRenderer
             return;
         }
 
-        device.UploadVertices(geometry, MemoryMarshal.AsBytes(w.Vertices));
-        device.UploadIndices(geometry, w.Indices);
+        GeometryHandle geometry = Upload(w);
         stats.Vertices += w.VertexCount;
 
         GpuProgram? lastProgram = null;
@@ -162,6 +162,37 @@ public sealed class SceneRenderer
             stats.Batches++;
             stats.Drawn += b.Parts;
         }
+    }
+
+    /// <summary>
+    /// Sends a pass's geometry to the device. Each pass of the frame, in order, has buffers of its own, so that
+    /// indices equal to the ones it sent last frame (a scene of the same quads in the same order) stay where they are.
+    /// </summary>
+    GeometryHandle Upload(GeometryWriter w)
+    {
+        // Past a bound (draws over the screen with no frame drawn between) the passes share the last buffers.
+        const int most = 16;
+        if (geometriesUsed == geometries.Count && geometries.Count < most)
+        {
+            geometries.Add(new PassGeometry(device.CreateGeometry(Vertex.Layout)));
+        }
+
+        PassGeometry g = geometries[Math.Min(geometriesUsed++, most - 1)];
+        device.UploadVertices(g.Handle, MemoryMarshal.AsBytes(w.Vertices));
+        ReadOnlySpan<uint> indices = w.Indices;
+        if (!indices.SequenceEqual(g.Sent.AsSpan(0, g.SentCount)))
+        {
+            device.UploadIndices(g.Handle, indices);
+            if (g.Sent.Length < indices.Length)
+            {
+                g.Sent = new uint[indices.Length * 2];
+            }
+
+            indices.CopyTo(g.Sent);
+            g.SentCount = indices.Length;
+        }
+
+        return g.Handle;
     }
 
     /// <summary>The device copy of a texture, made or brought up to date as needed.</summary>
@@ -441,12 +472,27 @@ public sealed class SceneRenderer
         }
 
         released = true;
-        device.DestroyGeometry(geometry);
+        foreach (PassGeometry g in geometries)
+        {
+            device.DestroyGeometry(g.Handle);
+        }
+
+        geometries.Clear();
         EngineObject.DestroyImmediate(intermediate);
         if (Current == this)
         {
             Current = null;
         }
+    }
+
+    /// <summary>The device buffers of one pass of the frame, and the indices they hold.</summary>
+    sealed class PassGeometry(GeometryHandle handle)
+    {
+        internal GeometryHandle Handle { get; } = handle;
+
+        internal uint[] Sent { get; set; } = [];
+
+        internal int SentCount { get; set; }
     }
 
     static Texture2D MakeWhite()
