@@ -7,13 +7,17 @@ namespace HLib.Benchmarks;
 /// <summary>The packed sample stepped frame by frame in a child process: the town at rest, and the soak of restarts and tours.</summary>
 internal static class SampleBenches
 {
-    /// <summary>Bytes a frame of the town screen at rest allocates on the host; any at all is over.</summary>
+    /// <summary>
+    /// Bytes a frame of the town screen at rest, its scripts running, allocates on the host; any at all is over.
+    /// What the scripts allocate inside Lua is theirs to answer for, and reported beside it.
+    /// </summary>
     internal static BenchResult Still()
     {
         using var sample = new PackedSample();
         string[] r = Child(sample, "still");
         double thread = double.Parse(r[0], CultureInfo.InvariantCulture), total = double.Parse(r[1], CultureInfo.InvariantCulture);
-        return new BenchResult(Math.Max(thread, total), $"{thread:0.###} bytes a frame on the main thread, {total:0.###} in the process");
+        double lua = double.Parse(r[2], CultureInfo.InvariantCulture);
+        return new BenchResult(Math.Max(thread, total), $"{thread:0.###} bytes a frame on the main thread, {total:0.###} in the process; inside Lua the scripts allocate {lua:0} bytes a frame");
     }
 
     /// <summary>
