@@ -14,7 +14,7 @@ var all = new List<Bench>
 {
     new("lua-static", 1.5, LuaBenches.Static),
     new("lua-member", 3.0, LuaBenches.Member),
-    new("sprites", 1.0, SpritesBench.Run),
+    new("sprites", 0.9, SpritesBench.Run),
     new("idle", 1.2, EngineBenches.Idle),
     new("bundle-open", 2.0, ContentBenches.BundleOpen),
     new("repack", 0.2, ContentBenches.Repack),
@@ -32,7 +32,7 @@ var all = new List<Bench>
     new("patch-big", 2.0, PatchBenches.Big),
     new("patch-small", 1.5, PatchBenches.Small),
     new("kill", 0, PatchBenches.Kill),
-    new("start", 3.0, StartBench.Run),
+    new("start", 2.0, StartBench.Run),
     new("still", 0, SampleBenches.Still),
     new("soak", 1.05, SampleBenches.Soak),
     new("fuzz", 0, FuzzBench.Run),

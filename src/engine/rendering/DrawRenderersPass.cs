@@ -56,7 +56,7 @@ internal sealed class DrawRenderersPass : RenderPass
         if (seenCount >= 0)
         {
             retained = frame.Owner.NextGeometry();
-            if (retained.Holds(seen.AsSpan(0, seenCount)))
+            if (retained.Holds(this, layerMask, seen.AsSpan(0, seenCount)))
             {
                 // The same renderers, none changed, at the same depths: the buffers hold this pass's vertices already.
                 for (int i = 0; i < seenCount; i++)
@@ -79,7 +79,7 @@ internal sealed class DrawRenderersPass : RenderPass
             PassGeometry geometry = retained ?? frame.Owner.NextGeometry();
             ReadOnlySpan<PassPart> parts = Describe(frame, count);
             ReadOnlySpan<DrawState> used = states.AsSpan(0, stateCount);
-            if (geometry.Holds(parts, used))
+            if (geometry.Holds(this, layerMask, parts, used))
             {
                 // The same parts, none changed, in the same order: the buffers hold this pass's vertices already.
                 MarkDrawn(frame, count);
@@ -89,7 +89,7 @@ internal sealed class DrawRenderersPass : RenderPass
             {
                 int batchCount = WriteBatches(frame, count);
                 frame.Owner.DrawBatches(frame, geometry, frame.Writer, batches.AsSpan(0, batchCount));
-                geometry.Remember(parts, used, batches.AsSpan(0, batchCount));
+                geometry.Remember(this, layerMask, parts, used, batches.AsSpan(0, batchCount));
                 Array.Clear(batches, 0, batchCount);
             }
 
@@ -103,7 +103,7 @@ internal sealed class DrawRenderersPass : RenderPass
             // Nothing of theirs in this pass: that too is kept, so that the next frame needn't look again.
             retained.Forget();
             retained.VertexCount = 0;
-            retained.Remember([], [], []);
+            retained.Remember(this, layerMask, [], [], []);
             retained.Remember(seen.AsSpan(0, seenCount));
 
             Array.Clear(drawn, 0, count);

@@ -12,6 +12,8 @@ internal sealed class PassGeometry(GeometryHandle handle)
     PassRenderer[] renderers = [];
     int partCount, stateCount, batchCount, rendererCount;
     bool known, renderersKnown;
+    object? owner;
+    int ownerMask;
 
     internal GeometryHandle Handle { get; } = handle;
 
@@ -25,9 +27,9 @@ internal sealed class PassGeometry(GeometryHandle handle)
     internal ReadOnlySpan<Batch> Batches => batches.AsSpan(0, batchCount);
 
     /// <summary>Whether the buffers hold exactly these parts, with these states, each as it was when written.</summary>
-    internal bool Holds(ReadOnlySpan<PassPart> drawn, ReadOnlySpan<DrawState> drawnStates)
+    internal bool Holds(object pass, int mask, ReadOnlySpan<PassPart> drawn, ReadOnlySpan<DrawState> drawnStates)
     {
-        if (!known || drawn.Length != partCount || drawnStates.Length != stateCount)
+        if (!known || !ReferenceEquals(owner, pass) || ownerMask != mask || drawn.Length != partCount || drawnStates.Length != stateCount)
         {
             return false;
         }
@@ -59,9 +61,9 @@ internal sealed class PassGeometry(GeometryHandle handle)
     /// Whether the buffers hold what these renderers drew, each unchanged since and at the same depth, so that
     /// their parts need not even be gathered again.
     /// </summary>
-    internal bool Holds(ReadOnlySpan<PassRenderer> seen)
+    internal bool Holds(object pass, int mask, ReadOnlySpan<PassRenderer> seen)
     {
-        if (!renderersKnown || seen.Length != rendererCount)
+        if (!renderersKnown || !ReferenceEquals(owner, pass) || ownerMask != mask || seen.Length != rendererCount)
         {
             return false;
         }
@@ -86,9 +88,11 @@ internal sealed class PassGeometry(GeometryHandle handle)
         renderersKnown = true;
     }
 
-    /// <summary>Notes what was just written into the buffers.</summary>
-    internal void Remember(ReadOnlySpan<PassPart> drawn, ReadOnlySpan<DrawState> drawnStates, ReadOnlySpan<Batch> drawnBatches)
+    /// <summary>Notes what a pass, drawing the layers of <paramref name="mask"/>, just wrote into the buffers.</summary>
+    internal void Remember(object pass, int mask, ReadOnlySpan<PassPart> drawn, ReadOnlySpan<DrawState> drawnStates, ReadOnlySpan<Batch> drawnBatches)
     {
+        owner = pass;
+        ownerMask = mask;
         Copy(drawn, ref parts, ref partCount);
         Copy(drawnStates, ref states, ref stateCount);
         Copy(drawnBatches, ref batches, ref batchCount);
@@ -98,6 +102,7 @@ internal sealed class PassGeometry(GeometryHandle handle)
     /// <summary>Forgets what it drew: the buffers are being written anew, by this pass or another.</summary>
     internal void Forget()
     {
+        owner = null;
         known = false;
         renderersKnown = false;
     }
