@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Engine;
 
 namespace HLib.Benchmarks;
 
@@ -77,6 +78,26 @@ internal static class Measure
     {
         RunWarm(work);
         return Median([.. Enumerable.Range(0, times).Select(_ => Time(work))]);
+    }
+
+    /// <summary>
+    /// The median time of a run of <paramref name="frames"/> frames of the host's world, warm; adds the bytes a run
+    /// allocates to <paramref name="bytes"/>, then ends the world.
+    /// </summary>
+    internal static double WorldFrames(EngineHost host, int frames, ref long bytes)
+    {
+        void Run()
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                host.RunFrame();
+            }
+        }
+
+        double seconds = WarmMedian(Run, 7);
+        bytes += Allocated(Run);
+        EngineHost.ResetWorld();
+        return seconds;
     }
 
     internal static double Time(Action work)

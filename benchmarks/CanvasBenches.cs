@@ -73,18 +73,7 @@ internal static class CanvasBenches
         events.AddComponent<EventSystem>();
         events.AddComponent<StandardInputModule>();
         Build(count);
-        void Run()
-        {
-            for (int i = 0; i < Frames; i++)
-            {
-                host.RunFrame();
-            }
-        }
-
-        double seconds = Measure.WarmMedian(Run, 7);
-        bytes += Measure.Allocated(Run);
-        EngineHost.ResetWorld();
-        return seconds;
+        return Measure.WorldFrames(host, Frames, ref bytes);
     }
 
     /// <summary>A canvas of buttons, each an image with a label on it, in rows; answers the labels.</summary>
