@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Engine;
 
 namespace HLib.Benchmarks;
 
@@ -19,15 +20,23 @@ internal static class Measure
     /// </summary>
     internal static (double Ratio, double A, double B) Ratio(Action a, Action b, int rounds = 15)
     {
-        var warm = Stopwatch.StartNew();
-        do
+        RunWarm(() =>
         {
             a();
             b();
+        });
+        return Alternating(() => Time(a), () => Time(b), rounds);
+    }
+
+    /// <summary>Runs the work over and over for the warm-up time.</summary>
+    internal static void RunWarm(Action work)
+    {
+        var warm = Stopwatch.StartNew();
+        do
+        {
+            work();
         }
         while (warm.Elapsed < WarmUp);
-
-        return Alternating(() => Time(a), () => Time(b), rounds);
     }
 
     /// <summary>
@@ -67,14 +76,28 @@ internal static class Measure
     /// <summary>Runs the work for the warm-up time, then answers the median time of <paramref name="times"/> runs of it.</summary>
     internal static double WarmMedian(Action work, int times)
     {
-        var warm = Stopwatch.StartNew();
-        do
-        {
-            work();
-        }
-        while (warm.Elapsed < WarmUp);
-
+        RunWarm(work);
         return Median([.. Enumerable.Range(0, times).Select(_ => Time(work))]);
+    }
+
+    /// <summary>
+    /// The median time of a run of <paramref name="frames"/> frames of the host's world, warm; adds the bytes a run
+    /// allocates to <paramref name="bytes"/>, then ends the world.
+    /// </summary>
+    internal static double WorldFrames(EngineHost host, int frames, ref long bytes)
+    {
+        void Run()
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                host.RunFrame();
+            }
+        }
+
+        double seconds = WarmMedian(Run, 7);
+        bytes += Allocated(Run);
+        EngineHost.ResetWorld();
+        return seconds;
     }
 
     internal static double Time(Action work)

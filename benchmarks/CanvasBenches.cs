@@ -5,16 +5,17 @@ namespace HLib.Benchmarks;
 /// <summary>The canvas's own cost: frames in which nothing changes, and a change of one label among many.</summary>
 internal static class CanvasBenches
 {
-    const int Few = 20, Many = 2000, Frames = 100_000;
+    const int Few = 20, Many = 2000, Frames = 2000;
 
     /// <summary>
-    /// The update time of a frame (drawing aside: no renderer is attached) with 2,000 unchanged buttons, each an image
-    /// and a label, against the same with 20; and no allocation in either.
+    /// A whole frame, drawn by the renderer (on a device that keeps nothing), with 2,000 unchanged buttons, each an
+    /// image and a label, against the same with 20: a still frame re-meshes and uploads nothing, so the two should
+    /// cost alike; and no allocation in either.
     /// </summary>
     internal static BenchResult Still()
     {
-        // A still frame takes a fraction of a microsecond, so a timed run holds enough of them to outlast the
-        // scheduler's slices; and the two sizes alternate in rounds, so that load on the machine falls on both.
+        // A timed run holds enough frames to outlast the scheduler's slices, and the two sizes alternate in rounds,
+        // so that load on the machine falls on both.
         long bytes = 0;
         var (ratio, many, few) = Measure.Alternating(() => StillFrames(Many, ref bytes), () => StillFrames(Few, ref bytes));
         return new BenchResult(ratio, $"{many / Frames * 1e6:0.000} us a frame with {Many} widgets, {few / Frames * 1e6:0.000} us with {Few}", bytes > 0);
@@ -66,23 +67,13 @@ internal static class CanvasBenches
     static double StillFrames(int count, ref long bytes)
     {
         var host = new EngineHost(new ManualClock());
+        SceneRenderer.Attach(host, new HeadlessGraphicsDevice());
         Screen.SetSize(1280, 720, 96);
         var events = new SceneObject("EventSystem");
         events.AddComponent<EventSystem>();
         events.AddComponent<StandardInputModule>();
         Build(count);
-        void Run()
-        {
-            for (int i = 0; i < Frames; i++)
-            {
-                host.RunFrame();
-            }
-        }
-
-        double seconds = Measure.WarmMedian(Run, 7);
-        bytes += Measure.Allocated(Run);
-        EngineHost.ResetWorld();
-        return seconds;
+        return Measure.WorldFrames(host, Frames, ref bytes);
     }
 
     /// <summary>A canvas of buttons, each an image with a label on it, in rows; answers the labels.</summary>

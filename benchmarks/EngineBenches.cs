@@ -29,17 +29,6 @@ internal static class EngineBenches
             new SceneObject("inert " + i).AddComponent<Inert>();
         }
 
-        void Run()
-        {
-            for (int i = 0; i < Frames; i++)
-            {
-                host.RunFrame();
-            }
-        }
-
-        double seconds = Measure.WarmMedian(Run, 7);
-        bytes += Measure.Allocated(Run);
-        EngineHost.ResetWorld();
-        return seconds;
+        return Measure.WorldFrames(host, Frames, ref bytes);
     }
 }

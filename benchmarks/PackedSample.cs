@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using HLib.TestSupport;
 
 namespace HLib.Benchmarks;
 
@@ -9,13 +10,13 @@ namespace HLib.Benchmarks;
 internal sealed class PackedSample : IDisposable
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), "hlib-bench-sample-" + Guid.NewGuid().ToString("N"));
-    readonly NginxServer nginx;
+    readonly Nginx nginx;
 
     internal PackedSample()
     {
         Directory.CreateDirectory(folder);
         Hlib(["pack", Path.Combine(Repository, "sample"), "--out", folder], "packing the sample");
-        nginx = new NginxServer(Path.Combine(folder, "server"));
+        nginx = new Nginx(Path.Combine(folder, "server"), forBenchmarks: true);
         Hlib(Run("--headless", "--frames", "3"), "the first start of the sample");
     }
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using HLib.TestSupport;
 
 namespace HLib.Benchmarks;
 
@@ -26,7 +27,7 @@ internal static class PatchBenches
     internal static BenchResult Small()
     {
         using var tree = new PatchTree(2000, 32 * 1024);
-        using var nginx = new NginxServer(tree.Root);
+        using var nginx = new Nginx(tree.Root, forBenchmarks: true);
         var (frames, seconds, _) = Child(tree, tree.NewDataFolder(), nginx.Url);
         return new BenchResult(frames / 667.0, $"{frames} frames, {seconds:0.0} s");
     }
@@ -35,7 +36,7 @@ internal static class PatchBenches
     internal static BenchResult Kill()
     {
         using var tree = new PatchTree(12, 2 * MiB, packageFiles: 12, packageSize: MiB);
-        using var nginx = new NginxServer(tree.Root);
+        using var nginx = new Nginx(tree.Root, forBenchmarks: true);
         var random = new Random(200);
         int failed = 0;
         string data = tree.NewDataFolder();
@@ -60,7 +61,7 @@ internal static class PatchBenches
     {
         using var tree = new PatchTree(files, size);
         using var warm = new PatchTree(3, 64 * 1024, below: Path.Combine(tree.Root, "warm"));
-        using var nginx = new NginxServer(tree.Root);
+        using var nginx = new Nginx(tree.Root, forBenchmarks: true);
 
         // Alternating rounds, and the round of the median ratio, so that a burst of load on the machine lands on both.
         var rounds = new List<(double Ratio, double Ours, double Curl, long Peak)>();

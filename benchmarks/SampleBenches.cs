@@ -7,13 +7,17 @@ namespace HLib.Benchmarks;
 /// <summary>The packed sample stepped frame by frame in a child process: the town at rest, and the soak of restarts and tours.</summary>
 internal static class SampleBenches
 {
-    /// <summary>Bytes a frame of the town screen at rest allocates on the host; any at all is over.</summary>
+    /// <summary>
+    /// Bytes a frame of the town screen at rest, its scripts running, allocates on the host; any at all is over.
+    /// What the scripts allocate inside Lua is theirs to answer for, and reported beside it.
+    /// </summary>
     internal static BenchResult Still()
     {
         using var sample = new PackedSample();
         string[] r = Child(sample, "still");
         double thread = double.Parse(r[0], CultureInfo.InvariantCulture), total = double.Parse(r[1], CultureInfo.InvariantCulture);
-        return new BenchResult(Math.Max(thread, total), $"{thread:0.###} bytes a frame on the main thread, {total:0.###} in the process");
+        double lua = double.Parse(r[2], CultureInfo.InvariantCulture);
+        return new BenchResult(Math.Max(thread, total), $"{thread:0.###} bytes a frame on the main thread, {total:0.###} in the process; inside Lua the scripts allocate {lua:0} bytes a frame");
     }
 
     /// <summary>
@@ -48,9 +52,6 @@ internal static class SampleBenches
     {
         string[] args = [typeof(SampleBenches).Assembly.Location, "sample-child", what, sample.Package, sample.Data, sample.DownloadRoot, .. more];
         var info = new ProcessStartInfo(PackedSample.DotnetHost, args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-
-        // The runtime as the hlib program runs a game: without the instrumented tier (see its project).
-        info.Environment["DOTNET_TieredPGO"] = "0";
 
         using Process child = Process.Start(info)!;
         Task<string> errors = child.StandardError.ReadToEndAsync();

@@ -68,21 +68,28 @@ internal sealed class SampleChild : IDisposable
     public void Dispose() => Platform.Dispose();
 
     /// <summary>
-    /// The town screen open and ready, then its update made to do nothing: with no input nothing moves. Bytes this
-    /// thread and the whole process allocated over many warm frames.
+    /// The town screen open and ready and left alone, its scripts running as they do for a player who doesn't touch
+    /// anything. Bytes this thread and the whole process allocated over many warm frames; then, with Lua's collector
+    /// held for a window of frames so that nothing is freed, what the scripts allocated inside Lua, counted apart.
     /// </summary>
     static string Still(string package, string data, string root)
     {
-        const int warm = 1200, frames = 3000;
+        const int warm = 1200, frames = 3000, luaFrames = 300;
         using var run = new SampleChild(package, data, root, "town");
-        run.Frames(30);
-        Lua.DoString("require('screens/town').update = function() end require('game/events').send = function() return false end");
         run.Frames(warm);
         long thread = GC.GetAllocatedBytesForCurrentThread(), total = GC.GetTotalAllocatedBytes(precise: true);
         run.Frames(frames);
         thread = GC.GetAllocatedBytesForCurrentThread() - thread;
         total = GC.GetTotalAllocatedBytes(precise: true) - total;
-        return string.Create(CultureInfo.InvariantCulture, $"{thread / (double)frames:0.###} {total / (double)frames:0.###}");
+
+        Lua.DoString("collectgarbage('stop')");
+        double before = LuaKilobytes();
+        run.Frames(luaFrames);
+        double lua = (LuaKilobytes() - before) * 1024 / luaFrames;
+        Lua.DoString("collectgarbage('restart')");
+        return string.Create(CultureInfo.InvariantCulture, $"{thread / (double)frames:0.###} {total / (double)frames:0.###} {lua:0.#}");
+
+        static double LuaKilobytes() => Convert.ToDouble(Lua.DoString("return collectgarbage('count')")[0], CultureInfo.InvariantCulture);
     }
 
     /// <summary>

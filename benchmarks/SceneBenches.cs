@@ -1,4 +1,5 @@
 using Engine;
+using HLib.TestSupport;
 
 namespace HLib.Benchmarks;
 
@@ -7,68 +8,48 @@ internal static class SceneBenches
 {
     /// <summary>
     /// Whole frames (bullet rules, physics and contacts, culling and batching for the device) of a walled stage with
-    /// 1,000 bouncing bullets against the same stage with 100 of them: the frame should grow with the bullets, not
-    /// with their pairs. The other 900 wait on an inactive parent, and the two cases alternate in rounds, so that
-    /// load on the machine falls on both.
+    /// <paramref name="many"/> bouncing bullets against the same stage with <paramref name="few"/> of them: the frame
+    /// should grow with the bullets, not with their pairs. The rest wait on an inactive parent, and the two cases
+    /// alternate in rounds, each warm, so that load on the machine falls on both.
     /// </summary>
-    internal static BenchResult Bullets()
+    internal static BenchResult Bullets(int few, int many)
     {
         var host = new EngineHost(new ManualClock());
         SceneRenderer.Attach(host, new HeadlessGraphicsDevice());
         Screen.SetSize(1280, 720, 96);
-        SceneObject extra = BuildStage(host);
+        SceneObject extra = BuildStage(host, few, many);
         const int frames = 60;
-        void Run(bool many)
+        double Run(bool all)
         {
-            extra.SetActive(many);
+            extra.SetActive(all);
             for (int i = 0; i < 10; i++)
             {
                 host.RunFrame();
             }
-        }
 
-        void Frames()
-        {
-            for (int i = 0; i < frames; i++)
+            return Measure.Time(() =>
             {
-                host.RunFrame();
-            }
+                for (int i = 0; i < frames; i++)
+                {
+                    host.RunFrame();
+                }
+            });
         }
 
-        // Both cases run warm before any is timed, so that the first rounds don't time the tiered compiler.
-        var warm = System.Diagnostics.Stopwatch.StartNew();
-        do
+        Measure.RunWarm(() =>
         {
             Run(true);
-            Frames();
             Run(false);
-            Frames();
-        }
-        while (warm.Elapsed < Measure.WarmUp);
-
-        var ratios = new List<double>();
-        var manyTimes = new List<double>();
-        var fewTimes = new List<double>();
-        for (int round = 0; round < 15; round++)
-        {
-            Run(true);
-            double many = Measure.Time(Frames);
-            Run(false);
-            double few = Measure.Time(Frames);
-            ratios.Add(many / few);
-            manyTimes.Add(many);
-            fewTimes.Add(few);
-        }
-
+        });
+        var (ratio, m, f) = Measure.Alternating(() => Run(true), () => Run(false), rounds: 15);
         EngineHost.ResetWorld();
         Physics2D.Gravity = new Vector2(0, -9.81f);
         Physics2D.IgnoreLayerCollision(12, 13, false);
-        double m = Measure.Median(manyTimes), f = Measure.Median(fewTimes);
-        return new BenchResult(Measure.Median(ratios), $"{m / frames * 1e3:0.00} ms a frame with 1,000 bullets, {f / frames * 1e3:0.00} ms with 100");
+        return new BenchResult(ratio, $"{m / frames * 1e3:0.00} ms a frame with {many:N0} bullets, {f / frames * 1e3:0.00} ms with {few:N0}");
     }
 
-    /// <summary>A floor inside walls, a target, 100 bullets in flight and 900 more under a parent that the caller switches on.</summary>
-    static SceneObject BuildStage(EngineHost host)
+    /// <summary>A floor inside walls, a target, <paramref name="few"/> bullets in flight and the rest of <paramref name="many"/> under a parent that the caller switches on.</summary>
+    static SceneObject BuildStage(EngineHost host, int few, int many)
     {
         Layers.Define(8, "Wall");
         Physics2D.Gravity = Vector2.Zero;
@@ -116,10 +97,10 @@ internal static class SceneBenches
         var extra = new SceneObject("Extra");
         var random = new System.Random(1);
         int hits = 0;
-        for (int i = 0; i < 1000; i++)
+        for (int i = 0; i < many; i++)
         {
             var o = new SceneObject("Bullet") { Layer = 12 };
-            o.Transform.SetParent(i < 100 ? always.Transform : extra.Transform);
+            o.Transform.SetParent(i < few ? always.Transform : extra.Transform);
 
             o.Transform.Position = new Vector3((float)(random.NextDouble() * 70 - 35), (float)(random.NextDouble() * 70 - 35), 0);
             o.AddComponent<Body2D>().Kind = BodyKind.Kinematic;
@@ -139,6 +120,50 @@ internal static class SceneBenches
     }
 
     /// <summary>
+    /// Switching off a group of 10,000 objects that each carry a body and a collider, against a group of 1,000: the
+    /// time should grow with the bodies, not with their square. Each group is the only one on when it is timed, and
+    /// the two alternate in rounds, each switched on again and stepped untimed between.
+    /// </summary>
+    internal static BenchResult BodiesOff()
+    {
+        var host = new EngineHost(new ManualClock());
+        Physics2D.Gravity = Vector2.Zero;
+        SceneObject few = Group("Few", 1000), many = Group("Many", 10_000);
+        double Off(SceneObject group)
+        {
+            group.SetActive(true);
+            host.RunFrame();
+            return Measure.Time(() => group.SetActive(false));
+        }
+
+        Measure.RunWarm(() =>
+        {
+            Off(few);
+            Off(many);
+        });
+        var (ratio, m, f) = Measure.Alternating(() => Off(many), () => Off(few));
+        EngineHost.ResetWorld();
+        Physics2D.Gravity = new Vector2(0, -9.81f);
+        return new BenchResult(ratio, $"{m * 1e3:0.00} ms to switch off 10,000 bodies, {f * 1e3:0.00} ms for 1,000");
+
+        static SceneObject Group(string name, int count)
+        {
+            var group = new SceneObject(name);
+            for (int i = 0; i < count; i++)
+            {
+                var o = new SceneObject("Body");
+                o.Transform.SetParent(group.Transform);
+                o.Transform.Position = new Vector3(i % 100 * 2, i / 100 * 2, 0);
+                o.AddComponent<Body2D>().Kind = i % 2 == 0 ? BodyKind.Dynamic : BodyKind.Kinematic;
+                o.AddComponent<CircleCollider2D>().Radius = 0.5f;
+            }
+
+            group.SetActive(false);
+            return group;
+        }
+    }
+
+    /// <summary>
     /// The frame time of a Rush run after an hour of game time against after a minute, with the track's meshes
     /// counted at both. An hour of game time passes in well under a second, so a run's minute came while its code
     /// was still at its first tier: runs are thrown away for the warm-up time first, and the answer is the median
@@ -146,12 +171,7 @@ internal static class SceneBenches
     /// </summary>
     internal static BenchResult Rush()
     {
-        var warm = System.Diagnostics.Stopwatch.StartNew();
-        do
-        {
-            RushRun();
-        }
-        while (warm.Elapsed < Measure.WarmUp);
+        Measure.RunWarm(() => RushRun());
 
         var ratios = new List<double>();
         var minutes = new List<double>();
@@ -181,29 +201,9 @@ internal static class SceneBenches
         var host = new EngineHost(new ManualClock());
         Engine.Random.InitState(1);
         var parent = new SceneObject("Rush");
-        var piece = new SceneObject("Piece");
-        piece.Transform.SetParent(parent.Transform);
-        piece.AddComponent<MeshFilter>();
-        piece.AddComponent<MeshRenderer>();
-        var obstacle = new SceneObject("Obstacle");
-        obstacle.Transform.SetParent(parent.Transform);
-        obstacle.AddComponent<MeshFilter>().Mesh = MeshShapes.Box(Vector3.One);
-        obstacle.AddComponent<MeshRenderer>();
-        var ball = new SceneObject("Ball");
-        ball.Transform.SetParent(parent.Transform);
-        var camera = new SceneObject("Camera");
-        camera.Transform.SetParent(parent.Transform);
 
-        var o = new SceneObject("Manager");
-        o.SetActive(false);
-        RushTrackManager m = o.AddComponent<RushTrackManager>();
-        m.TrackObject = piece;
-        m.ObstacleObject = obstacle;
-        m.Ball = ball.Transform;
-        m.Camera = camera.Transform;
         // No obstacle ever hits, so that the run goes on for the whole hour.
-        m.ObstacleRadius = 0;
-        o.SetActive(true);
+        RushTrackManager m = RushStage.Build(parent, drawn: true, s => s.ObstacleRadius = 0);
         host.RunFrame();
         m.InitGame();
         m.StartGame();

@@ -16,6 +16,7 @@ public sealed class DesktopPlatform : IDisposable
     readonly GlGraphicsDevice device;
     readonly ScreenshotRecorder? screenshot;
     bool closed;
+    bool drawnWaiting;
 
     DesktopPlatform(DesktopOptions options, SdlWindow window)
     {
@@ -31,7 +32,11 @@ public sealed class DesktopPlatform : IDisposable
             screenshot = new ScreenshotRecorder(device, path);
         }
 
+        // A frame's picture goes to the rasterizer when the frame ends and to the window late in the next, before
+        // it draws: a software rasterizer fills the picture on its threads while the next frame's input, updates
+        // and animation run.
         Host.AddHook(FramePhase.Present, Present);
+        Host.AddHook(FramePhase.Layout, ShowDrawn);
 
         // Sound ends before the window, which takes SDL with it; a headless run has no sound device.
         SoundSystem.Attach(Host, options.Headless ? new HeadlessSoundDevice() : (ISoundDevice?)SdlSoundDevice.TryOpen() ?? new HeadlessSoundDevice());
@@ -70,7 +75,18 @@ public sealed class DesktopPlatform : IDisposable
     void Present()
     {
         screenshot?.Capture();
-        window.Present(Screen.VSyncCount);
+        device.Flush();
+        drawnWaiting = true;
+    }
+
+    /// <summary>Shows the last frame's picture, if it waits; the next frame draws into the buffer it leaves.</summary>
+    void ShowDrawn()
+    {
+        if (drawnWaiting)
+        {
+            drawnWaiting = false;
+            window.Present(Screen.VSyncCount);
+        }
     }
 
     void OnWindowEvent(SDL_EventType type, SDL_WindowEvent e)
@@ -119,6 +135,7 @@ public sealed class DesktopPlatform : IDisposable
         closed = true;
         try
         {
+            ShowDrawn();
             screenshot?.Write();
         }
         finally

@@ -130,12 +130,28 @@ internal sealed unsafe partial class GlGraphicsDevice
             return;
         }
 
-        gl.BindBuffer(BufferTargetARB.ArrayBuffer, geometries[geometry.Id].Vertices);
+        Geometry g = geometries[geometry.Id];
+        gl.BindBuffer(BufferTargetARB.ArrayBuffer, g.Vertices);
         fixed (byte* p = vertices)
         {
-            // A fresh store each time lets the driver keep drawing from the old one while this is copied.
-            gl.BufferData(BufferTargetARB.ArrayBuffer, (nuint)vertices.Length, p, BufferUsageARB.StreamDraw);
+            g.VertexBytes = Write(BufferTargetARB.ArrayBuffer, g.VertexBytes, p, vertices.Length);
         }
+    }
+
+    /// <summary>
+    /// Writes into the bound buffer's store, which only grows (to twice what is asked): a fresh store every frame
+    /// costs the driver an allocation, and the system a page fault for every page of it.
+    /// </summary>
+    nuint Write(BufferTargetARB target, nuint capacity, void* data, int bytes)
+    {
+        if ((nuint)bytes > capacity)
+        {
+            capacity = (nuint)Math.Max(bytes * 2L, 4096);
+            gl.BufferData(target, capacity, null, BufferUsageARB.DynamicDraw);
+        }
+
+        gl.BufferSubData(target, 0, (nuint)bytes, data);
+        return capacity;
     }
 
     public void UploadIndices(GeometryHandle geometry, ReadOnlySpan<uint> indices)
@@ -149,13 +165,13 @@ internal sealed unsafe partial class GlGraphicsDevice
         gl.BindVertexArray(g.VertexArray);
         fixed (uint* p = indices)
         {
-            gl.BufferData(BufferTargetARB.ElementArrayBuffer, (nuint)(indices.Length * sizeof(uint)), p, BufferUsageARB.StreamDraw);
+            g.IndexBytes = Write(BufferTargetARB.ElementArrayBuffer, g.IndexBytes, p, indices.Length * sizeof(uint));
         }
     }
 
     public void DestroyGeometry(GeometryHandle geometry)
     {
-        if (disposed || !geometries.Remove(geometry.Id, out Geometry g))
+        if (disposed || !geometries.Remove(geometry.Id, out Geometry? g))
         {
             return;
         }
@@ -263,5 +279,17 @@ internal sealed unsafe partial class GlGraphicsDevice
         return shader;
     }
 
-    readonly record struct Geometry(uint VertexArray, uint Vertices, uint Indices);
+    /// <summary>A vertex array with its two buffers, and the size of each buffer's store.</summary>
+    sealed class Geometry(uint vertexArray, uint vertices, uint indices)
+    {
+        internal uint VertexArray { get; } = vertexArray;
+
+        internal uint Vertices { get; } = vertices;
+
+        internal uint Indices { get; } = indices;
+
+        internal nuint VertexBytes { get; set; }
+
+        internal nuint IndexBytes { get; set; }
+    }
 }

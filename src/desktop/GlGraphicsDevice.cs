@@ -218,6 +218,15 @@ internal sealed unsafe partial class GlGraphicsDevice : IGraphicsDevice
         }
     }
 
+    /// <summary>Hands the commands given so far to the driver, which starts on them without waiting for them.</summary>
+    internal void Flush()
+    {
+        if (!disposed)
+        {
+            gl.Flush();
+        }
+    }
+
     public void Dispose() => disposed = true;
 
     void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);

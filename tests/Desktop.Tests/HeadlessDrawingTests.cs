@@ -62,6 +62,33 @@ public sealed class HeadlessDrawingTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AStillSceneThatChangesAfterFramesOfRestShowsTheChange(bool recolour)
+    {
+        // Frames that change nothing draw again from what was sent before; a change of colour or of place must show.
+        TestScene.Camera(Color.Black);
+        SpriteRenderer square = TestScene.Square(Color.White, -4, 0, 3);
+        for (int i = 0; i < 3; i++)
+        {
+            platform.Host.RunFrame();
+        }
+
+        if (recolour)
+        {
+            square.Color = Color.Green;
+        }
+        else
+        {
+            square.Transform.Position = new Vector3(3, 0, 0);
+        }
+
+        using Png png = Finish();
+        Assert.Equal(recolour ? Green : "#000000FF", png[40, 60]);
+        Assert.Equal(recolour ? "#000000FF" : White, png[110, 60]);
+    }
+
+    [Theory]
     [InlineData(false, false, Red, Green, Blue, White)]
     [InlineData(true, false, Green, Red, White, Blue)]
     [InlineData(false, true, Blue, White, Red, Green)]

@@ -1,3 +1,5 @@
+using HLib.TestSupport;
+
 namespace HLib.Patch.Tests;
 
 /// <summary>A patch killed at random moments of the copy and the download always ends, at the next start, with every file as the server has it.</summary>

@@ -1,5 +1,6 @@
 using Engine;
 using HAssetBundles;
+using HLib.TestSupport;
 
 namespace HLib.Patch.Tests;
 

@@ -1,4 +1,5 @@
 using HAssetBundles;
+using HLib.TestSupport;
 
 namespace HLib.Patch.Tests;
 

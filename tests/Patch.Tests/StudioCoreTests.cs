@@ -1,3 +1,5 @@
+using HLib.TestSupport;
+
 namespace HLib.Patch.Tests;
 
 /// <summary>
@@ -15,7 +17,7 @@ public sealed class StudioCoreTests : IDisposable
     {
         string dataHome = Path.Combine(Path.GetDirectoryName(PatchedGame.DataRoot)!, "studio-" + Guid.NewGuid().ToString("N"));
         string core = Path.Combine(dataHome, "hlib-native", "core.so");
-        TestSupport.CLibrary.Build(Path.Combine(AppContext.BaseDirectory, "StudioCore", "core.c"), core, "-lz");
+        CLibrary.Build(Path.Combine(AppContext.BaseDirectory, "StudioCore", "core.c"), core, "-lz");
         using var nginx = new Nginx(game.ServerRoot);
         game.InstallFresh();
 

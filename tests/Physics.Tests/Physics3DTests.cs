@@ -89,6 +89,20 @@ public sealed class Physics3DTests : IDisposable
     }
 
     [Fact]
+    public void AStandingColliderMovedByHandIsFoundWhereItWentInAWorldWithNoBody()
+    {
+        SceneObject box = Box("box", Vector3.Zero, null, Vector3.One);
+        world.Frames(1);
+
+        box.Transform.Position = new Vector3(50, 0, 0);
+        world.Frames(1);
+
+        var found = new Collider3D[2];
+        Assert.Equal(1, Physics3D.OverlapSphere(new Vector3(50, 0, 0), 0.2f, -1, found));
+        Assert.Equal(0, Physics3D.OverlapSphere(Vector3.Zero, 0.2f, -1, found));
+    }
+
+    [Fact]
     public void ACallbackMayDestroyTheOtherBodyAndANaNPositionIsRefused()
     {
         Box("floor", Vector3.Zero, null, new Vector3(20, 1, 20));

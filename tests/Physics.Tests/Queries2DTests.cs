@@ -5,12 +5,14 @@ namespace HLib.Physics.Tests;
 public sealed class Queries2DTests : IDisposable
 {
     readonly PhysicsWorld world = new();
+    readonly SceneObject near, trigger;
 
     public Queries2DTests()
     {
-        PhysicsWorld.Box2D("near", new Vector2(3, 0), null, Vector2.One).Layer = 8;
+        near = PhysicsWorld.Box2D("near", new Vector2(3, 0), null, Vector2.One);
+        near.Layer = 8;
         PhysicsWorld.Box2D("far", new Vector2(6, 0), null, Vector2.One).Layer = 9;
-        PhysicsWorld.Box2D("trigger", new Vector2(0, 3), null, Vector2.One, trigger: true);
+        trigger = PhysicsWorld.Box2D("trigger", new Vector2(0, 3), null, Vector2.One, trigger: true);
         var circle = new SceneObject("circle");
         circle.Transform.Position = new Vector3(0, -3, 0);
         circle.AddComponent<CircleCollider2D>().Radius = 0.5f;
@@ -64,6 +66,25 @@ public sealed class Queries2DTests : IDisposable
         Assert.Equal("near", Physics2D.Raycast(Vector2.Zero, Vector2.Right, 100, 1 | (1 << 8)).Collider?.SceneObject.Name);
         var found = new Collider2D[2];
         Assert.Equal(1, Physics2D.OverlapCircle(new Vector2(1.5f, 0), 0.2f, 1 << 10, found));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AStandingColliderMovedByHandIsFoundWhereItWentAfterAStep(bool onlyStandingColliders)
+    {
+        // Without a body or a trigger the world has nothing to step, and its colliders must still follow.
+        trigger.SetActive(!onlyStandingColliders);
+        world.Frames(1);
+
+        near.Transform.Position = new Vector3(50, 0, 0);
+        world.Frames(1);
+
+        var found = new Collider2D[2];
+        Assert.Equal(1, Physics2D.OverlapCircle(new Vector2(50, 0), 0.2f, -1, found));
+        Assert.Equal(near, found[0]!.SceneObject);
+        Assert.Equal(0, Physics2D.OverlapCircle(new Vector2(3, 0), 0.2f, -1, found));
+        Assert.Equal("far", Physics2D.Raycast(Vector2.Zero, Vector2.Right, 100).Collider?.SceneObject.Name);
     }
 
     [Theory]

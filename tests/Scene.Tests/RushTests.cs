@@ -1,4 +1,5 @@
 using Engine;
+using HLib.TestSupport;
 
 namespace HLib.Scene.Tests;
 
@@ -9,30 +10,7 @@ public sealed class RushTests : IDisposable
 
     public void Dispose() => EngineHost.ResetWorld();
 
-    RushTrackManager Manager(Action<RushTrackManager>? settings = null)
-    {
-        var piece = new SceneObject("Piece");
-        piece.Transform.SetParent(track.Transform);
-        piece.AddComponent<MeshFilter>();
-        piece.SetActive(false);
-        var obstacle = new SceneObject("Obstacle");
-        obstacle.Transform.SetParent(track.Transform);
-        var ball = new SceneObject("Ball");
-        ball.Transform.SetParent(track.Transform);
-        var camera = new SceneObject("Camera");
-        camera.Transform.SetParent(track.Transform);
-
-        var o = new SceneObject("Rush");
-        o.SetActive(false);
-        RushTrackManager m = o.AddComponent<RushTrackManager>();
-        m.TrackObject = piece;
-        m.ObstacleObject = obstacle;
-        m.Ball = ball.Transform;
-        m.Camera = camera.Transform;
-        settings?.Invoke(m);
-        o.SetActive(true);
-        return m;
-    }
+    RushTrackManager Manager(Action<RushTrackManager>? settings = null) => RushStage.Build(track, drawn: false, settings);
 
     [Fact]
     public void InitGameBuildsTheTrackOnItsPiecesAndPutsTheBallOnSegmentTwo()

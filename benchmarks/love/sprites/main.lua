@@ -34,3 +34,23 @@ function love.draw()
         love.event.quit()
     end
 end
+
+-- The loop a user who wants every frame writes: the default one's, less the millisecond it sleeps after each frame.
+function love.run()
+    love.load()
+    love.timer.step()
+    return function()
+        love.event.pump()
+        for name, a, b, c, d, e, f in love.event.poll() do
+            if name == "quit" then
+                return a or 0
+            end
+            love.handlers[name](name, a, b, c, d, e, f)
+        end
+        love.update(love.timer.step())
+        love.graphics.origin()
+        love.graphics.clear(love.graphics.getBackgroundColor())
+        love.draw()
+        love.graphics.present()
+    end
+end

@@ -23,12 +23,18 @@ internal sealed class BatchChunk
 
     internal bool Dirty = true;
 
+    static int builds;
+
+    /// <summary>A number no other build of any chunk had: a chunk's parts are as they were while it stays.</summary>
+    internal int Build { get; private set; }
+
     internal Vector3 Min, Max;
 
     internal ref ChunkPart Part(int i) => ref parts[i];
 
     internal void Clear()
     {
+        Build = ++builds;
         VertexCount = 0;
         IndexCount = 0;
         Array.Clear(parts, 0, PartCount);

@@ -27,6 +27,9 @@ public sealed partial class Canvas
     bool orderDirty = true;
     bool batchDirty = true;
 
+    // Counts the times the parts were gathered again, after any chunk changed.
+    int partsBuild;
+
     /// <summary>How many times the batch was rebuilt; tests read it to see that unchanged frames rebuild nothing.</summary>
     internal int BatchBuilds { get; private set; }
 
@@ -54,6 +57,10 @@ public sealed partial class Canvas
 
         return b;
     }
+
+    internal override long Stamp => ((long)partsBuild << 32) | (uint)Transform.version;
+
+    internal override long PartStamp(int part) => ((long)chunks[partRefs[part].Chunk].Build << 32) | (uint)Transform.version;
 
     internal override void WritePart(int part, GeometryWriter writer)
     {
@@ -114,6 +121,7 @@ public sealed partial class Canvas
 
     void ReleaseBatch()
     {
+        partsBuild++;
         partCount = 0;
         chunks.Clear();
         foreach (Graphic g in graphics)
@@ -300,6 +308,7 @@ public sealed partial class Canvas
     /// <summary>The parts of all chunks in order, and the box around them.</summary>
     void CollectParts()
     {
+        partsBuild++;
         partCount = 0;
         var min = new Vector3(float.MaxValue, float.MaxValue, float.MaxValue);
         var max = new Vector3(float.MinValue, float.MinValue, float.MinValue);

@@ -9,7 +9,7 @@ namespace Engine;
 /// its place back to the transform (z kept, rotation about z only); moving the transform by hand teleports it.
 /// Positions and velocities that are not numbers are refused, so a body never leaves the world.
 /// </summary>
-public sealed class Body2D : Component
+public sealed class Body2D : Component, IWorldBody, IWorldMember
 {
     BodyKind kind;
     float gravityScale = 1;
@@ -22,6 +22,14 @@ public sealed class Body2D : Component
     int syncedVersion = -1;
 
     internal Body? body;
+
+    // The library's body, kept in the world switched off while this one is off: the world takes a body out in time
+    // that grows with how many it holds, so that switching off a crowd and on again would cost the crowd's square.
+    Body? spare;
+
+    bool IWorldBody.Simulated => body is not null;
+
+    int IWorldMember.WorldSlot { get; set; } = -1;
 
     /// <summary>Its velocity as the last step began: what it hit things with.</summary>
     internal Vector2 VelocityBeforeStep;
@@ -204,12 +212,34 @@ public sealed class Body2D : Component
 
     protected internal override void OnDisable() => PhysicsWorld2D.RemoveBody(this);
 
+    protected internal override void OnDestroy()
+    {
+        if (spare?.World is { } world)
+        {
+            world.Remove(spare);
+        }
+
+        spare = null;
+    }
+
     internal void CreateIn(AWorld world)
     {
         Vector3 p = Transform.Position;
         float angle = Transform.EulerAngles.Z * Mathf.Deg2Rad;
         var start = IsFinite(new Vector2(p.X, p.Y)) ? new AVector2(p.X, p.Y) : AVector2.Zero;
-        body = world.CreateBody(start, float.IsFinite(angle) ? angle : 0, ToBodyType(kind));
+        if (spare is { } kept && kept.World == world)
+        {
+            body = kept;
+            body.BodyType = ToBodyType(kind);
+            body.SetTransform(start, float.IsFinite(angle) ? angle : 0);
+            body.Awake = true;
+        }
+        else
+        {
+            body = world.CreateBody(start, float.IsFinite(angle) ? angle : 0, ToBodyType(kind));
+        }
+
+        spare = null;
         body.Tag = this;
         body.IgnoreGravity = true;
         body.FixedRotation = fixedRotation;
@@ -220,12 +250,18 @@ public sealed class Body2D : Component
         syncedVersion = Transform.version;
     }
 
+    /// <summary>Lets go of the library's body, keeping its motion for when this one comes back; a body still in the world is switched off there and kept.</summary>
     internal void DropBody()
     {
         if (body is not null)
         {
             velocity = FromPhysics(body.LinearVelocity);
             angularVelocity = body.AngularVelocity * Mathf.Rad2Deg;
+            if (body.World is not null)
+            {
+                body.Enabled = false;
+                spare = body;
+            }
         }
 
         body = null;

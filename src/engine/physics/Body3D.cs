@@ -8,7 +8,7 @@ namespace Engine;
 /// A 3D rigid body: the colliders on its object and its children move with it. The fixed step writes its place and
 /// turn back to the transform; moving the transform by hand teleports it. Values that are not numbers are refused.
 /// </summary>
-public sealed class Body3D : Component
+public sealed class Body3D : Component, IWorldBody, IWorldMember
 {
     BodyKind kind;
     float gravityScale = 1;
@@ -18,6 +18,10 @@ public sealed class Body3D : Component
     int syncedVersion = -1;
 
     internal RigidBody? body;
+
+    bool IWorldBody.Simulated => body is not null;
+
+    int IWorldMember.WorldSlot { get; set; } = -1;
 
     public BodyKind Kind
     {

@@ -10,7 +10,7 @@ namespace Engine;
 /// A 2D shape on an object. It moves with the nearest enabled <see cref="Body2D"/> on its object or above it; without
 /// one it stands still. A trigger reports what overlaps it and pushes nothing. A shape of no size touches nothing.
 /// </summary>
-public abstract class Collider2D : Component
+public abstract class Collider2D : Component, IWorldCollider
 {
     static readonly List<Shape> shapeScratch = new();
     bool isTrigger;
@@ -20,6 +20,12 @@ public abstract class Collider2D : Component
 
     internal readonly List<Fixture> fixtures = new(1);
     internal Body2D? attached;
+
+    int IWorldMember.WorldSlot { get; set; } = -1;
+
+    void IWorldCollider.Rebuild() => Rebuild();
+
+    void IWorldCollider.FollowTransform() => FollowTransform();
 
     // Where it sat on its body when its fixtures were built, for a collider on an object below the body's.
     Vector2 placedAt;
@@ -134,7 +140,7 @@ public abstract class Collider2D : Component
 
         Detach();
         AWorld world = PhysicsWorld2D.AetherWorld;
-        attached = PhysicsWorld2D.BodyFor(this);
+        attached = WorldMembers.BodyFor<Body2D>(Transform);
         Body target;
         if (attached?.body is { } b)
         {

@@ -8,7 +8,7 @@ namespace Engine;
 /// A 3D shape on an object. It moves with the nearest enabled <see cref="Body3D"/> on its object or above it;
 /// without one it stands still. A trigger reports what overlaps it and pushes nothing. A shape of no size touches nothing.
 /// </summary>
-public abstract class Collider3D : Component
+public abstract class Collider3D : Component, IWorldCollider
 {
     bool isTrigger;
     Vector3 offset;
@@ -17,6 +17,12 @@ public abstract class Collider3D : Component
 
     internal RigidBodyShape? shape;
     internal Body3D? attached;
+
+    int IWorldMember.WorldSlot { get; set; } = -1;
+
+    void IWorldCollider.Rebuild() => Rebuild();
+
+    void IWorldCollider.FollowTransform() => FollowTransform();
 
     public bool IsTrigger
     {
@@ -71,7 +77,7 @@ public abstract class Collider3D : Component
         }
 
         Detach();
-        attached = PhysicsWorld3D.BodyFor(this);
+        attached = WorldMembers.BodyFor<Body3D>(Transform);
         RigidBody target;
         Vector3 bodyPosition;
         Quaternion bodyRotation;

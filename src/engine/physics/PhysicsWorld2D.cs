@@ -17,12 +17,13 @@ namespace Engine;
 internal static class PhysicsWorld2D
 {
     static readonly PhaseHook hook = new(FramePhase.FixedStep, Step);
-    static readonly List<Body2D> bodies = new();
-    static readonly List<Collider2D> colliders = new();
+    static readonly MemberList<Body2D> bodies = new();
+    static readonly MemberList<Collider2D> colliders = new();
     static readonly List<Collider2D> triggers = new();
     static readonly Ledger contacts = new();
     static readonly List<Collider2D> subtree = new();
     static readonly List<Collider2D> stale = new();
+    static readonly List<Fixture> leaving = new();
     static BroadPhase2D broadPhase = new();
     static AWorld world = NewWorld();
 
@@ -61,7 +62,7 @@ internal static class PhysicsWorld2D
         hook.Ensure();
         b.CreateIn(world);
         bodies.Add(b);
-        RebuildBelow(b);
+        WorldMembers.RebuildBelow(b, subtree);
     }
 
     internal static void RemoveBody(Body2D b)
@@ -69,22 +70,21 @@ internal static class PhysicsWorld2D
         bodies.Remove(b);
         if (b.body is { } ab)
         {
-            foreach (Collider2D c in colliders)
+            // Only the colliders riding it have fixtures on it: they are found from the body, not among them all.
+            leaving.AddRange(ab.FixtureList);
+            foreach (Fixture f in leaving)
             {
-                if (c.attached == b)
+                if (f.Tag is Collider2D c && c.attached == b)
                 {
                     c.Detach();
                 }
             }
 
-            if (ab.World is not null)
-            {
-                world.Remove(ab);
-            }
+            leaving.Clear();
         }
 
         b.DropBody();
-        RebuildBelow(b);
+        WorldMembers.RebuildBelow(b, subtree);
     }
 
     internal static void AddCollider(Collider2D c)
@@ -148,38 +148,14 @@ internal static class PhysicsWorld2D
         c.Detach();
     }
 
-    /// <summary>The nearest enabled body on the collider's object or above it.</summary>
-    internal static Body2D? BodyFor(Collider2D c)
-    {
-        for (Transform? t = c.Transform; t is not null; t = t.Parent)
-        {
-            if (t.SceneObject.GetComponent<Body2D>() is { IsActiveAndEnabled: true, body: not null } b)
-            {
-                return b;
-            }
-        }
-
-        return null;
-    }
-
-    static void RebuildBelow(Body2D b)
-    {
-        subtree.Clear();
-        subtree.AddRange(b.SceneObject.GetComponentsInChildren<Collider2D>());
-        foreach (Collider2D c in subtree)
-        {
-            if (c.IsActiveAndEnabled)
-            {
-                c.Rebuild();
-            }
-        }
-
-        subtree.Clear();
-    }
-
     static void Step()
     {
         BuildStale();
+
+        // Standing colliders go where their transforms went even in a world with nothing to step: the queries
+        // answer from where they stand.
+        WorldMembers.FollowTransforms(colliders);
+
         if (bodies.Count == 0 && triggers.Count == 0)
         {
             return;
@@ -194,7 +170,6 @@ internal static class PhysicsWorld2D
 
         for (int i = 0; i < colliders.Count; i++)
         {
-            colliders[i].FollowTransform();
             colliders[i].FollowBody();
         }
 
@@ -449,12 +424,7 @@ internal static class PhysicsWorld2D
 
     internal static void Reset()
     {
-        foreach (Collider2D c in colliders.ToArray())
-        {
-            c.Detach();
-        }
-
-        colliders.Clear();
+        colliders.Clear(c => c.Detach());
         triggers.Clear();
         bodies.Clear();
         stale.Clear();

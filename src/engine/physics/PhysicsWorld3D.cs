@@ -13,12 +13,13 @@ namespace Engine;
 internal static class PhysicsWorld3D
 {
     static readonly PhaseHook hook = new(FramePhase.FixedStep, Step);
-    static readonly List<Body3D> bodies = new();
-    static readonly List<Collider3D> colliders = new();
+    static readonly MemberList<Body3D> bodies = new();
+    static readonly MemberList<Collider3D> colliders = new();
     static readonly Dictionary<Shape, Collider3D> owners = new(ReferenceEqualityComparer.Instance);
     static readonly Ledger contacts = new();
     static readonly List<IDynamicTreeProxy> found = new();
     static readonly List<Collider3D> subtree = new();
+    static readonly List<RigidBodyShape> leaving = new();
     static JWorld world = NewWorld();
     static int rayMask;
 
@@ -42,7 +43,7 @@ internal static class PhysicsWorld3D
         hook.Ensure();
         b.CreateIn(world);
         bodies.Add(b);
-        RebuildBelow(b);
+        WorldMembers.RebuildBelow(b, subtree);
     }
 
     internal static void RemoveBody(Body3D b)
@@ -50,13 +51,17 @@ internal static class PhysicsWorld3D
         bodies.Remove(b);
         if (b.body is { } rb)
         {
-            foreach (Collider3D c in colliders)
+            // Only the colliders riding it have shapes on it: they are found from the body, not among them all.
+            leaving.AddRange(rb.Shapes);
+            foreach (RigidBodyShape s in leaving)
             {
-                if (c.attached == b)
+                if (owners.TryGetValue(s, out Collider3D? c) && c.attached == b)
                 {
                     c.Detach();
                 }
             }
+
+            leaving.Clear();
 
             // The body keeps its velocity for when it comes back, read while the world still holds the body's data.
             b.DropBody();
@@ -64,7 +69,7 @@ internal static class PhysicsWorld3D
         }
 
         b.DropBody();
-        RebuildBelow(b);
+        WorldMembers.RebuildBelow(b, subtree);
     }
 
     internal static void AddCollider(Collider3D c)
@@ -80,36 +85,11 @@ internal static class PhysicsWorld3D
         c.Detach();
     }
 
-    internal static Body3D? BodyFor(Collider3D c)
-    {
-        for (Transform? t = c.Transform; t is not null; t = t.Parent)
-        {
-            if (t.SceneObject.GetComponent<Body3D>() is { IsActiveAndEnabled: true, body: not null } b)
-            {
-                return b;
-            }
-        }
-
-        return null;
-    }
-
-    static void RebuildBelow(Body3D b)
-    {
-        subtree.Clear();
-        subtree.AddRange(b.SceneObject.GetComponentsInChildren<Collider3D>());
-        foreach (Collider3D c in subtree)
-        {
-            if (c.IsActiveAndEnabled)
-            {
-                c.Rebuild();
-            }
-        }
-
-        subtree.Clear();
-    }
-
     static void Step()
     {
+        // Standing colliders go where their transforms went even with no body to step: the queries answer from
+        // where they stand.
+        WorldMembers.FollowTransforms(colliders);
         if (bodies.Count == 0)
         {
             return;
@@ -120,11 +100,6 @@ internal static class PhysicsWorld3D
         for (int i = 0; i < bodies.Count; i++)
         {
             bodies[i].BeforeStep(dt, gravity);
-        }
-
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            colliders[i].FollowTransform();
         }
 
         world.Step(dt, false);
@@ -213,12 +188,7 @@ internal static class PhysicsWorld3D
 
     internal static void Reset()
     {
-        foreach (Collider3D c in colliders.ToArray())
-        {
-            c.Detach();
-        }
-
-        colliders.Clear();
+        colliders.Clear(c => c.Detach());
         bodies.Clear();
         owners.Clear();
         contacts.Clear();

@@ -27,6 +27,8 @@ internal sealed class DrawRenderersPass : RenderPass
     DrawState[] states = new DrawState[8];
     int stateCount;
     Batch[] batches = new Batch[64];
+    PassPart[] drawn = new PassPart[256];
+    PassRenderer[] seen = new PassRenderer[16];
 
     internal DrawRenderersPass(string name, int passEvent, int queueMin, int queueMax, int layerMask, DrawOrder order, params string[] tags)
         : base(name, passEvent)
@@ -49,13 +51,62 @@ internal sealed class DrawRenderersPass : RenderPass
 
     internal void Execute(CameraFrame frame)
     {
+        PassGeometry? retained = null;
+        int seenCount = SeeRenderers(frame);
+        if (seenCount >= 0)
+        {
+            retained = frame.Owner.NextGeometry();
+            if (retained.Holds(this, layerMask, seen.AsSpan(0, seenCount)))
+            {
+                // The same renderers, none changed, at the same depths: the buffers hold this pass's vertices already.
+                for (int i = 0; i < seenCount; i++)
+                {
+                    seen[i].Renderer.drawnFrame = Time.FrameCount;
+                }
+
+                frame.Owner.DrawBatches(frame, retained, null, retained.Batches);
+                Array.Clear(seen, 0, seenCount);
+                Array.Clear(states, 0, stateCount);
+                stateCount = 0;
+                return;
+            }
+        }
+
         int count = Collect(frame);
         if (count > 0)
         {
             Sort(frame, count);
-            int batchCount = WriteBatches(frame, count);
-            frame.Owner.DrawBatches(frame, batches.AsSpan(0, batchCount));
-            Array.Clear(batches, 0, batchCount);
+            PassGeometry geometry = retained ?? frame.Owner.NextGeometry();
+            ReadOnlySpan<PassPart> parts = Describe(frame, count);
+            ReadOnlySpan<DrawState> used = states.AsSpan(0, stateCount);
+            if (geometry.Holds(this, layerMask, parts, used))
+            {
+                // The same parts, none changed, in the same order: the buffers hold this pass's vertices already.
+                MarkDrawn(frame, count);
+                frame.Owner.DrawBatches(frame, geometry, null, geometry.Batches);
+            }
+            else
+            {
+                int batchCount = WriteBatches(frame, count);
+                frame.Owner.DrawBatches(frame, geometry, frame.Writer, batches.AsSpan(0, batchCount));
+                geometry.Remember(this, layerMask, parts, used, batches.AsSpan(0, batchCount));
+                Array.Clear(batches, 0, batchCount);
+            }
+
+            if (seenCount >= 0)
+            {
+                geometry.Remember(seen.AsSpan(0, seenCount));
+            }
+        }
+        else if (retained is not null)
+        {
+            // Nothing of theirs in this pass: that too is kept, so that the next frame needn't look again.
+            retained.Forget();
+            retained.VertexCount = 0;
+            retained.Remember(this, layerMask, [], [], []);
+            retained.Remember(seen.AsSpan(0, seenCount));
+
+            Array.Clear(drawn, 0, count);
         }
 
         Array.Clear(states, 0, stateCount);
@@ -141,6 +192,61 @@ internal sealed class DrawRenderersPass : RenderPass
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// The renderers of the pass's layers with their stamps and depths, when every one of them can tell when it
+    /// changes and there are few; otherwise -1, and the parts are gathered as every frame.
+    /// </summary>
+    int SeeRenderers(CameraFrame frame)
+    {
+        int n = 0;
+        for (int i = 0; i < frame.VisibleCount; i++)
+        {
+            Renderer r = frame.Visible(i);
+            if ((layerMask & (1 << r.SceneObject.Layer)) == 0)
+            {
+                continue;
+            }
+
+            long stamp = r.Stamp;
+            if (stamp < 0 || n == seen.Length)
+            {
+                Array.Clear(seen, 0, n);
+                return -1;
+            }
+
+            seen[n++] = new PassRenderer(r, stamp, frame.Depth(i));
+        }
+
+        return n;
+    }
+
+    /// <summary>The parts in the order they draw, each with its stamp, to tell whether the pass's buffers hold them as they are.</summary>
+    ReadOnlySpan<PassPart> Describe(CameraFrame frame, int count)
+    {
+        if (drawn.Length < count)
+        {
+            drawn = new PassPart[items.Length];
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            ref DrawItem item = ref items[keys[i].Index];
+            Renderer r = frame.Visible(item.Visible);
+            drawn[i] = new PassPart(r, item.Part, r.PartStamp(item.Part), item.State);
+        }
+
+        return drawn.AsSpan(0, count);
+    }
+
+    void MarkDrawn(CameraFrame frame, int count)
+    {
+        int frameNumber = Time.FrameCount;
+        for (int i = 0; i < count; i++)
+        {
+            frame.Visible(items[i].Visible).drawnFrame = frameNumber;
+        }
     }
 
     int WriteBatches(CameraFrame frame, int count)

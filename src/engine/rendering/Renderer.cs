@@ -73,6 +73,18 @@ public abstract class Renderer : Component
     /// <summary>Writes the part's triangles in world space.</summary>
     internal abstract void WritePart(int part, GeometryWriter writer);
 
+    /// <summary>
+    /// A number that changes whenever what <see cref="WritePart"/> writes for the part would change; negative when
+    /// the renderer can't tell, and its parts are written every frame.
+    /// </summary>
+    internal virtual long PartStamp(int part) => -1;
+
+    /// <summary>
+    /// A number that changes whenever any of its parts, their count, materials or textures would change; negative
+    /// when the renderer can't tell.
+    /// </summary>
+    internal virtual long Stamp => -1;
+
     protected internal override void OnEnable() => RendererRegistry.Add(this);
 
     protected internal override void OnDisable() => RendererRegistry.Remove(this);

@@ -21,7 +21,8 @@ public sealed class SceneRenderer
     readonly CameraFrame frame;
     RenderTexture? intermediate;
     int targetWidth, targetHeight;
-    readonly GeometryHandle geometry;
+    readonly List<PassGeometry> geometries = new();
+    int geometriesUsed;
     Camera[] cameras = new Camera[8];
     RenderStats stats;
     bool released;
@@ -31,7 +32,6 @@ public sealed class SceneRenderer
         this.device = device;
         frame = new CameraFrame(this);
         context = new RenderContext(this);
-        geometry = device.CreateGeometry(Vertex.Layout);
         opaque = new DrawRenderersPass("Opaque", RenderPassEvent.Opaque, 0, RenderQueue.OpaqueLast, -1, DrawOrder.FrontToBack, ShaderPass.StandardTags);
         transparent = new DrawRenderersPass("Transparent", RenderPassEvent.Transparent, RenderQueue.TransparentFirst, int.MaxValue, -1, DrawOrder.BackToFront, ShaderPass.StandardTags);
     }
@@ -65,6 +65,7 @@ public sealed class SceneRenderer
         }
 
         stats = default;
+        geometriesUsed = 0;
         int n = CollectCameras();
         if (n == 0)
         {
@@ -83,9 +84,25 @@ public sealed class SceneRenderer
         LastFrame = stats;
     }
 
-    /// <summary>Uploads the pass geometry once and draws its batches.</summary>
-    internal void DrawBatches(CameraFrame cameraFrame, ReadOnlySpan<Batch> batches) =>
-        DrawBatches(cameraFrame.Writer, cameraFrame.ViewProjection, batches);
+    /// <summary>
+    /// The device buffers of the next pass of this frame. Each pass of the frame, in order, has buffers of its own,
+    /// so that a pass that draws what it drew last frame can draw it again from them.
+    /// </summary>
+    internal PassGeometry NextGeometry()
+    {
+        // Past a bound (draws over the screen with no frame drawn between) the passes share the last buffers.
+        const int most = 16;
+        if (geometriesUsed == geometries.Count && geometries.Count < most)
+        {
+            geometries.Add(new PassGeometry(device.CreateGeometry(Vertex.Layout)));
+        }
+
+        return geometries[Math.Min(geometriesUsed++, most - 1)];
+    }
+
+    /// <summary>Uploads the pass geometry once, or none when <paramref name="writer"/> is null as the buffers hold it already, and draws its batches.</summary>
+    internal void DrawBatches(CameraFrame cameraFrame, PassGeometry geometry, GeometryWriter? writer, ReadOnlySpan<Batch> batches) =>
+        DrawBatches(geometry, writer, cameraFrame.ViewProjection, batches);
 
     /// <summary>
     /// Draws geometry written in screen pixels (from the lower left) over everything drawn so far, in the order of
@@ -107,25 +124,39 @@ public sealed class SceneRenderer
         device.SetRenderTarget(RenderTargetHandle.BackBuffer);
         device.SetViewport(0, 0, width, height);
         device.Clear(ClearMask.Depth | ClearMask.Stencil, Color.Black);
-        DrawBatches(writer, projection, batches);
+        DrawBatches(NextGeometry(), writer, projection, batches);
     }
 
-    void DrawBatches(GeometryWriter w, NMatrix viewProjection, ReadOnlySpan<Batch> batches)
+    void DrawBatches(PassGeometry g, GeometryWriter? w, NMatrix viewProjection, ReadOnlySpan<Batch> batches)
     {
-        if (w.IndexCount == 0)
+        if (w is not null)
+        {
+            Upload(g, w);
+        }
+
+        if (g.VertexCount == 0)
         {
             return;
         }
 
-        device.UploadVertices(geometry, MemoryMarshal.AsBytes(w.Vertices));
-        device.UploadIndices(geometry, w.Indices);
-        stats.Vertices += w.VertexCount;
+        GeometryHandle geometry = g.Handle;
+        stats.Vertices += g.VertexCount;
 
         GpuProgram? lastProgram = null;
+        ShaderPass? lastPass = null;
         Material? lastMaterial = null;
+        Texture? lastTexture = null;
+        GpuProgram program = null!;
+        int mainTex = -1;
         foreach (ref readonly Batch b in batches)
         {
-            GpuProgram program = GpuProgram.For(b.Pass, device, b.Material.Shader.Name);
+            // Neighbouring batches mostly differ in texture alone: what they share is looked up once.
+            if (b.Pass != lastPass || b.Material != lastMaterial)
+            {
+                program = GpuProgram.For(b.Pass, device, b.Material.Shader.Name);
+                lastPass = b.Pass;
+            }
+
             if (!program.Handle.IsValid)
             {
                 continue;
@@ -144,23 +175,50 @@ public sealed class SceneRenderer
 
                 lastProgram = program;
                 lastMaterial = null;
+                mainTex = program.Location(Material.MainTexId);
             }
 
             if (b.Material != lastMaterial)
             {
                 BindMaterial(program, b.Material);
                 lastMaterial = b.Material;
+                lastTexture = null;
             }
 
-            int mainTex = program.Location(Material.MainTexId);
-            if (mainTex >= 0)
+            if (mainTex >= 0 && b.Texture != lastTexture)
             {
                 device.SetTexture(mainTex, 0, Upload(b.Texture));
+                lastTexture = b.Texture;
             }
 
             device.DrawTriangles(geometry, b.FirstIndex, b.IndexCount);
             stats.Batches++;
             stats.Drawn += b.Parts;
+        }
+    }
+
+    /// <summary>Sends a pass's geometry to its buffers; indices equal to the ones they hold (the same quads in the same order) stay where they are.</summary>
+    void Upload(PassGeometry g, GeometryWriter w)
+    {
+        g.Forget();
+        g.VertexCount = w.IndexCount == 0 ? 0 : w.VertexCount;
+        if (g.VertexCount == 0)
+        {
+            return;
+        }
+
+        device.UploadVertices(g.Handle, MemoryMarshal.AsBytes(w.Vertices));
+        ReadOnlySpan<uint> indices = w.Indices;
+        if (!indices.SequenceEqual(g.Sent.AsSpan(0, g.SentCount)))
+        {
+            device.UploadIndices(g.Handle, indices);
+            if (g.Sent.Length < indices.Length)
+            {
+                g.Sent = new uint[indices.Length * 2];
+            }
+
+            indices.CopyTo(g.Sent);
+            g.SentCount = indices.Length;
         }
     }
 
@@ -441,7 +499,12 @@ public sealed class SceneRenderer
         }
 
         released = true;
-        device.DestroyGeometry(geometry);
+        foreach (PassGeometry g in geometries)
+        {
+            device.DestroyGeometry(g.Handle);
+        }
+
+        geometries.Clear();
         EngineObject.DestroyImmediate(intermediate);
         if (Current == this)
         {

@@ -31,7 +31,11 @@ public sealed class SpriteRenderer : Renderer
     public Color Color
     {
         get => color;
-        set => color = value;
+        set
+        {
+            color = value;
+            shapeVersion++;
+        }
     }
 
     /// <summary>Mirrors the sprite left to right about its pivot.</summary>
@@ -72,6 +76,8 @@ public sealed class SpriteRenderer : Renderer
         UpdateCorners();
         return worldBounds;
     }
+
+    internal override long PartStamp(int part) => ((long)shapeVersion << 32) | (uint)Transform.version;
 
     internal override void WritePart(int part, GeometryWriter writer)
     {

@@ -4,31 +4,31 @@ using System.Net.Sockets;
 using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
 
-namespace HLib.Patch.Tests;
+namespace HLib.TestSupport;
 
 /// <summary>
 /// nginx on a free loopback port serving one folder, with a config of its own in a temporary folder; stopped by its
-/// pid. Its access log tells which files a run fetched.
+/// pid. Its access log, when kept, tells which files a run fetched; a benchmark keeps none and runs two workers.
 /// </summary>
 public sealed partial class Nginx : IDisposable
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), "hlib-nginx-" + Guid.NewGuid().ToString("N"));
     readonly Process process;
 
-    public Nginx(string root)
+    public Nginx(string root, bool forBenchmarks = false)
     {
         Directory.CreateDirectory(folder);
         Port = FreePort();
         string config = Path.Combine(folder, "nginx.conf");
         File.WriteAllText(config, $$"""
             daemon off;
-            worker_processes 1;
+            worker_processes {{(forBenchmarks ? 2 : 1)}};
             pid {{folder}}/nginx.pid;
             error_log {{folder}}/error.log;
             {{(Environment.UserName == "root" ? "user root;" : "")}}
-            events { worker_connections 256; }
+            events { worker_connections {{(forBenchmarks ? 512 : 256)}}; }
             http {
-                access_log {{folder}}/access.log;
+                access_log {{(forBenchmarks ? "off" : folder + "/access.log")}};
                 client_body_temp_path {{folder}}/body;
                 proxy_temp_path {{folder}}/proxy;
                 fastcgi_temp_path {{folder}}/fastcgi;
@@ -37,6 +37,7 @@ public sealed partial class Nginx : IDisposable
                 default_type application/octet-stream;
                 sendfile on;
                 keepalive_timeout 65;
+                keepalive_requests {{(forBenchmarks ? 100000 : 1000)}};
                 server {
                     listen 127.0.0.1:{{Port}};
                     root {{Path.GetFullPath(root)}};
