@@ -290,8 +290,10 @@ public sealed unsafe partial class LuaState : IDisposable
             return;
         }
 
-        lua_close(Handle);
+        // Nothing may call into the state while it closes, finalizers that log included.
+        nint closing = Handle;
         Handle = 0;
+        lua_close(closing);
         all[slot] = null;
     }
 

@@ -12,7 +12,7 @@ internal static class NameSuggestion
         string lower = given.ToLowerInvariant();
         foreach (string name in names)
         {
-            int d = Distance(lower, name.ToLowerInvariant());
+            int d = Engine.EditDistance.Between(lower, name.ToLowerInvariant());
             if (d < bestDistance && d <= limit)
             {
                 (best, bestDistance) = (name, d);
@@ -20,28 +20,5 @@ internal static class NameSuggestion
         }
 
         return best is null ? "" : $". Did you mean '{best}'?";
-    }
-
-    static int Distance(string a, string b)
-    {
-        var row = new int[b.Length + 1];
-        for (int j = 0; j <= b.Length; j++)
-        {
-            row[j] = j;
-        }
-
-        for (int i = 1; i <= a.Length; i++)
-        {
-            int diagonal = row[0];
-            row[0] = i;
-            for (int j = 1; j <= b.Length; j++)
-            {
-                int above = row[j];
-                row[j] = Math.Min(Math.Min(row[j] + 1, row[j - 1] + 1), diagonal + (a[i - 1] == b[j - 1] ? 0 : 1));
-                diagonal = above;
-            }
-        }
-
-        return row[b.Length];
     }
 }

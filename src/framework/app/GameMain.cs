@@ -142,7 +142,16 @@ public partial class GameMain : Component
 
     protected override void Update()
     {
-        m_AppFacade?.TickUpdate();
+        // The scripts' frame may raise; the loads still move on.
+        try
+        {
+            m_AppFacade?.TickUpdate();
+        }
+        catch (Exception e)
+        {
+            EngineLog.Exception(e);
+        }
+
         IResources.Update();
     }
 

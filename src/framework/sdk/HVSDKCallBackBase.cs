@@ -51,25 +51,46 @@ public abstract partial class HVSDKCallBackBase : DataAsset
 
     public delegate void CGVoiceEvents(IntPtr _kEventID, int _nSuccess, IntPtr _kEventData);
 
+    // The library calls these on its own threads, where a script's function must never run: they are the host's alone.
+    [NotForScripts]
     public static CGetLoginData? m_kCGetLoginDataAction;
+    [NotForScripts]
     public static CNotifyPause? m_kCNotifyPauseAction;
+    [NotForScripts]
     public static CNotifyResume? m_kCNotifyResumeAction;
+    [NotForScripts]
     public static CGetFBInviteData? m_kCGetFBInviteDataAction;
+    [NotForScripts]
     public static CGetFBLogined? m_kCGetFBLoginedAction;
+    [NotForScripts]
     public static CGetFBLogout? m_kCGetFBLogoutAction;
+    [NotForScripts]
     public static CIAPPurchaseSuccess? m_kCIAPPurchaseSuccessAction;
+    [NotForScripts]
     public static CIAPPurchaseSuccessIOS? m_kCIAPPurchaseSuccessIOSAction;
+    [NotForScripts]
     public static CIAPPurchaseFail? m_kCIAPPurchaseFailAction;
+    [NotForScripts]
     public static CIAPConsumeSuccess? m_kCIAPConsumeSuccessAction;
+    [NotForScripts]
     public static CIAPConsumeFail? m_kCIAPConsumeFailAction;
+    [NotForScripts]
     public static CFirstViewFinish? m_kCFirstViewFinishAction;
+    [NotForScripts]
     public static CFloatBallHide? m_kCFloatBallHideAction;
+    [NotForScripts]
     public static CAgreeViewOK? m_kCAgreeViewOKAction;
+    [NotForScripts]
     public static CAgeViewQuota? m_kCAgeViewQuotaAction;
+    [NotForScripts]
     public static CNetworkState? m_kCNetworkStateAction;
+    [NotForScripts]
     public static CBatteryState? m_kCBatteryStateAction;
+    [NotForScripts]
     public static COtherEvents? m_kCOtherEventsAction;
+    [NotForScripts]
     public static CStorageCloud? m_kCStorageCloudAction;
+    [NotForScripts]
     public static CGVoiceEvents? m_kCGVoiceEventsAction;
 
     protected HVSDKCallBackBase()

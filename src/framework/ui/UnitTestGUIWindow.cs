@@ -50,7 +50,7 @@ public class UnitTestGUIWindow : Component
 
     protected override void OnGUI()
     {
-        if (Gui.CurrentEvent == GuiEventType.Layout && m_kLuaOnGUI is { } draw)
+        if (Gui.CurrentEvent == GuiEventType.Layout && m_kLuaOnGUI is { IsLive: true } draw)
         {
             nint L = draw.BeginCall(out int top);
             try

@@ -1,0 +1,31 @@
+namespace Engine;
+
+/// <summary>
+/// How many single-letter edits turn one name into another, for the "Did you mean" of a misspelt name. The packer and
+/// the Lua bridge use this same file; the bridge compiles it, as it references nothing of the engine.
+/// </summary>
+internal static class EditDistance
+{
+    internal static int Between(string a, string b)
+    {
+        var row = new int[b.Length + 1];
+        for (int j = 0; j <= b.Length; j++)
+        {
+            row[j] = j;
+        }
+
+        for (int i = 1; i <= a.Length; i++)
+        {
+            int diagonal = row[0];
+            row[0] = i;
+            for (int j = 1; j <= b.Length; j++)
+            {
+                int above = row[j];
+                row[j] = Math.Min(Math.Min(row[j] + 1, row[j - 1] + 1), diagonal + (a[i - 1] == b[j - 1] ? 0 : 1));
+                diagonal = above;
+            }
+        }
+
+        return row[b.Length];
+    }
+}
