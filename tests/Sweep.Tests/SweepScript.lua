@@ -14,6 +14,13 @@ local function call(f, pre, args)
   return f(table.unpack(all, 1, n + args.n))
 end
 
+-- A type without properties keeps its methods in a plain table; any other type reads its members in a function.
+local function index(meta, o, k)
+  local i = meta.__index
+  if type(i) == "table" then return i[k] end
+  return i(o, k)
+end
+
 function sweep(path, kind, name, instance, other, metaRef)
   local cls = class(path)
   local meta = debug.getregistry()[metaRef]
@@ -37,18 +44,18 @@ function sweep(path, kind, name, instance, other, metaRef)
     try("get", function() return cls[name] end)
     for _, v in ipairs(wrongValues) do try("set", function() cls[name] = v end) end
   elseif kind == "method" then
-    local f = meta.__index(instance or other, name)
+    local f = index(meta, instance or other, name)
     if instance ~= nil then
       for _, args in ipairs(wrongArgs) do try("call", function() return call(f, instance, args) end) end
     end
     for i = 1, 4 do try("call on a wrong self", function() return f(wrongSelves[i]) end) end
   elseif kind == "property" then
     if instance ~= nil then
-      try("get", function() return meta.__index(instance, name) end)
+      try("get", function() return index(meta, instance, name) end)
       for _, v in ipairs(wrongValues) do try("set", function() meta.__newindex(instance, name, v) end) end
     end
     for i = 1, 4 do
-      try("get of a wrong self", function() return meta.__index(wrongSelves[i], name) end)
+      try("get of a wrong self", function() return index(meta, wrongSelves[i], name) end)
       try("set of a wrong self", function() meta.__newindex(wrongSelves[i], name, "x") end)
     end
   end
