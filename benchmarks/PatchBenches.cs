@@ -8,15 +8,18 @@ internal static class PatchBenches
 {
     const int MiB = 1024 * 1024;
 
-    /// <summary>8 files of 32 MiB at 60 frames a second, against curl fetching them 3 at a time; the peak memory is set against a run of 8 MiB files.</summary>
+    /// <summary>
+    /// 8 files of 32 MiB at 60 frames a second, against curl fetching them 3 at a time; the peak memory is set against
+    /// a run of 16 MiB files, which, like 32 MiB ones, outgrow a worker's first write pool and take its second.
+    /// </summary>
     internal static BenchResult Big()
     {
         (double seconds, long peak) = Patch(8, 32 * MiB, out double curl);
-        (_, long smallPeak) = Patch(8, 8 * MiB, out _);
+        (_, long smallPeak) = Patch(8, 16 * MiB, out _);
         double growth = (double)peak / smallPeak;
         // Memory that grows with the file's size fails the benchmark whatever the time.
         double ratio = growth > 1.5 ? double.PositiveInfinity : seconds / curl;
-        return new BenchResult(ratio, $"patch {seconds:0.00} s, curl {curl:0.00} s; peak heap {peak / MiB} MiB with 32 MiB files, {smallPeak / MiB} MiB with 8 MiB ones{(growth > 1.5 ? ", which grows with the file" : "")}");
+        return new BenchResult(ratio, $"patch {seconds:0.00} s, curl {curl:0.00} s; peak heap {peak / MiB} MiB with 32 MiB files, {smallPeak / MiB} MiB with 16 MiB ones{(growth > 1.5 ? ", which grows with the file" : "")}");
     }
 
     /// <summary>2,000 files of 32 KiB: the frames the patch took against 667, one file a lane a frame.</summary>

@@ -35,6 +35,7 @@ function FacadeLobbyInit()
     -- A re-login (the settings' language change) comes back to the screen that asked for it.
     local first = RESTART_SCREEN or Engine.Application.StartScreen
     RESTART_SCREEN = nil
+    screens.takeHistory()
     if first == "" then
         first = "login"
     end

@@ -52,7 +52,16 @@ internal static class Commands
         var cmd = new Command("pack", "write DIR/package (ships with the app) and DIR/server (the download root)");
         cmd.Add(game);
         cmd.Add(output);
-        cmd.SetAction(r => Packing.ExitCode(Packing.Pack(r.GetValue(game)!, r.GetValue(output)!)));
+        cmd.SetAction(r =>
+        {
+            PackResult? packed = Packing.Pack(r.GetValue(game)!, r.GetValue(output)!);
+            if (packed is { Succeeded: true })
+            {
+                Console.WriteLine(Packing.Summary(packed));
+            }
+
+            return Packing.ExitCode(packed);
+        });
         return cmd;
     }
 

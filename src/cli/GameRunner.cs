@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using Desktop;
 using Engine;
 using HLib.Lua;
+using HLib.Packer;
 
 namespace HLib.Cli;
 
@@ -17,6 +18,12 @@ internal static class GameRunner
         if (!File.Exists(Path.Combine(packageDir, PackageLayout.SettingsFile)))
         {
             Console.Error.WriteLine($"hlib: {packageDir} is no packed game (it has no {PackageLayout.SettingsFile}); pack one with 'hlib pack GAME --out DIR' and run DIR/package.");
+            return 2;
+        }
+
+        if (options.Screen.Length > 0 && PackageScreens.Read(packageDir) is { } screens && !screens.Contains(options.Screen))
+        {
+            Console.Error.WriteLine($"hlib: the game has no screen '{options.Screen}'; --screen takes one of: {string.Join(", ", screens)}.");
             return 2;
         }
 

@@ -28,6 +28,18 @@ internal static class Packing
         return result;
     }
 
+    /// <summary>The one line that says what a pack wrote, and where.</summary>
+    internal static string Summary(PackResult result)
+    {
+        long bytes = result.Files.Sum(f => new FileInfo(Path.Combine(result.PackageDir, f)).Length);
+        int server = Directory.EnumerateFiles(result.ServerDir, "*", SearchOption.AllDirectories).Count();
+        int written = result.Written.Count;
+        string changed = written == 0 ? "nothing changed since the last pack"
+            : written == result.Files.Count + server ? "all of them written"
+            : $"{written} of them written, the rest unchanged";
+        return FormattableString.Invariant($"hlib: packed {result.Files.Count} files ({bytes / 1024.0:0.#} KiB) into {result.PackageDir} and {server} into {result.ServerDir}; {changed}.");
+    }
+
     /// <summary>The exit code of a pack: 2 for no game, 1 for faults, 0 for success.</summary>
     internal static int ExitCode(PackResult? result) => result?.ExitCode ?? 2;
 }

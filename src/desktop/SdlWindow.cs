@@ -128,6 +128,13 @@ internal sealed unsafe class SdlWindow : IDisposable
         }
 
         SDL_GL_SwapWindow(window);
+
+        // Headless frames come as fast as they are made, and nothing waits for an offscreen surface: without this
+        // wait the software driver queues frame after frame and its memory grows by the gigabyte.
+        if (Headless)
+        {
+            Gl.Finish();
+        }
     }
 
     public void Dispose()

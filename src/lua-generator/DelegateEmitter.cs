@@ -27,6 +27,8 @@ internal static class DelegateEmitter
         string name = Shapes.Name(d);
         string parameters = string.Join(", ", invoke.Parameters.Select((p, i) => "p" + i.ToString(CultureInfo.InvariantCulture)));
         var body = new StringBuilder();
+        // A function whose state is gone does nothing and answers the return type's default.
+        body.Append(invoke.ReturnsVoid ? "if (!f.IsLive) return; " : "if (!f.IsLive) return default!; ");
         body.Append("nint L = f.BeginCall(out int top); ");
         for (int i = 0; i < invoke.Parameters.Length; i++)
         {

@@ -1,3 +1,4 @@
+using System.Linq;
 using Microsoft.CodeAnalysis;
 
 namespace HLib.LuaGenerator;
@@ -161,6 +162,45 @@ internal sealed class Shapes
         }
 
         return new Shape { Read = "global::HLib.Lua.Conv.ToObject<" + n + ">(L, {0}, M)", Push = "global::HLib.Lua.Conv.PushObject(L, {1})", Test = "global::HLib.Lua.Conv.IsObject<" + n + ">(L, {0})", Specificity = 4, LuaName = t.Name };
+    }
+
+    /// <summary>
+    /// The shape of a value the member takes: a pointer-sized value is an address unless the member marks it
+    /// [ScriptHandle], and a script never holds an address, so the binding refuses whatever Lua passes for one.
+    /// </summary>
+    public Shape Of(ITypeSymbol t, ISymbol taker)
+    {
+        Shape s = Of(t);
+        if (s.Invalid != null)
+        {
+            return s;
+        }
+
+        if (t.SpecialType is SpecialType.System_IntPtr or SpecialType.System_UIntPtr && !taker.GetAttributes().Any(a => a.AttributeClass?.Name == "ScriptHandleAttribute"))
+        {
+            return new Shape { Read = "global::HLib.Lua.Conv.NoAddress(L, {0}, M)", Push = s.Push, Test = s.Test, Specificity = s.Specificity, LuaName = s.LuaName };
+        }
+
+        if (IsRequired(t, taker))
+        {
+            return new Shape { Read = "global::HLib.Lua.Conv.Required(" + s.Read + ", L, {0}, M, \"" + s.LuaName + "\")", Push = s.Push, Test = s.Test, Specificity = s.Specificity, LuaName = s.LuaName };
+        }
+
+        return s;
+    }
+
+    /// <summary>
+    /// A text, object, array or function that the member declares without '?': nil for it is the script's mistake,
+    /// told at the argument, where the host would fail further in with a text of its own.
+    /// </summary>
+    static bool IsRequired(ITypeSymbol t, ISymbol taker)
+    {
+        if (!t.IsReferenceType || t.NullableAnnotation != NullableAnnotation.NotAnnotated || t.SpecialType == SpecialType.System_Object || t is ITypeParameterSymbol)
+        {
+            return false;
+        }
+
+        return !(taker is IParameterSymbol p && (p.IsParams || p.RefKind != RefKind.None || p.HasExplicitDefaultValue && p.ExplicitDefaultValue == null));
     }
 
     static Shape Simple(string reader, string test, int specificity, string luaName) => new Shape

@@ -267,7 +267,7 @@ internal sealed class TypeEmitter
         foreach (IParameterSymbol p in m.Parameters)
         {
             ITypeSymbol pt = p.IsParams && p.Type is IArrayTypeSymbol arr ? arr.ElementType : p.Type;
-            Shape s = shapes.Of(pt);
+            Shape s = shapes.Of(pt, p);
             if (s.Invalid != null)
             {
                 Fail(m, "parameter '" + p.Name + "' is " + s.Invalid);
@@ -513,7 +513,7 @@ internal sealed class TypeEmitter
             return;
         }
 
-        Shape shape = shapes.Of(p.Type);
+        Shape shape = shapes.Of(p.Type, p);
         if (shape.Invalid != null)
         {
             Fail(p, "its type is " + shape.Invalid);
@@ -527,7 +527,7 @@ internal sealed class TypeEmitter
 
     void EmitField(IFieldSymbol f, StringBuilder bodies, List<string> lines)
     {
-        Shape shape = shapes.Of(f.Type);
+        Shape shape = shapes.Of(f.Type, f);
         if (shape.Invalid != null)
         {
             Fail(f, "its type is " + shape.Invalid);
@@ -567,7 +567,9 @@ internal sealed class TypeEmitter
 
             bodies.AppendLine("                " + access + " = " + string.Format(CultureInfo.InvariantCulture, shape.Read, 3) + ";");
             bodies.AppendLine("                return 0;");
-            Close(bodies, m, isStatic ? 0 : 1);
+
+            // The value stands at slot 3, after the object (or class) and the key: the script's one argument.
+            Close(bodies, m, 2);
         }
 
         lines.Add((isStatic ? "b.StaticProperty(\"" : "b.Property(\"") + name + "\", " + get + ", " + set + ");");

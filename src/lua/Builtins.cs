@@ -45,7 +45,21 @@ internal static unsafe class Builtins
             error("a host list has no member '" .. tostring(k) .. "'", 2)
           end
         end
-        return handler, describe, listindex
+        local globals = _G
+        local function callglobal(name, a, b)
+          return globals[name](a, b)
+        end
+        local function dictpairs(keys)
+          return function(self)
+            local list, i = keys(self), 0
+            return function()
+              i = i + 1
+              local k = list[i]
+              if k ~= nil then return k, self[k] end
+            end, self, nil
+          end
+        end
+        return handler, describe, listindex, callglobal, dictpairs
         """;
 
     internal static void Install(LuaState s)
@@ -70,11 +84,13 @@ internal static unsafe class Builtins
         lua_createtable(L, 64, 0);
         lua_pushvalue(L, -1);
         s.CacheRef = luaL_ref(L, LUA_REGISTRYINDEX);
-        if (lua_pcall(L, 4, 3, 0) != LUA_OK)
+        if (lua_pcall(L, 4, 5, 0) != LUA_OK)
         {
             throw new InvalidOperationException("The bridge's start-up chunk failed: " + LuaState.ToStringAt(L, -1));
         }
 
+        int dictPairsFactory = luaL_ref(L, LUA_REGISTRYINDEX);
+        s.CallGlobalRef = luaL_ref(L, LUA_REGISTRYINDEX);
         int listIndexFactory = luaL_ref(L, LUA_REGISTRYINDEX);
         s.DescribeRef = luaL_ref(L, LUA_REGISTRYINDEX);
         s.TracebackRef = luaL_ref(L, LUA_REGISTRYINDEX);
@@ -82,7 +98,25 @@ internal static unsafe class Builtins
         s.OpaqueMetaRef = MakeMeta(s, "host object", &OpaqueIndex, null);
         s.ArrayMetaRef = MakeListMeta(s, listIndexFactory, "host array", withMethods: false);
         s.ListMetaRef = MakeListMeta(s, listIndexFactory, "host list", withMethods: true);
+        s.DictionaryMetaRef = MakeDictionaryMeta(s, dictPairsFactory);
         luaL_unref(L, LUA_REGISTRYINDEX, listIndexFactory);
+        luaL_unref(L, LUA_REGISTRYINDEX, dictPairsFactory);
+    }
+
+    /// <summary>A host dictionary: indexed and set by key (nil removes), counted with '#', walked with pairs.</summary>
+    static int MakeDictionaryMeta(LuaState s, int pairsFactory)
+    {
+        nint L = s.Handle;
+        int meta = MakeMeta(s, "host dictionary", &DictionaryGet, &DictionarySet);
+        lua_rawgeti(L, LUA_REGISTRYINDEX, meta);
+        SetFunction(s, "__len", &DictionaryCount);
+        s.PushString(L, "__pairs");
+        lua_rawgeti(L, LUA_REGISTRYINDEX, pairsFactory);
+        lua_pushcclosure(L, &DictionaryKeys, 0);
+        lua_pcall(L, 1, 1, 0);
+        lua_rawset(L, -3);
+        lua_settop(L, -2);
+        return meta;
     }
 
     static int MakeMeta(LuaState s, string name, delegate* unmanaged[Cdecl]<nint, int> index, delegate* unmanaged[Cdecl]<nint, int> newindex)
@@ -237,6 +271,115 @@ internal static unsafe class Builtins
 
     static IList List(nint L, string member) =>
         Conv.ObjectAt(L, 1) as IList ?? throw new LuaArgumentException(member, -1, "bad self: host list expected; call methods with ':'");
+
+    static IDictionary Dictionary(nint L, string member) =>
+        Conv.ObjectAt(L, 1) as IDictionary ?? throw new LuaArgumentException(member, -1, "bad self: host dictionary expected");
+
+    /// <summary>The key and value types of a dictionary, from its generic interface; object for a plain one.</summary>
+    static (Type Key, Type Value) Types(IDictionary d)
+    {
+        foreach (Type i in d.GetType().GetInterfaces())
+        {
+            if (i.IsGenericType && i.GetGenericTypeDefinition() == typeof(IDictionary<,>))
+            {
+                Type[] a = i.GetGenericArguments();
+                return (a[0], a[1]);
+            }
+        }
+
+        return (typeof(object), typeof(object));
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int DictionaryGet(nint L)
+    {
+        try
+        {
+            IDictionary d = Dictionary(L, "index");
+            object key = LuaState.Of(L).ToHost(L, 2, Types(d).Key, "index") ?? throw new LuaArgumentException("index", 2, "a dictionary has no nil key");
+            if (d.Contains(key))
+            {
+                LuaState.Of(L).Push(L, d[key]);
+            }
+            else if (key is "Count")
+            {
+                lua_pushinteger(L, d.Count);
+            }
+            else
+            {
+                lua_pushnil(L);
+            }
+
+            return 1;
+        }
+        catch (Exception e)
+        {
+            return Conv.Raise(L, e, "index", 1);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int DictionarySet(nint L)
+    {
+        try
+        {
+            IDictionary d = Dictionary(L, "index");
+            (Type keyType, Type valueType) = Types(d);
+            object key = LuaState.Of(L).ToHost(L, 2, keyType, "index") ?? throw new LuaArgumentException("index", 2, "a dictionary has no nil key");
+            if (lua_type(L, 3) is LUA_TNIL or LUA_TNONE)
+            {
+                d.Remove(key);
+            }
+            else
+            {
+                d[key] = LuaState.Of(L).ToHost(L, 3, valueType, "index");
+            }
+
+            return 0;
+        }
+        catch (Exception e)
+        {
+            return Conv.Raise(L, e, "index", 1);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int DictionaryCount(nint L)
+    {
+        try
+        {
+            lua_pushinteger(L, Dictionary(L, "Count").Count);
+            return 1;
+        }
+        catch (Exception e)
+        {
+            return Conv.Raise(L, e, "Count", 1);
+        }
+    }
+
+    /// <summary>The dictionary's keys now, as a Lua sequence, for pairs: a walk sees the keys it started with.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static int DictionaryKeys(nint L)
+    {
+        try
+        {
+            IDictionary d = Dictionary(L, "pairs");
+            LuaState s = LuaState.Of(L);
+            lua_createtable(L, d.Count, 0);
+            int i = 0;
+            foreach (object key in d.Keys)
+            {
+                s.Push(L, key);
+                lua_rawseti(L, -2, ++i);
+            }
+
+            return 1;
+        }
+        catch (Exception e)
+        {
+            return Conv.Raise(L, e, "pairs", 1);
+        }
+    }
 
     static Type Element(IList list) => list.GetType() is { IsArray: true } a ? a.GetElementType()! : list.GetType().IsGenericType ? list.GetType().GetGenericArguments()[0] : typeof(object);
 

@@ -117,7 +117,15 @@ public static unsafe class Conv
     /// <summary>A 64-bit unsigned value travels as the Lua integer with the same bits.</summary>
     public static ulong ToUInt64(nint L, int i, string member) => unchecked((ulong)ToInt64(L, i, member));
 
+    /// <summary>A pointer-sized id that its receiver checks (a session id); the member marks the value [ScriptHandle].</summary>
     public static nint ToIntPtr(nint L, int i, string member) => (nint)ToInt64(L, i, member);
+
+    /// <summary>
+    /// What a member that takes an address gets from Lua: nothing. A script never holds a real data or function
+    /// pointer, and a number taken as one would let it read, write or call any place in the process.
+    /// </summary>
+    public static nint NoAddress(nint L, int i, string member) =>
+        throw new LuaArgumentException(member, Position(L, i), $"an address is passed by the host alone, and a script holds none (got {TypeName(L, i)})");
 
     public static char ToChar(nint L, int i, string member)
     {
@@ -372,9 +380,18 @@ public static unsafe class Conv
         return a is null ? null : new List<T>(a);
     }
 
-    /// <summary>The trailing arguments from <paramref name="from"/> on, for a parameter array.</summary>
+    /// <summary>
+    /// The trailing arguments from <paramref name="from"/> on, for a parameter array; one Lua sequence (or host array)
+    /// in their place is taken as the array itself, unless the elements are Lua tables.
+    /// </summary>
     public static T[] Rest<T>(nint L, int from, string member)
     {
+        if (lua_gettop(L) == from && typeof(T) != typeof(LuaTable)
+            && (lua_type(L, from) == LUA_TTABLE || lua_type(L, from) == LUA_TUSERDATA && ObjectAt(L, from) is T[]))
+        {
+            return ToArray<T>(L, from, member)!;
+        }
+
         int n = Math.Max(0, lua_gettop(L) - from + 1);
         var a = new T[n];
         for (int k = 0; k < n; k++)
@@ -384,6 +401,10 @@ public static unsafe class Conv
 
         return a;
     }
+
+    /// <summary>A text, object, array or function that the member needs: nil is refused at the argument.</summary>
+    public static T Required<T>(T? value, nint L, int i, string member, string expected) where T : class =>
+        value ?? throw Wrong(L, i, member, expected);
 
     public static LuaFunction? ToFunction(nint L, int i, string member) => ToObject<LuaFunction>(L, i, member);
 
@@ -555,9 +576,10 @@ public static unsafe class Conv
         {
             string message = e switch
             {
-                LuaException le => le.Message,
+                // A Lua error of a chunk or function the member ran keeps its place and text, and says which member ran it.
+                LuaException le => le.Message.StartsWith(member, StringComparison.Ordinal) ? le.Message : $"{member}: {le.Message}",
                 LuaArgumentException ae => ae.Describe(offset),
-                _ => $"{member}: {e.GetType().Name}: {e.Message}",
+                _ => $"{member}: {InOurWords(e)}",
             };
             LuaState s = LuaState.Of(L);
             if (e is not LuaException)
@@ -580,6 +602,38 @@ public static unsafe class Conv
         }
 
         return 0;
+    }
+
+    /// <summary>
+    /// What went wrong inside a member, for the script that called it. A failure the runtime itself raised (a
+    /// missing object, an index past the end, a check of the base library) is told in our words, since its own
+    /// text says nothing a scripter can act on; an exception that our code made keeps its type and text.
+    /// </summary>
+    static string InOurWords(Exception e)
+    {
+        bool fromRuntime = e.TargetSite?.DeclaringType?.Assembly is { } a && (a == typeof(object).Assembly || a.GetName().Name?.StartsWith("System.", StringComparison.Ordinal) == true);
+        string? parameter = (e as ArgumentException)?.ParamName is { Length: > 0 } p ? $" ('{p}')" : null;
+        return e switch
+        {
+            NullReferenceException => "it met a missing value (nil, or an object that has gone)",
+            IndexOutOfRangeException => "an index lies outside the array",
+            InvalidCastException => "a value is not of the type it needs",
+            DivideByZeroException => "a division by zero",
+            OverflowException => "a number is too large for it",
+            ArgumentNullException => $"a value it needs is nil{parameter}",
+            ArgumentOutOfRangeException when fromRuntime => $"a number or position is out of range{parameter}",
+            ArgumentException when fromRuntime => $"an argument is not valid{parameter}",
+            KeyNotFoundException when fromRuntime => "no entry has that key",
+            FormatException when fromRuntime => "a text is not in the format it needs",
+            ObjectDisposedException when fromRuntime => "the object it works on has been closed",
+            FileNotFoundException f when fromRuntime => $"no file at '{f.FileName}'",
+            DirectoryNotFoundException when fromRuntime => "a folder on the path does not exist",
+            UnauthorizedAccessException when fromRuntime => "the path may not be read or written",
+            InvalidOperationException when fromRuntime => "it can't be done in the object's present state",
+            NotSupportedException when fromRuntime => "it is not supported here",
+            ArgumentException own when own.ParamName is { } name => own.Message.Replace($" (Parameter '{name}')", "", StringComparison.Ordinal),
+            _ => $"{e.GetType().Name}: {e.Message}",
+        };
     }
 
     /// <summary>The error of a call whose arguments match none of a member's signatures.</summary>

@@ -13,9 +13,20 @@ public sealed class LuaFunction : LuaReference
     {
     }
 
-    /// <summary>Calls the function in protected mode; a Lua error becomes a <see cref="LuaException"/>.</summary>
+    /// <summary>
+    /// False once the function's state is gone. The host may still hold the function in a delegate or an event past
+    /// the state's end (a script that never unsubscribed), and a call to it then does nothing.
+    /// </summary>
+    public bool IsLive => !State.IsDisposed && Reference > 0;
+
+    /// <summary>Calls the function in protected mode; a Lua error becomes a <see cref="LuaException"/>. Once the state is gone it does nothing and answers no results.</summary>
     public object?[] Call(params object?[] args)
     {
+        if (!IsLive)
+        {
+            return [];
+        }
+
         nint L = BeginCall(out int top);
         foreach (object? a in args)
         {

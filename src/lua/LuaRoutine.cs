@@ -20,8 +20,11 @@ public sealed class LuaRoutine : IEnumerator
 
     public unsafe bool MoveNext()
     {
-        if (done)
+        // A routine whose state is gone ends quietly: its thread went with the state.
+        if (done || function.State.IsDisposed)
         {
+            done = true;
+            thread = 0;
             return false;
         }
 

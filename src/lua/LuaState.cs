@@ -27,7 +27,7 @@ public sealed unsafe partial class LuaState : IDisposable
     internal readonly ObjectTable Objects = new();
     internal readonly Dictionary<(object? Target, string Event, nint Function), Delegate> EventHandlers = new();
     internal int[] StructMeta = [];
-    internal int TracebackRef, CacheRef, CloserMetaRef, OpaqueMetaRef, ArrayMetaRef, ListMetaRef, DescribeRef;
+    internal int TracebackRef, CacheRef, CloserMetaRef, OpaqueMetaRef, ArrayMetaRef, ListMetaRef, DictionaryMetaRef, DescribeRef, CallGlobalRef;
     internal BindingRegistry Registry = null!;
 
     public LuaState()
@@ -97,24 +97,23 @@ public sealed unsafe partial class LuaState : IDisposable
 
     /// <summary>
     /// Calls a global function, looked up by name now, in protected mode with a text and a byte string, and drops its
-    /// results. Allocates nothing unless the call fails; the stack ends as it began either way.
+    /// results. The look-up is an ordinary read of the globals, inside the protected call, so a metatable that
+    /// scripts set on the globals answers it. Allocates nothing unless the call fails; the stack ends as it began.
     /// </summary>
     public void CallGlobal(string globalFunction, string text, ReadOnlySpan<byte> bytes)
     {
         nint L = Live();
         int top = lua_gettop(L);
         lua_rawgeti(L, LUA_REGISTRYINDEX, TracebackRef);
-        lua_rawgeti(L, LUA_REGISTRYINDEX, LUA_RIDX_GLOBALS);
+        lua_rawgeti(L, LUA_REGISTRYINDEX, CallGlobalRef);
         PushKept(L, globalFunction);
-        lua_rawget(L, top + 2);
         PushKept(L, text);
         fixed (byte* p = bytes)
         {
             lua_pushlstring(L, p, (nuint)bytes.Length);
         }
 
-        // The globals table stays below the function; the call takes only the function and its two arguments.
-        if (lua_pcall(L, 2, 0, top + 1) != LUA_OK)
+        if (lua_pcall(L, 3, 0, top + 1) != LUA_OK)
         {
             LuaException e = ErrorAt(L, -1);
             lua_settop(L, top);
@@ -356,6 +355,11 @@ public sealed unsafe partial class LuaState : IDisposable
         if (typeof(System.Collections.IList).IsAssignableFrom(t))
         {
             return ListMetaRef;
+        }
+
+        if (typeof(System.Collections.IDictionary).IsAssignableFrom(t))
+        {
+            return DictionaryMetaRef;
         }
 
         for (Type? b = t.BaseType; b is not null; b = b.BaseType)

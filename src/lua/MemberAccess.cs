@@ -29,16 +29,16 @@ internal static unsafe class MemberAccess
             return ((delegate*<nint, int>)lua_touserdata(L, -1))(L);
         }
 
-        return Missing(L, 2, "no member");
+        return Missing(L, 2, "no member", lua_upvalueindex(1), 0);
     }
 
     /// <summary>Upvalue: type name. Stack: members table, key; reached only for a name that the table lacks.</summary>
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    internal static int Absent(nint L) => Missing(L, 1, "no member");
+    internal static int Absent(nint L) => Missing(L, 1, "no member", 1, 0);
 
     /// <summary>Upvalues: setters table, type name. Stack: object, key, value.</summary>
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    internal static int NewIndex(nint L) => Store(L, "no member that can be set");
+    internal static int NewIndex(nint L) => Store(L, "no member that can be set", 0);
 
     /// <summary>Upvalues: static getters table, type name. Stack: class table, key.</summary>
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -50,14 +50,14 @@ internal static unsafe class MemberAccess
             return ((delegate*<nint, int>)lua_touserdata(L, -1))(L);
         }
 
-        return Missing(L, 2, "no static member");
+        return Missing(L, 2, "no static member", lua_upvalueindex(1), 1);
     }
 
     /// <summary>Upvalues: static setters table, type name. Stack: class table, key, value.</summary>
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    internal static int StaticNewIndex(nint L) => Store(L, "no static member that can be set");
+    internal static int StaticNewIndex(nint L) => Store(L, "no static member that can be set", 0);
 
-    static int Store(nint L, string missing)
+    static int Store(nint L, string missing, int others)
     {
         lua_pushvalue(L, 2);
         if (lua_rawget(L, lua_upvalueindex(1)) == LUA_TLIGHTUSERDATA)
@@ -65,13 +65,47 @@ internal static unsafe class MemberAccess
             return ((delegate*<nint, int>)lua_touserdata(L, -1))(L);
         }
 
-        return Missing(L, 2, missing);
+        return Missing(L, 2, missing, lua_upvalueindex(1), others);
     }
 
-    static int Missing(nint L, int nameUpvalue, string what)
+    /// <summary>The error of a name the type doesn't have, with the closest of the names it has (in the given tables, 0 for none).</summary>
+    static int Missing(nint L, int nameUpvalue, string what, int names, int moreNames)
     {
         string type = LuaState.ToStringAt(L, lua_upvalueindex(nameUpvalue)) ?? "host object";
-        string key = LuaState.ToStringAt(L, 2) ?? Conv.TypeName(L, 2);
-        return Conv.Raise(L, new LuaArgumentException(type, -1, $"{what} '{key}'"), type, 0);
+        string? key = LuaState.ToStringAt(L, 2);
+        string hint = "";
+        try
+        {
+            hint = key is null ? "" : NameSuggestion.DidYouMean(key, Keys(L, names, Keys(L, moreNames, [])));
+        }
+        catch (Exception)
+        {
+            // The suggestion is a courtesy: the error goes out without it rather than escape into Lua.
+        }
+
+        return Conv.Raise(L, new LuaArgumentException(type, -1, $"{what} '{key ?? Conv.TypeName(L, 2)}'{hint}"), type, 0);
+    }
+
+    /// <summary>The text keys of a table on the stack, but the bridge's own ("__type").</summary>
+    static List<string> Keys(nint L, int table, List<string> into)
+    {
+        if (table == 0 || lua_type(L, table) != LUA_TTABLE)
+        {
+            return into;
+        }
+
+        int t = lua_absindex(L, table);
+        lua_pushnil(L);
+        while (lua_next(L, t) != 0)
+        {
+            if (lua_type(L, -2) == LUA_TSTRING && LuaState.ToStringAt(L, -2) is { } name && !name.StartsWith("__", StringComparison.Ordinal))
+            {
+                into.Add(name);
+            }
+
+            lua_settop(L, -2);
+        }
+
+        return into;
     }
 }

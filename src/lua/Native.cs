@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
@@ -11,6 +12,18 @@ namespace HLib.Lua;
 internal static unsafe partial class Native
 {
     const string Lib = "lua54";
+
+    /// <summary>
+    /// The Lua library is found by the same rule as every native library of the game (the studio folder, beside the
+    /// program, then the runtime's own search); set when the bridge's assembly loads, before any call into it.
+    /// </summary>
+#pragma warning disable CA2255 // The resolver must be in place before the first call, whoever makes it.
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void UseTheLookupRule() => NativeLibrary.SetDllImportResolver(typeof(Native).Assembly, FindLibrary);
+
+    static nint FindLibrary(string name, Assembly caller, DllImportSearchPath? searchPath) =>
+        Engine.NativeLookup.TryLoad(name, caller, out nint handle, out _) ? handle : 0;
 
     internal const int LUA_REGISTRYINDEX = -1000000 - 1000;
     internal const int LUA_RIDX_GLOBALS = 2;
@@ -59,6 +72,9 @@ internal static unsafe partial class Native
     [LibraryImport(Lib)]
     [SuppressGCTransition]
     internal static partial int lua_type(nint L, int idx);
+
+    [LibraryImport(Lib)]
+    internal static partial int lua_next(nint L, int idx);
 
     [LibraryImport(Lib)]
     [SuppressGCTransition]

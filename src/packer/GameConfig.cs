@@ -15,7 +15,7 @@ internal sealed class GameConfig
 {
     internal const string FileName = "game.yaml";
 
-    static readonly string[] Keys = ["name", "platform", "entry", "layers", "folders", "server-only", "setup", "redirect-hosts"];
+    static readonly string[] Keys = ["name", "platform", "entry", "layers", "folders", "server-only", "setup", "redirect-hosts", "screens"];
     static readonly (string Folder, RuntimePlatform Platform)[] Platforms =
     [
         ("Android", RuntimePlatform.Android),
@@ -51,6 +51,9 @@ internal sealed class GameConfig
 
     /// <summary>Hosts besides the configured ones to which a launch link may move the download root.</summary>
     internal List<string> RedirectHosts { get; } = new();
+
+    /// <summary>The names that the run commands' --screen takes, which the game's scripts open.</summary>
+    internal List<string> Screens { get; } = new();
 
     internal string PlatformFolder => PackageLayout.PlatformFolder(Platform)!;
 
@@ -133,6 +136,9 @@ internal sealed class GameConfig
                     break;
                 case "redirect-hosts":
                     ReadRedirectHosts(value, diag);
+                    break;
+                case "screens":
+                    ReadScreens(value, diag);
                     break;
                 default:
                     diag.At(File, keyNode, $"{FileName} has no setting '{key}'.{Suggest.DidYouMean(key, Keys, $" The settings are: {string.Join(", ", Keys)}.")}");
@@ -266,6 +272,36 @@ internal sealed class GameConfig
                 }
 
                 RedirectHosts.Add(host);
+            }
+        }
+    }
+
+    void ReadScreens(YamlNode value, Diagnostics diag)
+    {
+        if (value is not YamlSequenceNode list)
+        {
+            diag.At(File, value, "'screens' is a list of the names that --screen takes, such as '[menu, shop]'.");
+            return;
+        }
+
+        foreach (YamlNode item in list)
+        {
+            if (Scalar(item, diag, "An entry of 'screens'") is not { Length: > 0 } name)
+            {
+                continue;
+            }
+
+            if (name.Any(c => !char.IsAsciiLetterOrDigit(c) && c != '-' && c != '_'))
+            {
+                diag.At(File, item, $"'{name}' can't be a screen's name: use letters, digits, '-' and '_'.");
+            }
+            else if (Screens.Contains(name))
+            {
+                diag.At(File, item, $"The screen '{name}' is listed twice; list it once.");
+            }
+            else
+            {
+                Screens.Add(name);
             }
         }
     }

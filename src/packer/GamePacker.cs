@@ -152,7 +152,13 @@ public static class GamePacker
 
         foreach (GameFile lua in files.Lua)
         {
+            CheckLua(lua.Source, diag);
             output.Add(Copy(lua, ContentKinds.Lua));
+        }
+
+        foreach (var (_, _, source) in files.Translations)
+        {
+            CheckLua(source, diag);
         }
 
         foreach (GameFile mesh in files.NavMeshes)
@@ -174,9 +180,21 @@ public static class GamePacker
         byte[] packageList = PatchLists.Add(packed, files.Translations.Select(t => (t.Code, t.Name, File.ReadAllBytes(t.Source.FullPath))).ToList(), outDir, config.PlatformFolder, built);
         List<(string, byte[])> builtIn = files.Videos.Select(v => (v.PackagePath, File.ReadAllBytes(v.Source.FullPath))).ToList();
         builtIn.Add(($"{config.PlatformFolder}/versionStreaming", packageList));
+        if (config.Screens.Count > 0)
+        {
+            builtIn.Add((PackageScreens.FileName, PackageScreens.Write(config.Screens)));
+        }
         var (package, written) = PackageOutput.Write(outDir, settings, packed, [("setup.txt", PatchLists.SetupText(config.Setup))], builtIn, cache);
         cache.Save(fingerprint, package);
         return new PackResult([], packageDir, serverDir, package, written);
+    }
+
+    static void CheckLua(SourceFile file, Diagnostics diag)
+    {
+        if (LuaSyntax.Problem(file) is var (line, message))
+        {
+            diag.Add(file, line, $"{message}. The script doesn't compile; correct it here.");
+        }
     }
 
     /// <summary>A file that ships as it is, such as an image or a Lua script.</summary>

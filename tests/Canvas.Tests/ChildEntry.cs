@@ -7,6 +7,7 @@ public static class ChildEntry
     {
         "drive" => RealWindowDrive.Run(args[1], args[2]),
         "drive-lists" => ListWindowDrive.Run(args[1], args[2]),
+        "drive-failing-handlers" => FailingHandlerDrive.Run(args[1], args[2]),
         _ => 64,
     };
 }

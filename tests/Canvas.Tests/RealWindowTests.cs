@@ -34,4 +34,13 @@ public sealed class RealWindowTests : IDisposable
         Assert.Contains("gallery: page 2", lines);
         Assert.Single(lines, l => l.StartsWith("gallery: waves paused at frame", StringComparison.Ordinal));
     }
+
+    [DisplayFact]
+    public void InTheRealWindowAClickHandlerThatRaisesLeavesTheNextClickWorkingAndAnIdleHandlerThatRaisesIsCalledOnce()
+    {
+        string[] lines = GameDrive.RunChild(typeof(RealWindowTests).Assembly, "drive-failing-handlers", folder, allowExceptions: true);
+        Assert.Contains("handlers: 2 clicks, 1 idle notices", lines);
+        Assert.Single(lines, l => l.StartsWith("exception", StringComparison.Ordinal) && l.Contains("a click handler that fails", StringComparison.Ordinal));
+        Assert.Single(lines, l => l.StartsWith("exception", StringComparison.Ordinal) && l.Contains("an idle handler that fails", StringComparison.Ordinal));
+    }
 }

@@ -155,6 +155,29 @@ public sealed class ScrollCycleTests : IDisposable
         void Note(string text, string trace, LogKind kind) => running += text.StartsWith("SetDisappear running 0:", StringComparison.Ordinal) ? 1 : 0;
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(9)]
+    public void ARemovalWhoseCallbackRaisesStillShrinksTheContent(int row)
+    {
+        var list = new CycleList(canvas, EDir.Vertical);
+        list.View.ResetPage(list.Rows(10), true);
+        ui.Frames();
+        int before = EngineLog.ExceptionCount;
+
+        list.View.SetDisappear(row, 0.1f, () =>
+        {
+            list.Labels.RemoveAt(row);
+            throw new InvalidOperationException("the scripts' callback fails");
+        });
+        ui.RunUntil(() => EngineLog.ExceptionCount > before);
+        ui.Frames(2);
+
+        Assert.Equal(before + 1, EngineLog.ExceptionCount);
+        Assert.Equal(9, list.View.dataTypes.Count);
+        Assert.Equal((9 * 80) - CycleList.Height, list.Content.SizeDelta.Y);
+    }
+
     [Fact]
     public void ARemovalIsRefusedWhileAnotherRunsAndForARowThatIsNotThere()
     {
@@ -276,15 +299,16 @@ public sealed class ScrollCycleTests : IDisposable
     }
 
     [Fact]
-    public void ACallbackThatRaisesIsLoggedAndTheNextFrameShowsTheRowAfterAll()
+    public void ACallbackThatRaisesIsLoggedOnceAndTheRowIsTakenAgainWhenThePositionMoves()
     {
         var list = new CycleList(canvas, EDir.Vertical);
-        bool raised = false;
+        bool failing = true;
+        int calls = 0;
         list.View.InitScrollRect("lua", (_, _, _) => ++list.Made, (_, data, elm) =>
         {
-            if (data == 7 && !raised)
+            if (data == 7 && failing)
             {
-                raised = true;
+                calls++;
                 throw new InvalidOperationException("the script failed");
             }
 
@@ -295,13 +319,16 @@ public sealed class ScrollCycleTests : IDisposable
         int before = EngineLog.ExceptionCount;
 
         list.View.NormalizedPosition = new Vector2(0, 0.9f);
-        ui.Frames();
-        Assert.True(raised);
+        ui.Frames(120);
+        Assert.Equal(1, calls);
         Assert.Equal(before + 1, EngineLog.ExceptionCount);
-        ui.Frames();
 
+        failing = false;
+        list.View.NormalizedPosition = new Vector2(0, 0.89f);
+        ui.Frames();
         Witness.Check(list, list.View.dataTypes);
         Assert.Contains(6, list.LiveRows());
+        Assert.Equal(before + 1, EngineLog.ExceptionCount);
     }
 
     [Fact]

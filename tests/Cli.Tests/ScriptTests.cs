@@ -47,6 +47,90 @@ public sealed class ScriptTests : IDisposable
         Assert.Contains("broken on purpose", output);
     }
 
+    [Fact]
+    public void ASettingsFileThatCantBeWrittenIsLoggedAndTheGameStartsWithItsSettingsInMemory()
+    {
+        Directory.CreateDirectory(temp["data/Android/mobilepack/game.info"]);
+
+        var (code, output, errors) = Hlib.Run("play", Hlib.Sample, "--headless", "--frames", "30", "--data", temp["data"]);
+
+        Assert.True(code == 0, output + errors);
+        Assert.Contains("the settings were not saved", output);
+        Assert.Contains("AppFacade StartUp Done", output);
+    }
+
+    [Theory]
+    [InlineData("function FacadeLobbyInit() HLib.GameMain.Instance:StartTask(function() coroutine.yield() error('in a task') end) end\nfunction FacadeUpdate() error('every frame') end\n", "every frame")]
+    [InlineData("error('the config fails as it loads')\n", "the config fails as it loads")]
+    public void ARunTimeErrorIsShownOnceWithItsLuaTracebackAndNoHostFrame(string config, string error)
+    {
+        string game = TinyGame(config);
+
+        var (code, output, errors) = Hlib.Run("play", game, "--headless", "--frames", "20", "--data", temp["data"]);
+
+        Assert.True(code == 1, output + errors);
+        string run = output[output.IndexOf("AppFacade StartUp", StringComparison.Ordinal)..];
+        string[] lines = run.Split('\n');
+        Assert.Single(lines, l => l.StartsWith("exception: ", StringComparison.Ordinal) && l.Contains(error, StringComparison.Ordinal));
+        Assert.Contains("stack traceback:", run);
+        Assert.DoesNotContain(lines, l => l.StartsWith("   at ", StringComparison.Ordinal) || l.Contains(Hlib.Root + "/src", StringComparison.Ordinal));
+        Assert.DoesNotContain("FacadeRelease", run);
+        Assert.Single(output.Split('\n'), l => l.Contains("no audio manager", StringComparison.Ordinal));
+        if (error == "every frame")
+        {
+            Assert.Single(lines, l => l.StartsWith("exception: ", StringComparison.Ordinal) && l.Contains("in a task", StringComparison.Ordinal));
+            Assert.Matches(@"\(repeated \d+ more times: exception: LuaException: config\S*:2: every frame", run);
+        }
+    }
+
+    /// <summary>The documentation's game of one window, without the audio manager's template, with the given config.</summary>
+    string TinyGame(string config)
+    {
+        string game = temp["tiny"];
+        Directory.CreateDirectory(Path.Combine(game, "scenes"));
+        Directory.CreateDirectory(Path.Combine(game, "lua"));
+        File.WriteAllText(Path.Combine(game, "game.yaml"), "name: Tiny\nentry: main\n");
+        File.WriteAllText(Path.Combine(game, "scenes", "main.yaml"), """
+            objects:
+              - name: MainCamera
+                tag: MainCamera
+                components:
+                  - Transform: { LocalPosition: [0, 0, -10] }
+                  - Camera: { Orthographic: true, OrthographicSize: 5 }
+              - name: GameMain
+                components:
+                  - GameMain: { m_MainCamera: MainCamera }
+                  - EventSystem
+                  - HInputModule
+            """);
+        File.WriteAllText(Path.Combine(game, "lua", "lua_debug.lua"), "return {}\n");
+        File.WriteAllText(Path.Combine(game, "lua", "config.lua"), config);
+        return game;
+    }
+
+    [Fact]
+    public void AQuitWithLuaFunctionsStillSubscribedToEveryHostStaticEventFinishesAndExitsWithZero()
+    {
+        string luas = temp["data/Android/Luas"];
+        Directory.CreateDirectory(luas);
+        File.WriteAllText(Path.Combine(luas, "config.lua"), """
+            function FacadeRelease() end
+            function FacadeLobbyInit()
+                Engine.EngineLog.MessageLogged:Add(function(text) end)
+                Engine.EngineLog.MessageLogged:Add(function(text) error("a subscriber that fails") end)
+                Engine.Application.Quitting:Add(function() end)
+                Engine.Application.DeepLinkActivated:Add(function(link) end)
+                Engine.Screen.Resized:Add(function() end)
+                HLib.GameMain.Instance:QuiteGame()
+            end
+            """);
+
+        var (code, output, errors) = Hlib.Run("play", Hlib.Sample, "--headless", "--data", temp["data"]);
+
+        Assert.True(code == 0, output + errors);
+        Assert.Contains("core: finalised", output);
+    }
+
     [Theory]
     [InlineData("frobnicate")]
     [InlineData("run")]
@@ -61,6 +145,48 @@ public sealed class ScriptTests : IDisposable
 
         Assert.Equal(2, code);
         Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void AnUnknownScreenExitsWithTwoAndNamesTheScreens()
+    {
+        var (code, output, errors) = Hlib.Run("play", Hlib.Sample, "--headless", "--frames", "5", "--screen", "nosuch", "--data", temp["data"]);
+
+        Assert.Equal(2, code);
+        string line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("'nosuch'", line);
+        Assert.Contains("login, settings, lobby", line);
+        Assert.Contains("rush, shooter", line);
+        Assert.DoesNotContain("FacadeLobbyInit", output);
+    }
+
+    [Fact]
+    public void AScriptThatDoesNotCompileStopsThePackAtItsLineAndAGoodPackSaysWhatItWrote()
+    {
+        string game = temp["game"];
+        Directory.CreateDirectory(Path.Combine(game, "scenes"));
+        Directory.CreateDirectory(Path.Combine(game, "lua"));
+        File.WriteAllText(Path.Combine(game, "game.yaml"), "name: Tiny\nentry: main\n");
+        File.WriteAllText(Path.Combine(game, "scenes", "main.yaml"), "objects:\n  - name: A\n");
+        File.WriteAllText(Path.Combine(game, "lua", "config.lua"), "function FacadeLobbyInit()\n    print('hello'\nend\n");
+
+        var (code, _, errors) = Hlib.Run("pack", game, "--out", temp["out"]);
+
+        Assert.Equal(1, code);
+        Assert.Contains("lua/config.lua:3: ')' expected (to close '(' at line 2) near 'end'", errors);
+        Assert.False(Directory.Exists(temp["out/package"]));
+
+        string Pack(string script)
+        {
+            File.WriteAllText(Path.Combine(game, "lua", "config.lua"), script);
+            var (code, output, errors) = Hlib.Run("pack", game, "--out", temp["out"]);
+            Assert.True(code == 0, output + errors);
+            return Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        }
+
+        Assert.Matches(@"^hlib: packed \d+ files \([\d.]+ KiB\) into .*package and \d+ into .*server; all of them written\.$", Pack("function FacadeLobbyInit()\n    print('hello')\nend\n"));
+        Assert.EndsWith("; nothing changed since the last pack.", Pack("function FacadeLobbyInit()\n    print('hello')\nend\n"));
+        Assert.Matches(@"; \d+ of them written, the rest unchanged\.$", Pack("function FacadeLobbyInit()\n    print('hello again')\nend\n"));
     }
 
     [Fact]

@@ -62,13 +62,14 @@ public sealed class BundleStoreTests : IDisposable
     }
 
     [Fact]
-    public void AnAsynchronousOpenOfAMissingFileStartsNothingAndSaysWhichItWas()
+    public void AnAsynchronousOpenOfAMissingFileSaysWhichItWasAndItsRecordFails()
     {
         int mark = world.Log.Count;
         Store.LoadAssetBundleAsync(new LoadBundleArgument("ui_nosuch.ab", "ui"));
 
         Assert.Equal(["Load AssetBundeAsync Error: uiui_nosuch.ab"], world.ErrorsSince(mark));
-        Assert.Null(Record("ui_nosuch.ab"));
+        Assert.Equal((1, false), Record("ui_nosuch.ab"));
+        world.RunUntil(() => ((LoadedAssetBundleAsync)Store.m_LoadedAssetBundles["ui_nosuch.ab"]).HasFailed);
     }
 
     [Fact]

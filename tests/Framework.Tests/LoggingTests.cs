@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Engine;
+using HLib.TestSupport;
 
 namespace HLib.Framework.Tests;
 
@@ -68,13 +69,13 @@ public sealed partial class LoggingTests : IDisposable
     }
 
     [Fact]
-    public void TheReentryLockIsClearedWhenLoggingTheExceptionFails()
+    public void TheReentryLockIsClearedAndNothingFailsWhenTheStandardOutputCantBeWritten()
     {
         TextWriter previous = Console.Out;
         Console.SetOut(new BrokenWriter());
         try
         {
-            Assert.Throws<IOException>(() => CLog.Exception(Thrown(new InvalidOperationException("first"))));
+            CLog.Exception(Thrown(new InvalidOperationException("first")));
         }
         finally
         {
@@ -97,6 +98,60 @@ public sealed partial class LoggingTests : IDisposable
         CLogManager.AddExceptionLog("lost");
         Assert.Equal(["[App Info] early"], output.Lines);
         Assert.Equal(exceptions, File.Exists(TestWorld.MobilePack + "exception.log") ? File.ReadAllText(TestWorld.MobilePack + "exception.log") : "");
+    }
+
+    [MountFact]
+    public void OnAFullDiskALineIsDroppedAndItsFileGivenUpWithOneLineAndNoCallerSeesIt()
+    {
+        EngineHost.ResetWorld();
+        using (SmallDisk.Tmpfs(TestWorld.MobilePack, 300))
+        {
+            new SceneObject("logs").AddComponent<CLogManager>();
+            WritesUntilTheDiskIsFullAndGoesOn("app.log", fullAt: 300 << 10);
+            EngineHost.ResetWorld();
+        }
+    }
+
+    [Fact]
+    public void ALogFileThatIsAFullDeviceIsGivenUpWithOneLineAndNoCallerSeesIt()
+    {
+        string file = TestWorld.MobilePack + "patch.log";
+        File.Delete(file);
+        File.CreateSymbolicLink(file, "/dev/full");
+        try
+        {
+            WritesUntilTheDiskIsFullAndGoesOn("patch.log", fullAt: 0);
+        }
+        finally
+        {
+            EngineHost.ResetWorld();
+            File.Delete(file);
+        }
+    }
+
+    /// <summary>
+    /// Writes lines of 1 KiB of one type, and exception lines, well past <paramref name="fullAt"/> bytes: every call
+    /// returns, one line says the file was given up, and every line still reaches the standard output.
+    /// </summary>
+    static void WritesUntilTheDiskIsFullAndGoesOn(string name, long fullAt)
+    {
+        ELogType type = name == "app.log" ? ELogType.eLT_App : ELogType.eLT_Patch;
+        string text = new('x', 1024);
+        string[] lines;
+        using (var output = new StdOut())
+        {
+            for (int i = 0; i < (fullAt >> 10) + 100; i++)
+            {
+                CLog.Log(type, i + text);
+                CLogManager.AddExceptionLog("exception " + i);
+            }
+
+            lines = output.Lines;
+        }
+
+        Assert.Single(lines, l => l.StartsWith("log: ", StringComparison.Ordinal) && l.Contains(name, StringComparison.Ordinal) && l.Contains("can't be written", StringComparison.Ordinal));
+        Assert.Equal((fullAt >> 10) + 100, lines.Count(l => l.EndsWith(text, StringComparison.Ordinal)));
+        Assert.Contains(lines, l => l.Contains(((fullAt >> 10) + 99) + text, StringComparison.Ordinal));
     }
 
     static Exception Thrown(Exception e)

@@ -1,4 +1,5 @@
 using Engine;
+using HLib.TestSupport;
 
 namespace HLib.Framework.Tests;
 
@@ -129,6 +130,49 @@ public sealed class PlayerSettingsTests : IDisposable
         second.AddComponent<GlobalPlayerSetting>();
         Assert.True(second.IsNull());
         Assert.Same(store, GlobalPlayerSetting.instance);
+    }
+
+    [Fact]
+    public void WithTheFileAFolderASaveFailsToItsCallersAndTheLanguageStaysInMemory()
+    {
+        Directory.CreateDirectory(FilePath);
+        try
+        {
+            SaveFailsToItsCallersAndTheLanguageStaysInMemory();
+        }
+        finally
+        {
+            EngineHost.ResetWorld();
+            Directory.Delete(FilePath);
+        }
+    }
+
+    [MountFact]
+    public void InAReadOnlyFolderASaveFailsToItsCallersAndTheLanguageStaysInMemory()
+    {
+        using (SmallDisk.ReadOnly(TestWorld.MobilePack))
+        {
+            SaveFailsToItsCallersAndTheLanguageStaysInMemory();
+            EngineHost.ResetWorld();
+        }
+    }
+
+    /// <summary>The setter keeps the language and says what failed; a script that sets it gets the error at its line.</summary>
+    static void SaveFailsToItsCallersAndTheLanguageStaysInMemory()
+    {
+        TestWorld.BootFacade();
+        GlobalPlayerSetting store = StartStore();
+        IOException e = Assert.Throws<IOException>(() => store.CurrLanguage = 3);
+        Assert.Contains("the settings were not saved", e.Message);
+        Assert.Equal((3, 3), (store.CurrLanguage, store.GetInt("SETTING_LANGUAGE")));
+
+        object?[] answers = CAppFacade.Instance.LuaMgr!.DoString("""
+            local ok, err = pcall(function() GlobalPlayerSetting.instance.CurrLanguage = 4 end)
+            return ok, tostring(err), GlobalPlayerSetting.instance.CurrLanguage
+            """);
+        Assert.Equal(false, answers[0]);
+        Assert.Contains("the settings were not saved", (string)answers[1]!);
+        Assert.Equal(4L, Convert.ToInt64(answers[2]));
     }
 
     [Fact]

@@ -22,6 +22,12 @@ public sealed class BridgeTests : IDisposable
     [InlineData("HLib.Lua.Tests.Fixtures.Calc.Reverse('a\\0b')", "b\0a")]
     [InlineData("HLib.Lua.Tests.Fixtures.Calc.Sum(1, 2, 3)", 6L)]
     [InlineData("HLib.Lua.Tests.Fixtures.Calc.Sum()", 0L)]
+    [InlineData("HLib.Lua.Tests.Fixtures.Calc.Sum({1, 2, 3})", 6L)]
+    [InlineData("HLib.Lua.Tests.Fixtures.Calc.Scores().b", 2L)]
+    [InlineData("HLib.Lua.Tests.Fixtures.Calc.Scores().zz == nil", true)]
+    [InlineData("#HLib.Lua.Tests.Fixtures.Calc.Scores()", 2L)]
+    [InlineData("(function() local s = 0 for k, v in pairs(HLib.Lua.Tests.Fixtures.Calc.Scores()) do s = s + #k * v end return s end)()", 3L)]
+    [InlineData("(function() local d = HLib.Lua.Tests.Fixtures.Calc.Scores() d.c = 5 d.a = nil return #d * 10 + d.c end)()", 25L)]
     [InlineData("HLib.Lua.Tests.Fixtures.Calc.Count({'a', 'b'})", 2L)]
     [InlineData("HLib.Lua.Tests.Fixtures.Calc.Apply(function(x) return x * 3 end, 4)", 12L)]
     [InlineData("HLib.Lua.Tests.Fixtures.Calc.OfMode(HLib.Lua.Tests.Fixtures.Mode.Auto)", 2L)]
@@ -33,6 +39,32 @@ public sealed class BridgeTests : IDisposable
     [InlineData("HLib.Lua.Tests.Fixtures.Stamp():Mark('x')", "[x]")]
     public void ScriptsCallHostMembersByTheConventions(string expression, object expected) =>
         Assert.Equal(expected, Eval(expression));
+
+    [Fact]
+    public void TheReceiveCallLooksTheFunctionUpAsAnOrdinaryGlobalRead()
+    {
+        lua.DoString("setmetatable(_G, { __index = function(_, name) if name == 'OnBytes' then return function(t, b) heard = t .. #b end end end })");
+
+        lua.CallGlobal("OnBytes", "proxy", "abc"u8);
+
+        Assert.Equal("proxy3", Eval("heard"));
+    }
+
+    [Fact]
+    public void FunctionsAndRoutinesThatOutliveTheirStateDoNothing()
+    {
+        using var other = new LuaState();
+        var routine = new LuaRoutine((LuaFunction)other.DoString("return function() coroutine.yield(1) end")[0]!);
+        var function = (LuaFunction)other.DoString("return function() return 1 end")[0]!;
+        other.DoString("HLib.Lua.Tests.Fixtures.Calc.Keep(function(x) return x + 1 end)");
+        Assert.Equal(3, Calc.Kept!(2));
+
+        other.Dispose();
+
+        Assert.False(routine.MoveNext());
+        Assert.Empty(function.Call());
+        Assert.Equal(0, Calc.Kept!(2));
+    }
 
     [Fact]
     public void ObjectsAreConstructedCalledAndKeepOneLuaValue()

@@ -41,6 +41,13 @@ public static class Calc
 
     public static int Count(List<string> xs) => xs.Count;
 
+    public static Dictionary<string, int> Scores() => new() { ["a"] = 1, ["b"] = 2 };
+
+    /// <summary>Keeps a function for later, as a host delegate or event does.</summary>
+    public static Func<int, int>? Kept;
+
+    public static void Keep(Func<int, int> f) => Kept = f;
+
     public static int[] Squares(int n) => Enumerable.Range(0, n).Select(i => i * i).ToArray();
 
     public static int OfMode(Mode m) => (int)m;

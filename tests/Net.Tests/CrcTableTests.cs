@@ -115,6 +115,8 @@ public sealed class CrcTableTests : IDisposable
         string table = System.IO.Path.Combine(folder, "version.dat");
         Assert.True(CNetworkDll.InitCRCTable(table));
         Assert.True(CNetworkDll.UpdateCheckFileCRC(a.Path, a.Crc, a.Size, out _));
+        Assert.False(System.IO.File.Exists(table), "a check writes nothing: the table is written when the run frees it");
+        CNetworkDll.FreeCRCTable();
         Assert.True(System.IO.File.Exists(table));
     }
 

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using HLib.TestSupport;
 
 namespace HLib.Net.Tests;
 
@@ -42,10 +42,7 @@ internal static class MissingLibraryCheck
         Directory.CreateSymbolicLink(Path.Combine(folder, "runtimes"), Path.Combine(here, "runtimes"));
         string source = Path.Combine(folder, "core.c");
         File.WriteAllText(source, "unsigned long long GetStorageFreeSpace(const char* path) { return 4242; }\n");
-        using Process gcc = Process.Start(new ProcessStartInfo("gcc", ["-shared", "-fPIC", "-o", Path.Combine(folder, "core.so"), source]) { RedirectStandardError = true })!;
-        string errors = gcc.StandardError.ReadToEnd();
-        gcc.WaitForExit();
-        Assert.True(gcc.ExitCode == 0, "gcc failed: " + errors);
+        CLibrary.Build(source, Path.Combine(folder, "core.so"));
         return Path.Combine(folder, Path.GetFileName(typeof(MissingLibraryCheck).Assembly.Location));
     }
 }

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace HLib.Net.Tests;
 
 public sealed class MissingLibraryTests
@@ -9,15 +7,7 @@ public sealed class MissingLibraryTests
     {
         string folder = Path.Combine(World.Root, "missing-" + Guid.NewGuid().ToString("N"));
         string program = MissingLibraryCheck.Prepare(folder);
-        string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } p ? p : "dotnet";
-        using Process child = Process.Start(new ProcessStartInfo(host, [program, "missing"]) { RedirectStandardOutput = true, RedirectStandardError = true })!;
-        Task<string> output = child.StandardOutput.ReadToEndAsync();
-        Task<string> errors = child.StandardError.ReadToEndAsync();
-        using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2));
-        await child.WaitForExitAsync(limit.Token);
-        string text = await output;
-        Assert.True(child.ExitCode == 0, await errors + text);
-        string[] lines = text.Split('\n');
+        string[] lines = await ChildProgram.Run(program, "missing", Path.Combine(folder, "data"));
         Directory.Delete(folder, recursive: true);
 
         string Line(string name) => lines.Single(l => l.StartsWith(name + ": "));

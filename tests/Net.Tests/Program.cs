@@ -3,5 +3,10 @@ namespace HLib.Net.Tests;
 /// <summary>The entry when the tests start this assembly as a child process; the test runner itself never calls it.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => args.Length > 0 && args[0] == "missing" ? MissingLibraryCheck.Run() : 64;
+    public static int Main(string[] args) => args switch
+    {
+        ["missing"] => MissingLibraryCheck.Run(),
+        ["studio"] => StudioFolderCheck.Run(),
+        _ => 64,
+    };
 }

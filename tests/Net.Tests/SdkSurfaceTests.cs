@@ -1,4 +1,5 @@
 using System.Reflection;
+using HLib.Lua;
 
 namespace HLib.Net.Tests;
 
@@ -69,6 +70,14 @@ public sealed class SdkSurfaceTests : IDisposable
         if (operation == "API_GetQueryData")
         {
             args = "4, ''";
+        }
+
+        if (m.GetParameters().FirstOrDefault(p => p.ParameterType == typeof(IntPtr)) is { } address)
+        {
+            // A script holds no address, so an operation that takes one refuses whatever a script passes.
+            var refused = Assert.Throws<LuaException>(() => World.Lua.DoString($"HVSDKCall.{operation}({args})"));
+            Assert.Contains($"bad argument #{address.Position + 1} to 'HVSDKCall.{operation}' (an address", refused.Message);
+            return;
         }
 
         object?[] result = World.Lua.DoString($"local r = HVSDKCall.{operation}({args}) return tostring(r), type(r)");

@@ -112,6 +112,71 @@ public sealed class SocketPathTests : IDisposable
     }
 
     [Fact]
+    public void AServerThatFloodsTheSocketIsHeldBackWhileItsEventsWaitAndTheGamePlaysOn()
+    {
+        const long Bound = 128 << 20;
+        manager.ConnectServer("127.0.0.1", Port);
+        using TcpClient peer = listener.AcceptTcpClient();
+        world.RunUntil(() => Ids().Contains(CProtocal.Connect));
+        long before = GC.GetTotalMemory(forceFullCollection: true);
+
+        // Frames of 1 KiB with the id 7, written without pause until the test ends or the bound is reached.
+        byte[] frame = new byte[1026];
+        frame[1] = 4;
+        frame[2] = 7;
+        long written = 0;
+        using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        Task flood = Task.Run(() =>
+        {
+            try
+            {
+                NetworkStream stream = peer.GetStream();
+                while (!stop.IsCancellationRequested && Interlocked.Read(ref written) < Bound)
+                {
+                    stream.Write(frame);
+                    Interlocked.Add(ref written, frame.Length);
+                }
+            }
+            catch (IOException)
+            {
+            }
+        });
+
+        // No frame runs, so nothing takes the events: the reader must stop, and the server with it.
+        long held = WhenSteady(() => Interlocked.Read(ref written));
+        long grown = GC.GetTotalMemory(forceFullCollection: true) - before;
+        Assert.True(held < 32 << 20, $"the server wrote {held} bytes while no event was taken");
+        Assert.True(grown < 32 << 20, $"memory grew by {grown} bytes while no event was taken");
+
+        world.RunUntil(() => Interlocked.Read(ref written) > held + (16 << 20));
+        Assert.DoesNotContain(CProtocal.Exception, Ids());
+        Assert.True(Ids().Count(i => i == 7) > held / frame.Length, "the waiting events were not handed on");
+        stop.Cancel();
+        peer.Close();
+        Assert.True(SpinWait.SpinUntil(() => flood.IsCompleted, TimeSpan.FromSeconds(10)), "the flood did not end");
+    }
+
+    /// <summary>The value once it stayed the same for half a second, looked at for ten seconds at most.</summary>
+    static long WhenSteady(Func<long> value)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        long last = value();
+        while (watch.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Thread.Sleep(500);
+            long now = value();
+            if (now == last)
+            {
+                return now;
+            }
+
+            last = now;
+        }
+
+        return last;
+    }
+
+    [Fact]
     public void TheByteBufferEncodingAndItsLimits()
     {
         var b = new CByteBuffer();

@@ -109,6 +109,18 @@ public sealed class ErrorTests : IDisposable
             "game.yaml", "name: Tiny\nentry: main\nlayers: { 8: Wall }\nfolders: { images: art }\nplatfrom: iOS\n",
             "tiny/game.yaml:5: game.yaml has no setting 'platfrom'. Did you mean 'platform'?"
         },
+        {
+            "game.yaml", "name: Tiny\nentry: main\nlayers: { 8: Wall }\nfolders: { images: art }\nscreens: [menu, shop, menu]\n",
+            "tiny/game.yaml:5: The screen 'menu' is listed twice; list it once."
+        },
+        {
+            "lua/shop.lua", "local function buy(item)\n    return item.price +\nend\n",
+            "tiny/lua/shop.lua:3: unexpected symbol near 'end'. The script doesn't compile"
+        },
+        {
+            "lua/game/shop.lua", "local prices = { 1, 2, 3 }\nprint(\"unclosed)\n",
+            "tiny/lua/game/shop.lua:2: unfinished string near '\"unclosed)'. The script doesn't compile"
+        },
     };
 
     [Theory]

@@ -1,5 +1,6 @@
 using Engine;
 using HAssetBundles;
+using HLib.TestSupport;
 using Msg = HAssetBundles.AssetBundlePatch.PatchUIMessageType;
 
 namespace HLib.Patch.Tests;
@@ -54,6 +55,96 @@ public sealed class BadInputTests : IDisposable
         world.RunUntil(() => task.IsDone);
         Assert.Empty(PatchedGame.FilesNotCurrent(game.ServerFiles("version", "version_extra")));
         Assert.DoesNotContain(world.Log, l => l.Kind == LogKind.Exception);
+    }
+
+    [Theory]
+    [InlineData("Android/version", ReadLimits.DefaultVersionList, true)]
+    [InlineData("Android/version_extra", ReadLimits.DefaultVersionList, true)]
+    [InlineData("setup.txt", ReadLimits.DefaultSetupText, true)]
+    [InlineData("_TranslateFileList", ReadLimits.DefaultTranslateList, false)]
+    public void AnEndlessBodyFailsItsFetchAtItsCapAndThePlayerGetsTheDialogOrPlaysOn(string path, long cap, bool dialog)
+    {
+        using var server = new FaultServer(game.ServerRoot);
+        server.Faults[path] = Fault.EndlessBody;
+        using var world = new PatchWorld(server.Url);
+        using var memory = new PeakMemory();
+        CooperativeTask task = world.StartUpPatch();
+
+        // Without a cap the first endless fetch alone would take a gigabyte in a few seconds.
+        world.RunUntil(() => dialog ? world.Dialog.IsVisible() : task.IsDone);
+        Assert.True(server.EndlessMostTaken < cap + (16 << 20), $"one request took {server.EndlessMostTaken} bytes of the endless body");
+        Assert.True(memory.Growth < 3 * cap + (96 << 20), $"memory grew by {memory} while fetching an endless body");
+        Assert.DoesNotContain(world.Log, l => l.Kind == LogKind.Exception);
+        if (dialog)
+        {
+            Assert.Equal(Msg.eMsg_Network_LoopRetry, world.Dialog.CurrentType);
+            server.Faults.Clear();
+            world.Dialog.OnClickConfrim();
+            world.RunUntil(() => task.IsDone);
+        }
+
+        Assert.Empty(PatchedGame.FilesNotCurrent(game.ServerFiles("version", "version_extra")));
+    }
+
+    [Fact]
+    public void AListedSizeTwoToTheThirtySecondAboveTheRealOneIsNotTheFileAndEndsInTheDialog()
+    {
+        using var server = new FaultServer(game.ServerRoot);
+        using (var first = new PatchWorld(server.Url))
+        {
+            CooperativeTask done = first.StartUpPatch();
+            first.RunUntil(() => done.IsDone);
+        }
+
+        // Every translate list now lists its files 4 GiB longer than they are, and than the copies on the disk.
+        var lists = Directory.GetFiles(Path.Combine(game.Server, "translate_data"), "*_TranslateFileList", SearchOption.AllDirectories);
+        foreach (string list in lists)
+        {
+            File.WriteAllLines(list, File.ReadAllLines(list).Select(l => l.Split(':') is [var name, var unread, var size, var crc]
+                ? $"{name}:{unread}:{long.Parse(size) + (1L << 32)}:{crc}" : l));
+        }
+
+        using var world = new PatchWorld(server.Url);
+        world.StartUpPatch();
+        world.RunUntil(() => world.Dialog.IsVisible());
+        Assert.Equal(Msg.eMsg_Network_LoopRetry, world.Dialog.CurrentType);
+        Assert.DoesNotContain(BundleLoadResources.m_PatchedAssetBundles, name => name.Contains("translate_data", StringComparison.Ordinal));
+        Assert.Contains(server.Requests, r => r.Contains("translate_data/db_", StringComparison.Ordinal) && r.EndsWith(".lua", StringComparison.Ordinal));
+    }
+
+    [MountFact]
+    public void AFullDiskEndsInTheRetryDialogWithItsLogsGivenUpAndTheRetryFinishesOnceThereIsRoom()
+    {
+        using var server = new FaultServer(game.ServerRoot);
+        using var disk = SmallDisk.Tmpfs(Path.Combine(PatchedGame.DataRoot, "Android"), 300);
+        string filler = Path.Combine(PatchedGame.DataRoot, "Android", "filler");
+        using (var fill = File.Create(filler))
+        {
+            fill.SetLength(0);
+            byte[] block = new byte[4096];
+            try
+            {
+                while (true)
+                {
+                    fill.Write(block);
+                    fill.Flush();
+                }
+            }
+            catch (IOException)
+            {
+            }
+        }
+
+        using var world = new PatchWorld(server.Url);
+        world.Object.AddComponent<CLogManager>();
+        CooperativeTask task = world.StartUpPatch();
+        world.RunUntil(() => world.Dialog.IsVisible());
+        Assert.DoesNotContain(world.Log, l => l.Kind == LogKind.Exception);
+
+        File.Delete(filler);
+        world.Dialog.OnClickConfrim();
+        world.RunUntil(() => task.IsDone);
+        Assert.Empty(PatchedGame.FilesNotCurrent(game.ServerFiles("version", "version_extra")));
     }
 
     [Fact]

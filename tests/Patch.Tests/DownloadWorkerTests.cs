@@ -68,6 +68,34 @@ public sealed class DownloadWorkerTests : IDisposable
         Assert.True(worker.IsDone, "an idle worker stays idle");
     }
 
+    [Fact]
+    public void AGetIntoMemoryYieldsTheBodyOnceAsItsCurrentValue()
+    {
+        File.WriteAllText(Path.Combine(root, "server", "list.txt"), "a list");
+        var yielded = new List<object?>();
+        CooperativeTask task = owner.AddComponent<Holder>().StartTask(Recording(worker.Start(server.Url + "list.txt", Destination + "list.txt"), yielded));
+
+        RunUntil(() => task.IsDone);
+
+        Assert.True(worker.IsDone);
+        byte[] body = Assert.Single(yielded.OfType<byte[]>());
+        Assert.Equal("a list", System.Text.Encoding.UTF8.GetString(body));
+        Assert.Same(worker.Data, body);
+    }
+
+    /// <summary>Runs <paramref name="inner"/> step by step as a task would run it nested, noting each value it yields.</summary>
+    static System.Collections.IEnumerator Recording(System.Collections.IEnumerator inner, List<object?> yielded)
+    {
+        while (inner.MoveNext())
+        {
+            object? step = inner.Current;
+            yielded.Add(step);
+
+            // A value of its own would make the task wait a frame for nothing; waits go on as they came.
+            yield return step is WebRequest ? step : null;
+        }
+    }
+
     CooperativeTask StartStalledDownload()
     {
         CooperativeTask task = owner.AddComponent<Holder>().StartTask(worker.Start(server.Url + entry.bundleName, Destination, entry, null));

@@ -15,11 +15,13 @@ public enum Fault
     WrongBytes,
     LongerBody,
     CutBody,
+    EndlessBody,
 }
 
 /// <summary>
 /// A small HTTP server over a folder that answers as a plain file server until told to fail a path in one way: a
-/// status, a reset or a stall in the middle of the body, other bytes of the right length, a longer or a cut body.
+/// status, a reset or a stall in the middle of the body, other bytes of the right length, a longer or a cut body, or
+/// a body that never ends (it stops at <see cref="EndlessBound"/>, so that a client without a cap can't take the test down).
 /// </summary>
 public sealed class FaultServer : IDisposable
 {
@@ -39,6 +41,14 @@ public sealed class FaultServer : IDisposable
     public ConcurrentDictionary<string, Fault> Faults { get; } = new();
 
     public ConcurrentQueue<string> Requests { get; } = new();
+
+    /// <summary>Where an endless body stops after all.</summary>
+    public const long EndlessBound = 1L << 30;
+
+    /// <summary>The most bytes of an endless body that one request took before its client hung up.</summary>
+    public long EndlessMostTaken => Interlocked.Read(ref endlessMost);
+
+    long endlessMost;
 
     public int Port => ((IPEndPoint)listener.LocalEndpoint).Port;
 
@@ -109,6 +119,12 @@ public sealed class FaultServer : IDisposable
             return true;
         }
 
+        if (fault == Fault.EndlessBody)
+        {
+            await EndlessAsync(stream);
+            return false;
+        }
+
         byte[] body = await File.ReadAllBytesAsync(file);
         long announced = body.Length;
         switch (fault)
@@ -142,6 +158,31 @@ public sealed class FaultServer : IDisposable
 
         await stream.WriteAsync(body);
         return true;
+    }
+
+    async Task EndlessAsync(NetworkStream stream)
+    {
+        await stream.WriteAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Type: application/octet-stream\r\nConnection: close\r\n\r\n"));
+        byte[] piece = new byte[64 * 1024];
+        Array.Fill(piece, (byte)'=');
+        long sent = 0;
+        try
+        {
+            while (sent < EndlessBound)
+            {
+                await stream.WriteAsync(piece, stop.Token);
+                sent += piece.Length;
+            }
+        }
+        finally
+        {
+            long most;
+            do
+            {
+                most = Interlocked.Read(ref endlessMost);
+            }
+            while (sent > most && Interlocked.CompareExchange(ref endlessMost, sent, most) != most);
+        }
     }
 
     static async Task Status(NetworkStream stream, int code, string reason)

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace HLib.Patch.Tests;
 
 /// <summary>A patch killed at random moments of the copy and the download always ends, at the next start, with every file as the server has it.</summary>
@@ -30,32 +28,13 @@ public sealed class KillTests : IDisposable
             game.InstallFresh();
             for (int kill = 0; kill < 4; kill++)
             {
-                RunChild(nginx.Url, TimeSpan.FromMilliseconds(random.Next(300, 750)));
+                PatchChild.Start(nginx.Url, TimeSpan.FromMilliseconds(random.Next(300, 750)));
             }
 
-            Assert.Equal("done", RunChild(nginx.Url, null));
+            Assert.Equal("done", PatchChild.Start(nginx.Url, null)[^1]);
             Assert.Empty(PatchedGame.FilesNotCurrent(expected));
-            Assert.Equal("done", RunChild(nginx.Url, null));
+            Assert.Equal("done", PatchChild.Start(nginx.Url, null)[^1]);
             Assert.Empty(PatchedGame.FilesNotCurrent(expected));
         }
-    }
-
-    /// <summary>Runs the patch in a child process, killed with SIGKILL after <paramref name="killAfter"/> when given; what it printed last.</summary>
-    static string RunChild(string root, TimeSpan? killAfter)
-    {
-        string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } p ? p : "dotnet";
-        string program = typeof(KillTests).Assembly.Location;
-        var info = new ProcessStartInfo(host, [program, "patch", PatchedGame.DataRoot, PatchedGame.PackageRoot, root]) { RedirectStandardOutput = true, UseShellExecute = false };
-        using Process child = Process.Start(info)!;
-        Task<string> output = child.StandardOutput.ReadToEndAsync();
-        if (killAfter is { } wait && !child.WaitForExit(wait))
-        {
-            child.Kill();
-            child.WaitForExit();
-            return "killed";
-        }
-
-        Assert.True(child.WaitForExit(TimeSpan.FromMinutes(2)), "the patch did not end");
-        return output.Result.Trim().Split('\n')[^1];
     }
 }

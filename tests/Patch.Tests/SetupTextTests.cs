@@ -125,12 +125,68 @@ public sealed class SetupTextTests : IDisposable
     [InlineData("downloads.example", false)]
     public void ALinksRedirectIsFollowedOnlyToAKnownHost(string host, bool followed)
     {
-        File.WriteAllText(Path.Combine(folder, "redirect.txt"), "default=http://127.0.0.1:1/elsewhere\nANDROID_1=http://127.0.0.1:2/moved\n");
+        File.WriteAllText(Path.Combine(folder, "redirect.txt"), $"default={server.Url}elsewhere\nANDROID_1={server.Url}moved\n");
         string address = server.Url.Replace("127.0.0.1", host) + "redirect.txt";
         setup.m_urlSchemeParams = "hlib://play?Redirect=" + Uri.EscapeDataString(address);
         Run(setup.RedirectWithURLScheme());
-        Assert.Equal(followed ? "http://127.0.0.1:2/moved/" : server.Url, ClientConnect.DownloadPath);
+        Assert.Equal(followed ? server.Url + "moved/" : server.Url, ClientConnect.DownloadPath);
         Assert.Equal(followed, server.Requests.Contains("/redirect.txt"));
+    }
+
+    [Theory]
+    [InlineData("http://127.0.0.1:{other}/redirect.txt")]
+    [InlineData("https://127.0.0.1:{port}/redirect.txt")]
+    [InlineData("ftp://127.0.0.1:{port}/redirect.txt")]
+    [InlineData("http://localhost:{port}/redirect.txt")]
+    public void ALinksRedirectToTheKnownHostOnAnotherPortOrSchemeIsNotFollowed(string link)
+    {
+        using var other = new FaultServer(folder);
+        File.WriteAllText(Path.Combine(folder, "redirect.txt"), $"default={other.Url}moved\n");
+        string address = link.Replace("{port}", server.Port.ToString()).Replace("{other}", other.Port.ToString());
+        setup.m_urlSchemeParams = "hlib://play?Redirect=" + Uri.EscapeDataString(address);
+        Run(setup.RedirectWithURLScheme());
+        Assert.Equal(server.Url, ClientConnect.DownloadPath);
+        Assert.Empty(other.Requests);
+        Assert.DoesNotContain("/redirect.txt", server.Requests);
+    }
+
+    [Theory]
+    [InlineData("{server}moved", "{server}moved/")]
+    [InlineData("file://{folder}/", "{server}")]
+    [InlineData("{folder}/", "{server}")]
+    [InlineData("http://localhost:{port}/moved", "{server}")]
+    [InlineData("http://127.0.0.1:{other}/moved", "{server}")]
+    [InlineData("https://127.0.0.1:{port}/moved", "{server}")]
+    public void TheRootThatARedirectTextNamesIsTakenOnlyFromAKnownAddress(string root, string taken)
+    {
+        using var other = new FaultServer(folder);
+        string Fill(string text) => text.Replace("{server}", server.Url).Replace("{folder}", folder)
+            .Replace("{port}", server.Port.ToString()).Replace("{other}", other.Port.ToString());
+        File.WriteAllText(Path.Combine(folder, "redirect.txt"), "default=" + Fill(root) + "\n");
+        foreach (string link in new[] { "hlib://play?Redirect=" + Uri.EscapeDataString(server.Url + "redirect.txt"), "" })
+        {
+            settings.m_Data.DownloadPath = server.Url;
+            settings.m_RedirectAddress = link.Length == 0 ? server.Url + "redirect.txt" : "";
+            setup.m_urlSchemeParams = link;
+            setup.login_addr.Clear();
+            Run(setup.RedirectWithURLScheme());
+            Assert.Equal(Fill(taken), ClientConnect.DownloadPath);
+        }
+
+        Assert.Empty(other.Requests);
+    }
+
+    [Fact]
+    public void AnEndlessRedirectTextFailsAtItsCapAndShowsTheDialog()
+    {
+        File.WriteAllText(Path.Combine(folder, "redirect.txt"), "default=x\n");
+        server.Faults["redirect.txt"] = Fault.EndlessBody;
+        setup.m_urlSchemeParams = "hlib://play?Redirect=" + Uri.EscapeDataString(server.Url + "redirect.txt");
+        Run(setup.RedirectWithURLScheme());
+        Assert.Single(dialogs);
+        Assert.Contains("Redirect " + server.Url + "redirect.txt Error!", dialogs[0]);
+        Assert.True(server.EndlessMostTaken < ReadLimits.DefaultRedirectText + (16 << 20), $"a request took {server.EndlessMostTaken} bytes");
+        Assert.Equal(server.Url, ClientConnect.DownloadPath);
     }
 
     [Theory]

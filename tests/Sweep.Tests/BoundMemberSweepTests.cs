@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Reflection;
 using System.Runtime.CompilerServices;
 using Engine;
 using HLib.Lua;
@@ -7,8 +8,9 @@ using HLib.TestSupport;
 namespace HLib.Sweep.Tests;
 
 /// <summary>
-/// Every member the bridge binds, called from Lua with no arguments and with arguments of a wrong type, returns or
-/// raises a Lua error, and the process lives. The calls run in a scratch folder, with the download root on a closed
+/// Every member the bridge binds, called from Lua with no arguments, with arguments of a wrong type, with 4096 and -1
+/// in each pointer-sized parameter and on a destroyed object, returns or raises a Lua error that names the member in
+/// our words, and the process lives. The calls run in a scratch folder, with the download root on a closed
 /// loopback port, and a witness on the process's own sockets and name look-ups sees that nothing leaves loopback.
 /// </summary>
 public sealed class BoundMemberSweepTests : IDisposable
@@ -45,7 +47,7 @@ public sealed class BoundMemberSweepTests : IDisposable
     }
 
     [Fact]
-    public void EveryBoundMemberCalledWithNoOrWrongArgumentsReturnsOrRaisesALuaError()
+    public void EveryBoundMemberCalledWithWrongArgumentsAddressesOrADestroyedSelfReturnsOrRaisesALuaErrorThatNamesIt()
     {
         RuntimeHelpers.RunModuleConstructor(typeof(CLuaManager).Module.ModuleHandle);
         using var witness = new NetworkWitness();
@@ -64,9 +66,11 @@ public sealed class BoundMemberSweepTests : IDisposable
         EngineLog.MessageLogged += Logged;
         int members = 0;
         long calls = 0;
+        var faults = new List<string>();
         foreach (TypeBinding type in lua.Registry.Types.OrderBy(t => t.LuaPath, StringComparer.Ordinal))
         {
             object? instance = Instance(type.Type);
+            object? destroyed = Destroyed(type.Type);
             object other = type.Type == typeof(CByteOutStream) ? new SceneObject("other") : new CByteOutStream();
             int meta = type.StructId > 0 ? lua.StructMeta[type.StructId] : lua.MetaFor(type.Type);
             foreach (var (kind, name) in Members(type))
@@ -79,7 +83,13 @@ public sealed class BoundMemberSweepTests : IDisposable
 
                 watch.Enter(member);
                 witness.Member = member;
-                calls += (long)lua.Call("sweep", type.LuaPath, kind, name, instance, other, meta)[0]!;
+                object?[] result = lua.Call("sweep", type.LuaPath, kind, name, instance, destroyed, other, meta, PointerArguments(type.Type, kind, name), IsPointerValued(type.Type, name));
+                calls += (long)result[0]!;
+                if (result[1] is string { Length: > 0 } found)
+                {
+                    faults.Add(found);
+                }
+
                 watch.Leave();
                 members++;
             }
@@ -91,6 +101,7 @@ public sealed class BoundMemberSweepTests : IDisposable
         Assert.True(members > 1000, $"only {members} members were found to call");
         Assert.Empty(witness.Outside);
         Assert.Empty(exceptions);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
         Console.WriteLine($"{members} bound members, {calls} calls");
     }
 
@@ -149,6 +160,65 @@ public sealed class BoundMemberSweepTests : IDisposable
 
         return null;
     }
+
+    /// <summary>A component whose object was destroyed, for the calls on a destroyed self.</summary>
+    static object? Destroyed(Type type)
+    {
+        if (type.IsAbstract || type.ContainsGenericParameters || !typeof(Component).IsAssignableFrom(type) || typeof(Transform).IsAssignableFrom(type))
+        {
+            return null;
+        }
+
+        var gone = new SceneObject("gone");
+        Component c = gone.AddComponent(type);
+        EngineObject.DestroyImmediate(gone);
+        return c;
+    }
+
+    /// <summary>
+    /// For each overload of a method or constructor with pointer-sized parameters, two argument lists: one with 4096
+    /// in every such parameter, one with -1, and a plain value of the right kind in the others.
+    /// </summary>
+    static object?[][]? PointerArguments(Type type, string kind, string name)
+    {
+        const BindingFlags Public = BindingFlags.Public | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        IEnumerable<MethodBase> overloads = kind switch
+        {
+            "construct" => type.GetConstructors(),
+            "static" or "method" => type.GetMethods(Public).Where(m => m.Name == name),
+            _ => [],
+        };
+        var lists = new List<object?[]>();
+        foreach (MethodBase m in overloads)
+        {
+            ParameterInfo[] ps = m.GetParameters().Where(p => !p.IsOut).ToArray();
+            if (!ps.Any(p => IsPointerSized(p.ParameterType)))
+            {
+                continue;
+            }
+
+            foreach (long address in new long[] { 4096, -1 })
+            {
+                lists.Add(ps.Select(p => IsPointerSized(p.ParameterType) ? address : PlainValue(p.ParameterType.IsByRef ? p.ParameterType.GetElementType()! : p.ParameterType)).ToArray());
+            }
+        }
+
+        return lists.Count == 0 ? null : [.. lists];
+    }
+
+    static bool IsPointerValued(Type type, string name) =>
+        type.GetField(name) is { } f && IsPointerSized(f.FieldType) || type.GetProperty(name) is { } p && IsPointerSized(p.PropertyType);
+
+    static bool IsPointerSized(Type t) => t == typeof(nint) || t == typeof(nuint);
+
+    static object? PlainValue(Type t) =>
+        t == typeof(string) ? "x"
+        : t == typeof(bool) ? false
+        : t == typeof(byte[]) ? "xx"
+        : t == typeof(float) || t == typeof(double) ? 1.5
+        : t.IsPrimitive || t.IsEnum ? 64L
+        : !t.IsAbstract && t.IsClass && t.GetConstructor(Type.EmptyTypes) is not null && !typeof(EngineObject).IsAssignableFrom(t) ? Activator.CreateInstance(t)
+        : null;
 
     /// <summary>Fails the run, naming the member, when a call outlasts the budget: a hang can't be taken back.</summary>
     sealed class Watchdog : IDisposable

@@ -25,9 +25,10 @@ public static class GameDrive
 
     /// <summary>
     /// Starts the test assembly as a child with <paramref name="command"/>, the sample and <paramref name="folder"/>,
-    /// waits for it, asserts that it ended well, and answers the lines it printed.
+    /// waits for it, asserts that it ended well (with no exception logged, unless <paramref name="allowExceptions"/>),
+    /// and answers the lines it printed.
     /// </summary>
-    public static string[] RunChild(Assembly tests, string command, string folder)
+    public static string[] RunChild(Assembly tests, string command, string folder, bool allowExceptions = false)
     {
         string sample = Path.Combine(RepositoryRoot(), "sample");
         using Program child = Program.Start("dotnet", [tests.Location, command, sample, folder]);
@@ -35,7 +36,11 @@ public static class GameDrive
         string output = child.Output;
         Assert.True(code == 0, $"exit {code}\n{output}\n{child.Errors}");
         string[] lines = output.Split('\n', StringSplitOptions.TrimEntries);
-        Assert.DoesNotContain(lines, l => l.StartsWith("exception", StringComparison.Ordinal));
+        if (!allowExceptions)
+        {
+            Assert.DoesNotContain(lines, l => l.StartsWith("exception", StringComparison.Ordinal));
+        }
+
         return lines;
     }
 

@@ -75,9 +75,13 @@ internal sealed class TourDrive(WatchedOutput output, GameWindow window, string 
             Expect("screen: lobby", () => window.Key("Escape"));
         }
 
-        Expect("screen: settings", () => window.Click(Menu + "Settings"));
-        Expect("screen: login", () => window.Key("Escape"));
-        EnterLobby();
+        // The screens that draw in the world have a back button too.
+        Expect("screen: sprites", () => window.Click(Menu + "Sprites"));
+        Expect("screen: lobby", () => window.Click("GameMain/back/Back"));
+        Expect("screen: dialogue", () => window.Click(Menu + "Dialogue"));
+        Expect("screen: lobby", () => window.Key("Escape"));
+        Expect("screen: login", () => window.Click(Menu + "Login"));
+        Expect("screen: lobby", () => window.Key("Escape"));
         Expect("screen: login", () => window.Click(Menu + "Login"));
         EnterLobby();
         DialogueAndRelogin();
@@ -122,13 +126,19 @@ internal sealed class TourDrive(WatchedOutput output, GameWindow window, string 
         Expect("screen: lobby", () => window.Key("Escape"));
     }
 
-    /// <summary>The cut-scene, whose back leads to the settings; a new language there logs in again and brings the changed script.</summary>
+    /// <summary>
+    /// The settings and the cut-scene that their "Story" opens, each left by the way it came; a new language there
+    /// logs in again, brings the changed script and keeps the way back to the lobby.
+    /// </summary>
     void DialogueAndRelogin()
     {
-        Expect("screen: dialogue", () => window.Click(Menu + "Dialogue"));
+        Expect("screen: settings", () => window.Click(Menu + "Settings"));
+        Expect("screen: dialogue", () => window.Click("GameMain/settings/Panel/Header/Story"));
         output.WaitFor("dialogue: typed node");
         window.Shot("dialogue");
         Expect("screen: settings", () => window.Click("Stage/Canvas/Back"));
+        Expect("screen: dialogue", () => window.Click("GameMain/settings/Panel/Header/Story"));
+        Expect("screen: settings", () => window.Key("Escape"));
         window.Shot("settings", Language);
 
         // The pick is a quick tap, pressed and let go in one frame: the scripts hear of it as a click only in the next
@@ -136,8 +146,9 @@ internal sealed class TourDrive(WatchedOutput output, GameWindow window, string 
         window.Click(Language);
         Expect("toast: " + ChangedText, () => window.Tap(Language + "/Dropdown List/Viewport/Content/Item 1: 中文"));
         window.Shot("settings-relogin", Language);
-        Expect("screen: login", () => window.Key("Escape"));
-        EnterLobby();
+        int worlds = output.Count("lobby: in the world");
+        Expect("screen: lobby", () => window.Key("Escape"));
+        output.WaitFor("lobby: in the world", worlds + 1);
     }
 
     void EnterLobby()

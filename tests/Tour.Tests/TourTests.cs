@@ -19,7 +19,7 @@ public sealed class TourTests
         string changed = CopySample(Path.Combine(folder, "changed"));
         string settings = Path.Combine(changed, "lua", "screens", "settings.lua");
         string script = File.ReadAllText(settings);
-        const string Anchor = "    HLib.HInputModule.EnableBackPress(true)\nend\n";
+        const string Anchor = "    print(\"settings: translated \" .. (data and data.greeting or \"nothing\"))\nend\n";
         Assert.Contains(Anchor, script);
         File.WriteAllText(settings, script.Replace(Anchor, $"    windows.toast(\"{TourDrive.ChangedText}\")\n" + Anchor, StringComparison.Ordinal));
         using (Program pack = Program.Start("dotnet", [Path.Combine(AppContext.BaseDirectory, "HLib.Cli.dll"), "pack", changed, "--out", Path.Combine(folder, "changed-packed")]))

@@ -36,11 +36,54 @@ function M.setToast(label)
     toastLabel = label
 end
 
+-- Elsewhere the message shows in a window of its own over everything, for a few seconds.
+local TOAST_SECONDS = 3
+local toastText, toastLeft
+
+local function showToast(window)
+    if require("game/upright").held() then
+        require("game/upright").scale(window)
+    end
+    M.find(window, "Box/Text", Engine.Label).text = toastText
+end
+
 function M.toast(text)
     print("toast: " .. text)
     if toastLabel and not Engine.EngineObject.IsNull(toastLabel) then
         toastLabel.text = text
+        return
     end
+    toastText, toastLeft = text, TOAST_SECONDS
+    if open.toast and not Engine.EngineObject.IsNull(open.toast) then
+        showToast(open.toast)
+    else
+        M.open("toast", "toast", showToast)
+    end
+end
+
+-- Counts down the open toast in real time, and closes it when its time is up.
+function M.update(unscaledDeltaTime)
+    if toastLeft then
+        toastLeft = toastLeft - unscaledDeltaTime
+        if toastLeft <= 0 then
+            toastLeft = nil
+            M.close("toast")
+        end
+    end
+end
+
+-- A back button in the corner, for a screen that draws in the world and has no window of its own.
+function M.openBack()
+    M.open("back", "back", function(window)
+        if require("game/upright").held() then
+            require("game/upright").scale(window)
+        end
+        M.find(window, "Back", MobileButton).OnClick:Add(require("game/screens").back)
+    end)
+end
+
+function M.closeBack()
+    M.close("back")
 end
 
 function UIOnAwake(name, window)

@@ -1,7 +1,9 @@
 -- The bag: 100,000 items shown at once as a list and as a grid, which keep only the rows in sight as objects.
 -- A click selects an item in both views; Remove slides it out of the list, and a coin with a "-1" falls out of
--- the bag. Escape, the back key, goes back to the gallery.
+-- the bag. Escape, the back key, goes back to the screen it came from.
 local windows = require("game/windows")
+local texts = require("game/texts")
+local upright = require("game/upright")
 
 local M = {}
 local COUNT = 100000
@@ -39,7 +41,8 @@ local function thousands(n)
 end
 
 local function showCount()
-    windows.find(window, "Header/Count", Engine.Label).text = thousands(#items) .. " items" .. (selected and (", " .. nameOf(items[selected]) .. " selected") or "")
+    local count = string.format(texts.get("bag.items"), thousands(#items))
+    windows.find(window, "Header/Count", Engine.Label).text = count .. (selected and (", " .. string.format(texts.get("bag.selected"), nameOf(items[selected]))) or "")
 end
 
 -- One view's elements by id: the objects the scripts fill, and the data row each shows.
@@ -131,7 +134,7 @@ end
 
 local function remove()
     if not selected then
-        windows.toast("Select an item first")
+        windows.toast(texts.get("bag.select_first"))
         return
     end
     local row = selected
@@ -146,8 +149,21 @@ local function remove()
     end)
 end
 
+-- Held upright, the list lies above the grid, each the screen's width.
+local function layOutUpright(w)
+    upright.scale(w)
+    local V2 = Engine.Vector2
+    local list = upright.place(w, "List", 0, -50, -48, -120)
+    list.AnchorMin, list.AnchorMax = V2(0, 0.5), V2(1, 1)
+    local grid = upright.place(w, "Grid", 0, 5, -48, -50)
+    grid.AnchorMin, grid.AnchorMax = V2(0, 0), V2(1, 0.5)
+end
+
 local function wire(w)
     window = w
+    if upright.held() then
+        layOutUpright(w)
+    end
     list = windows.find(w, "List", ScrollCyclePro)
     grid = windows.find(w, "Grid", ScrollCyclePro)
     list:InitScrollRect(M, callbacks(newView("list", true), list))
@@ -157,15 +173,9 @@ local function wire(w)
     local all = types()
     list:ResetPage(all, true)
     grid:ResetPage(all, true)
-    windows.find(w, "Header/Back", MobileButton).OnClick:Add(M.back)
+    windows.find(w, "Header/Back", MobileButton).OnClick:Add(require("game/screens").back)
     windows.find(w, "Header/Remove", MobileButton).OnClick:Add(remove)
     showCount()
-    HLib.HInputModule.EnableBackPress(true)
-end
-
-function M.back()
-    print("bag: back")
-    require("game/screens").open("gallery")
 end
 
 function M.open()
@@ -176,7 +186,6 @@ function M.open()
 end
 
 function M.close()
-    HLib.HInputModule.EnableBackPress(false)
     windows.close("bag")
     window, list, grid = nil, nil, nil
 end

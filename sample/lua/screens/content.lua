@@ -1,10 +1,13 @@
 -- The content screen: a template, a sprite and a scene, each loaded at once on the left and through the load
--- queue on the right. The scripts themselves come from the bundles of "extra". Escape goes back to the menu.
+-- queue on the right. The scripts themselves come from the bundles of "extra". Escape or the button in the corner
+-- goes back.
 local windows = require("game/windows")
+local upright = require("game/upright")
 
 local M = {}
 
 local Vector3 = Engine.Vector3
+local WIDTH_UPRIGHT = 940
 local root
 local scenes = {}
 
@@ -22,8 +25,17 @@ local function spriteObject(name, sprite, x, y)
 end
 
 function M.open()
-    windows.open("content", "content")
+    windows.open("content", "content", function(window)
+        if upright.held() then
+            upright.scale(window, WIDTH_UPRIGHT)
+        end
+    end)
+    windows.openBack()
     root = Engine.SceneObject("Content")
+    -- Held upright, the camera takes in the width that the window then has, 100 of its units to a world unit.
+    if upright.held() then
+        Engine.Camera.Main.OrthographicSize = WIDTH_UPRIGHT / 200 * Engine.Screen.Height / Engine.Screen.Width
+    end
 
     place(Engine.SceneObject.Instantiate(IResources.LoadTemplate("ui/layout/badge")), -3, 1.8)
     IResources.LoadAsyncTemplate("ui/layout/badge", function(template)
@@ -44,12 +56,11 @@ function M.open()
         scenes[#scenes + 1] = "pond"
         print("content: scene " .. scene.Name .. " through the queue")
     end)
-    HLib.HInputModule.EnableBackPress(true)
 end
 
 function M.close()
-    HLib.HInputModule.EnableBackPress(false)
     windows.close("content")
+    windows.closeBack()
     for _, name in ipairs(scenes) do
         local scene = Engine.Scenes.GetByName(name)
         if scene then
@@ -63,11 +74,11 @@ function M.close()
         Engine.EngineObject.Destroy(root)
     end
     root, scenes = nil, {}
-end
-
--- Escape, the back key, goes back to the menu that opened it.
-function M.back()
-    require("screens/games").back()
+    -- At quit the camera may be gone already.
+    local main = Engine.Camera.Main
+    if main then
+        main.OrthographicSize = 3.6
+    end
 end
 
 return M

@@ -1,6 +1,6 @@
 -- The debug screen: the overlay (pause, the test hook, frame rate, screen size and Lua's memory) and a window that
 -- this script draws every frame with the immediate-mode GUI: a name to type, a greeting button, a toggle, a slider,
--- a choice, a picture and a scrolling log. Escape goes back to the menu.
+-- a choice, a picture and a scrolling log. Escape goes back.
 local events = require("game/events")
 local screens = require("game/screens")
 
@@ -82,11 +82,9 @@ function M.open()
     picture = IResources.LoadSprite("orb_gold").Texture
     HLib.GameMain.Instance:SetGMTool(true)
     note("open")
-    HLib.HInputModule.EnableBackPress(true)
 end
 
 function M.close()
-    HLib.HInputModule.EnableBackPress(false)
     -- The overlay belongs to this screen; left on, it would lie over the buttons of the screens after it.
     local overlay = HLib.GameMain.Instance.SceneObject:GetComponent(UnitTestDisplay)
     if overlay then
@@ -96,10 +94,6 @@ function M.close()
         Engine.EngineObject.Destroy(host)
         host, window = nil, nil
     end
-end
-
-function M.back()
-    require("screens/games").back()
 end
 
 events.on("UnitTest", function()

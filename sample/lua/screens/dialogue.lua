@@ -4,6 +4,7 @@
 -- node. Choosing the dye plays her second timeline and switches on her dye; at the farewell she takes her hat off.
 -- "Mosaic" shows the timeline's skeletons in their mosaic skin.
 local windows = require("game/windows")
+local upright = require("game/upright")
 
 local M = {}
 
@@ -181,6 +182,11 @@ function M.open()
     typewriter:SetOffVoiceDelay(0.5)
     typewriter:SetVoiceDelay(0.9)
     nextMark, choices = find("Canvas/Box/Next"), find("Canvas/Choices")
+    -- Held upright, the stage moves Mira to the middle of the narrow screen, and the canvas fits its width.
+    if upright.held() then
+        stage.Transform.Position = Engine.Vector3(-2.9, 0, 0)
+        upright.scale(find("Canvas"), 1240)
+    end
     node, index, finished, mosaicOn = nil, 0, false, false
 
     typewriter.OnCompleted:Add(function()
@@ -195,7 +201,7 @@ function M.open()
     find("Canvas/Choices/Choice2", MobileButton).OnClick:Add(function() choose(1) end)
     find("Canvas/Skip", MobileButton).OnClick:Add(skip)
     find("Canvas/Mosaic", MobileButton).OnClick:Add(M.toggleMosaic)
-    find("Canvas/Back", MobileButton).OnClick:Add(M.back)
+    find("Canvas/Back", MobileButton).OnClick:Add(require("game/screens").back)
 
     AudioMgr.MainTransitionTo(EMainSnapshotType.Cutscene, 1.0)
     character:PlayTimeline("mira_intro")
@@ -230,11 +236,6 @@ function M.update(deltaTime)
             M.start(nil)
         end
     end
-end
-
-function M.back()
-    print("dialogue: back")
-    require("game/screens").open("settings")
 end
 
 -- At quit the stage may be gone already, so each part is let go only while it is there.

@@ -1,8 +1,9 @@
 -- The gallery: pages that snap, with dots and arrows. The first shows a radial layout around a sprite animation,
 -- the second a gradient, spaced letters and the two bars, the third a name that follows an orb through the world,
 -- the fourth a downloaded video (a click pauses it) beside a built-in one, the fifth a lit model turning in a view
--- of its own. "Bag" opens the bag; Escape, the back key, goes back to the lobby.
+-- of its own. "Bag" opens the bag; Escape, the back key, goes back to the screen it came from.
 local windows = require("game/windows")
+local upright = require("game/upright")
 
 local M = {}
 local FOLLOW_PAGE = 2
@@ -32,7 +33,7 @@ local function makeOrb()
     local template = Engine.SceneObject.Find("/SpriteTemplates").Transform:Find("OrbGold").SceneObject
     orb = Engine.SceneObject.Instantiate(template, nil)
     orb.Name = "GalleryOrb"
-    orb.Transform.LocalScale = Engine.Vector3(1.6, 1.6, 1)
+    orb.Transform.LocalScale = Engine.Vector3(3.2, 3.2, 1)
 end
 
 local function material(r, g, b)
@@ -67,8 +68,18 @@ local function wireModel(w)
     gem, moon = gem.Transform, moon.Transform
 end
 
+-- Held upright, the pages fill the screen's width and the arrows wait below them, beside the dots.
+local function layOutUpright(w)
+    upright.scale(w, 1040)
+    upright.place(w, "Prev", -150, -350)
+    upright.place(w, "Next", 150, -350)
+end
+
 local function wire(w)
     window = w
+    if upright.held() then
+        layOutUpright(w)
+    end
     wireVideo(w)
     wireModel(w)
     snap = windows.find(w, "Pager", HLib.ScrollSnapRect)
@@ -80,9 +91,8 @@ local function wire(w)
         print("gallery: page " .. page)
         showFollower(page == FOLLOW_PAGE)
     end)
-    windows.find(w, "Header/Back", MobileButton).OnClick:Add(M.back)
+    windows.find(w, "Header/Back", MobileButton).OnClick:Add(require("game/screens").back)
     windows.find(w, "Header/Bag", MobileButton).OnClick:Add(function() require("game/screens").open("bag") end)
-    HLib.HInputModule.EnableBackPress(true)
 end
 
 function M.update(deltaTime, unscaledDeltaTime)
@@ -97,13 +107,10 @@ function M.update(deltaTime, unscaledDeltaTime)
         moon.LocalPosition = Engine.Vector3(95 * math.cos(t * 1.4), 25 * math.sin(t * 1.4), 95 * math.sin(t * 1.4))
     end
     if orb and orb.ActiveSelf then
-        orb.Transform.Position = Engine.Vector3(2.6 * math.cos(t * 0.9), -0.4 + 1.2 * math.sin(t * 1.3), 0)
+        -- The orb keeps inside the screen's width, which is narrow when the screen is held upright.
+        local reach = math.min(2.6, 3.6 * Engine.Screen.Width / Engine.Screen.Height - 0.5)
+        orb.Transform.Position = Engine.Vector3(reach * math.cos(t * 0.9), -0.4 + 1.2 * math.sin(t * 1.3), 0)
     end
-end
-
-function M.back()
-    print("gallery: back")
-    require("game/screens").open("lobby")
 end
 
 function M.open()
@@ -114,7 +121,6 @@ function M.open()
 end
 
 function M.close()
-    HLib.HInputModule.EnableBackPress(false)
     windows.close("gallery")
     if orb and not Engine.EngineObject.IsNull(orb) then
         Engine.EngineObject.Destroy(orb)

@@ -3,6 +3,7 @@
 -- The first time it opens, a hint lets taps through only to the guest button.
 local windows = require("game/windows")
 local texts = require("game/texts")
+local upright = require("game/upright")
 
 local M = {}
 local LOADS = { 0, 1, 2 }
@@ -28,7 +29,18 @@ local function slideIn(bubble)
     end)
 end
 
+-- Held upright, the window is as wide as the login panel, and the hint's bubble waits below the panel.
+local function layOutUpright(window)
+    upright.scale(window, 600)
+    upright.place(window, "Hint/Bubble", 0, -380, 520, 96)
+    upright.place(window, "Title", 0, 282, 580, 80)
+    upright.place(window, "Subtitle", 0, 224, 580, 36)
+end
+
 local function wire(window)
+    if upright.held() then
+        layOutUpright(window)
+    end
     local server = windows.find(window, "Panel/Server", MobileDropdown)
     server.OnValueChanged:Add(function(index)
         print("login: server " .. server.Options[index].Text)

@@ -1,11 +1,13 @@
 -- Rush: a ball rolls down an endless curving track; a click or Space switches its lane past the blocks standing on
 -- one side. The track, lanes and hit come from the host; the score, speed-up and retry are the script's own. Without
 -- a key or click for two seconds the screen's own player takes over, so a headless run plays too.
+local upright = require("game/upright")
+
 local M = {}
 
 local V3 = Engine.Vector3
 local IDLE_BEFORE_AUTOPLAY = 2.0
-local root, manager, hud, score, best, runs, lastInput, frame, nextAutoTap, hitAt
+local root, manager, hud, score, best, runs, lastInput, frame, clock, nextAutoTap, hitAt
 
 local function label(name) return hud.Transform:Find(name).SceneObject:GetComponent(Engine.Label) end
 
@@ -52,10 +54,20 @@ local function tap()
 end
 
 function M.open()
-    HLib.HInputModule.EnableBackPress(true)
     IResources.IAdapter:LoadAssetBundle(HAssetBundles.LoadBundleArgument("scene_rush.ab", "scene"))
     Engine.Scenes.Load("rush", Engine.SceneLoadMode.Additive)
-    root, score, best, runs, frame, lastInput, nextAutoTap = nil, 0, 0, 0, 0, -IDLE_BEFORE_AUTOPLAY, 0
+    root, score, best, runs, frame, clock, lastInput, nextAutoTap, hitAt = nil, 0, 0, 0, 0, 0, -IDLE_BEFORE_AUTOPLAY, 0, nil
+end
+
+-- Held upright, the screen is narrow: the camera follows from further back and higher, with a wider view, so
+-- that both lanes stay in sight, and the HUD keeps its texts' size.
+local function frameUpright()
+    manager.BackwardOffset, manager.HeightOffset = 13, 6.5
+    root.Transform:Find("Camera").SceneObject:GetComponent(Engine.Camera).FieldOfView = 84
+    upright.scale(hud)
+    upright.place(hud, "Hint", 0, -90, 680, 64)
+    upright.place(hud, "MessageBack", 0, 330, 640, 96)
+    upright.place(hud, "Message", 0, 330, 600, 90)
 end
 
 local function ready()
@@ -64,6 +76,9 @@ local function ready()
     hud = Engine.SceneObject.Find("/RushHud")
     manager = root:GetComponent(RushTrackManager)
     dress()
+    if upright.held() then
+        frameUpright()
+    end
     newRun()
     return true
 end
@@ -84,8 +99,10 @@ end
 
 function M.update(dt)
     if not root and not ready() then return end
-    frame = frame + 1
-    local now = Engine.Time.TimeSinceStart
+    -- The run keeps a clock of its own from its first frame: the time since the start differs with how long the
+    -- patch and the scene's load took, and a seeded run plays the same only on a clock that starts with it.
+    frame, clock = frame + 1, clock + dt
+    local now = clock
     if Engine.Input.GetMouseButtonDown(0) or Engine.Input.GetKeyDown(Engine.KeyCode.Space) then
         lastInput = now
         tap()
@@ -110,12 +127,7 @@ function M.update(dt)
     if frame % 600 == 0 then report("at") end
 end
 
-function M.back()
-    require("screens/games").back()
-end
-
 function M.close()
-    HLib.HInputModule.EnableBackPress(false)
     if root then report("closed") end
     local scene = Engine.Scenes.GetByName("rush")
     if scene then Engine.Scenes.Unload(scene) end

@@ -1,8 +1,9 @@
 -- The settings window: two volume sliders that set the audio manager's music and sound levels, the language (which every label follows), graphics quality as toggles of
 -- a group with stars to match, vibration, a preview of the language, and Apply and Reset. Escape, the back key,
--- leaves for the login, as the back button does; "Story" opens the cut-scene.
+-- goes back to the screen it came from, as the back button does; "Story" opens the cut-scene.
 local windows = require("game/windows")
 local texts = require("game/texts")
+local upright = require("game/upright")
 
 local M = {}
 local ROWS = "Panel/List/Viewport/Content/"
@@ -68,6 +69,9 @@ end
 
 local function wire(w)
     window = w
+    if upright.held() then
+        upright.scale(w, 920)
+    end
     windows.setToast(windows.find(w, "Panel/Footer/Toast", Engine.Label))
     local reset = windows.find(w, "Panel/Footer/Reset", MobileButtonRichText)
     local music = slider("Music", reset, AudioMgr.GetGameMusicVolume, AudioMgr.SetGameMusicVolume)
@@ -111,7 +115,7 @@ local function wire(w)
         reset.Disabled = true
         windows.toast(texts.get("settings.reset_done"))
     end)
-    windows.find(w, "Panel/Header/Back", MobileButton).OnClick:Add(M.back)
+    windows.find(w, "Panel/Header/Back", MobileButton).OnClick:Add(require("game/screens").back)
     windows.find(w, "Panel/Header/Story", MobileButton).OnClick:Add(function()
         print("settings: story")
         require("game/screens").open("dialogue")
@@ -120,7 +124,6 @@ local function wire(w)
     windows.find(w, ROWS .. "Preview/Text", Engine.RichTextLabel).text = M.preview()
     local data = texts.translated()
     print("settings: translated " .. (data and data.greeting or "nothing"))
-    HLib.HInputModule.EnableBackPress(true)
 end
 
 -- The re-login waits two frames after the pick: a press and release that came in one frame are told to the scripts
@@ -130,14 +133,10 @@ function M.update()
     if reloginAt and Engine.Time.FrameCount >= reloginAt then
         reloginAt = nil
         RESTART_SCREEN = "settings"
+        require("game/screens").keepHistory()
         HLib.GameMain.Instance.ReLoginType = 3
         HLib.GameMain.Instance:ReStartUp()
     end
-end
-
-function M.back()
-    print("settings: back")
-    require("game/screens").open("login")
 end
 
 function M.open()
@@ -145,7 +144,6 @@ function M.open()
 end
 
 function M.close()
-    HLib.HInputModule.EnableBackPress(false)
     windows.close("settings")
     window, reloginAt = nil, nil
 end

@@ -3,6 +3,8 @@
 -- add-ons (guns, spreads, homing, shields, bouncing shots that end in a blast). P pauses through the game's pause
 -- flag. Without input for two seconds the screen's own player takes over, so a headless run plays too.
 local events = require("game/events")
+local upright = require("game/upright")
+
 local M = {}
 
 local V2, V3 = Engine.Vector2, Engine.Vector3
@@ -410,12 +412,24 @@ local function report(why)
 end
 
 function M.open()
-    HLib.HInputModule.EnableBackPress(true)
     IResources.IAdapter:LoadAssetBundle(HAssetBundles.LoadBundleArgument("scene_shooter.ab", "scene"))
     Engine.Scenes.Load("shooter", Engine.SceneLoadMode.Additive)
     root, frame, lastInput, paused = nil, 0, -IDLE_BEFORE_AUTOPLAY, false
     enemies, bullets, fruits, blasts = {}, {}, {}, {}
     player, partner = nil, nil
+end
+
+-- The camera takes in the whole stage, its walls too, with room above for the score and below for the hint; held
+-- upright, the stage's width decides.
+local STAGE_HALF_WIDTH, STAGE_HALF_HEIGHT = 5.9, 3.3
+local function frameStage()
+    local aspect = Engine.Screen.Width / Engine.Screen.Height
+    Engine.Camera.Main.OrthographicSize = math.max(STAGE_HALF_HEIGHT * 720 / 610, STAGE_HALF_WIDTH / aspect)
+    if upright.held() then
+        upright.scale(hud)
+        upright.place(hud, "HintBack", 0, 24, 680, 96)
+        upright.place(hud, "Hint", 0, 24, 660, 96)
+    end
 end
 
 local function ready()
@@ -434,6 +448,7 @@ local function ready()
     camera = main:GetComponent(HLib.CameraManager) or main:AddComponent(HLib.CameraManager)
     camera.CameraFollowSpeed = 1
     camera:SetFollow(anchor)
+    frameStage()
     newGame()
     return true
 end
@@ -467,12 +482,7 @@ function M.update(dt)
     if frame % 600 == 0 then report("at") end
 end
 
-function M.back()
-    require("screens/games").back()
-end
-
 function M.close()
-    HLib.HInputModule.EnableBackPress(false)
     if root then report("closed") end
     if paused then setPaused(false) end
     HLib.GameMain.Instance.GamePause = false
@@ -481,6 +491,7 @@ function M.close()
         camera:SetFollow(nil)
         camera:StopShake()
         camera.Transform.Position = V3(0, 0, -10)
+        camera.SceneObject:GetComponent(Engine.Camera).OrthographicSize = 3.6
     end
     destroy(anchor)
     local scene = Engine.Scenes.GetByName("shooter")

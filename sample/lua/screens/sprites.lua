@@ -1,4 +1,7 @@
--- Glowing orbs drift and bounce around the window while stars twinkle behind them. Escape goes back to the menu.
+-- Glowing orbs drift and bounce around the window while stars twinkle behind them. Escape or the button in the
+-- corner goes back.
+local windows = require("game/windows")
+
 local M = {}
 
 local Vector3 = Engine.Vector3
@@ -26,6 +29,7 @@ function M.open()
     -- The twinkle counts from the screen's opening, not the start, which a patch of any length comes before.
     opened = Engine.Time.TimeSinceStart
     root = Engine.SceneObject("Sprites")
+    windows.openBack()
     local hw, hh = halfExtents()
     for i = 1, STAR_COUNT do
         local s = copy("Star", root)
@@ -44,7 +48,6 @@ function M.open()
         }
         o.Transform.LocalScale = Vector3(orbs[i].scale, orbs[i].scale, 1)
     end
-    HLib.HInputModule.EnableBackPress(true)
 end
 
 function M.update(deltaTime)
@@ -64,16 +67,11 @@ function M.update(deltaTime)
 end
 
 function M.close()
-    HLib.HInputModule.EnableBackPress(false)
+    windows.closeBack()
     if root and not Engine.EngineObject.IsNull(root) then
         Engine.EngineObject.Destroy(root)
     end
     root, orbs, stars = nil, {}, {}
-end
-
--- Escape, the back key, goes back to the menu that opened it.
-function M.back()
-    require("screens/games").back()
 end
 
 return M

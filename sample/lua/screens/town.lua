@@ -142,6 +142,34 @@ local function moveChickens(dt)
     end
 end
 
+-- The houses' rectangles in the world, which a bubble must leave in sight.
+local houses = {}
+
+local function findHouses()
+    houses = {}
+    for i = 0, town.Transform.ChildCount - 1 do
+        local child = town.Transform:GetChild(i).SceneObject
+        if child.Name:sub(1, 5) == "House" then
+            local b = child:GetComponent(Engine.SpriteRenderer).Bounds
+            houses[#houses + 1] = { b.Min.X, b.Min.Y, b.Max.X, b.Max.Y }
+        end
+    end
+end
+
+-- A bubble stands over the speaker's head, or below the feet where over the head it would cover a house.
+local function bubbleHeight(at, rect)
+    local unitsPerPixel = 2 * Engine.Camera.Main.OrthographicSize / Engine.Screen.Height
+    local size = rect.SizeDelta
+    local halfWidth, height = size.X * unitsPerPixel / 2, size.Y * unitsPerPixel
+    local bottom = at.Y + 0.42
+    for _, h in ipairs(houses) do
+        if at.X + halfWidth > h[1] and at.X - halfWidth < h[3] and bottom + height > h[2] and bottom < h[4] then
+            return -0.5 - height
+        end
+    end
+    return 0.42
+end
+
 local function placeBubbles(now)
     for key, b in pairs(bubbles) do
         if now >= b.untilTime or Engine.EngineObject.IsNull(b.owner) then
@@ -149,7 +177,7 @@ local function placeBubbles(now)
             bubbles[key] = nil
         else
             local at = b.owner.Position
-            local s = Engine.Camera.Main:WorldToScreenPoint(V3(at.X, at.Y + 0.42, at.Z))
+            local s = Engine.Camera.Main:WorldToScreenPoint(V3(at.X, at.Y + bubbleHeight(at, b.rect), at.Z))
             -- A villager off the screen keeps quiet; one at its edge has the bubble slide in rather than be cut.
             local w, h = Engine.Screen.Width, Engine.Screen.Height
             local onScreen = s.X > -40 and s.X < w + 40 and s.Y > -40 and s.Y < h + 40
@@ -218,7 +246,6 @@ local function report()
 end
 
 function M.open()
-    HLib.HInputModule.EnableBackPress(true)
     IResources.IAdapter:LoadAssetBundle(HAssetBundles.LoadBundleArgument("scene_town.ab", "scene"))
     Engine.Scenes.Load("town", Engine.SceneLoadMode.Additive)
     lastClick = -IDLE_BEFORE_STROLL
@@ -234,6 +261,7 @@ local function ready()
     bubbleOriginal = bubbleLayer.Transform:Find("Bubble").SceneObject
     hint = bubbleLayer.Transform:Find("Hint").SceneObject:GetComponent(Engine.Label)
     hint.text = "Click to walk. Visit the coop, the villagers and the portals. Esc: back"
+    findHouses()
     local main = Engine.Camera.Main.SceneObject
     camera = main:GetComponent(HLib.CameraManager) or main:AddComponent(HLib.CameraManager)
     camera.CameraFollowSpeed = 0.08
@@ -260,12 +288,7 @@ function M.update(dt)
     if frame % 600 == 0 then report() end
 end
 
-function M.back()
-    require("screens/games").back()
-end
-
 function M.close()
-    HLib.HInputModule.EnableBackPress(false)
     if town then report() end
     if camera and not Engine.EngineObject.IsNull(camera) then
         camera:SetFollow(nil)

@@ -96,7 +96,7 @@ public abstract class BackgroundOperation : IEnumerator
         {
             if (IsDone)
             {
-                value(this);
+                Handlers.Raise(value, this);
             }
             else
             {
@@ -118,7 +118,7 @@ public abstract class BackgroundOperation : IEnumerator
         TaskScheduler.Wake(this);
         Action<BackgroundOperation>? c = completed;
         completed = null;
-        c?.Invoke(this);
+        Handlers.Raise(c, this);
     }
 
     object? IEnumerator.Current => null;

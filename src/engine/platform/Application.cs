@@ -74,7 +74,7 @@ public static class Application
     public static void ActivateLink(string url)
     {
         AbsoluteUrl = url;
-        DeepLinkActivated?.Invoke(url);
+        Handlers.Raise(DeepLinkActivated, url);
     }
 
     [NotForScripts]
@@ -105,7 +105,7 @@ public static class Application
     internal static void BeginQuit()
     {
         IsQuitting = true;
-        Guard.Run(() => Quitting?.Invoke());
+        Handlers.Raise(Quitting);
         World.Broadcast(Overrides.Quit, static c => c.OnApplicationQuit());
     }
 

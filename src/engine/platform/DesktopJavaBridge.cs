@@ -101,10 +101,27 @@ public sealed class DesktopJavaBridge : IJavaBridge
     {
         if (Method(method) == (LogClass, "d") && args.Length == 2)
         {
-            EngineLog.Info($"D/{Get(args[0])}: {Get(args[1])}");
+            EngineLog.Info($"D/{Get(args[0])}: {FirstLine(Get(args[1]) as string ?? "")}");
         }
 
         return 0;
+    }
+
+    /// <summary>
+    /// A device log line as the engine log shows it: its first line and how many follow. The lines after it are
+    /// stacks, which the engine log showed already and crash reports keep whole; shown again, every error would print twice.
+    /// </summary>
+    static string FirstLine(string text)
+    {
+        int end = text.IndexOf('\n');
+        if (end < 0)
+        {
+            return text;
+        }
+
+        int hostFrame = text.IndexOf("   at ", StringComparison.Ordinal);
+        int cut = hostFrame >= 0 && hostFrame < end ? hostFrame : end;
+        return $"{text[..cut].TrimEnd()} (+{text.AsSpan(cut).TrimStart('\n').TrimEnd().Count('\n') + 1} lines)";
     }
 
     public int GetStaticIntField(nint cls, string name) => Get(cls) is JavaClass { Name: VersionClass } && name == "SDK_INT" ? SdkLevel : 0;

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text;
 
 namespace Engine;
 
@@ -24,8 +23,8 @@ public enum StackTraceMode
 public delegate void LogMessageHandler(string text, string stackTrace, LogKind kind);
 
 /// <summary>
-/// The engine's own log. Every message goes to the standard output; messages logged on the main thread are
-/// also handed to <see cref="MessageLogged"/>.
+/// The engine's own log. Every message goes to the standard output, a repeated one as a count (see
+/// <see cref="LogConsole"/>); messages logged on the main thread are also handed to <see cref="MessageLogged"/>.
 /// </summary>
 public static class EngineLog
 {
@@ -39,6 +38,9 @@ public static class EngineLog
     public static int ExceptionCount => exceptionCount;
 
     public static void SetStackTrace(LogKind kind, StackTraceMode mode) => traceModes[(int)kind] = mode;
+
+    /// <summary>Marks exceptions of the type as the scripts' errors, which the standard output shows without host frames.</summary>
+    public static void AddScriptErrorType(Type exceptionType) => LogConsole.AddScriptErrorType(exceptionType);
 
     public static StackTraceMode GetStackTrace(LogKind kind) => traceModes[(int)kind];
 
@@ -64,25 +66,34 @@ public static class EngineLog
     static void Write(string text, LogKind kind, string? trace)
     {
         trace ??= traceModes[(int)kind] == StackTraceMode.Full ? new StackTrace(2, true).ToString() : "";
-        var line = new StringBuilder(text.Length + 16);
-        line.Append(kind switch
+        LogConsole.Write(text, kind, trace);
+        if (MainThread.IsMain && MessageLogged is { } subscribers)
         {
-            LogKind.Error => "error: ",
-            LogKind.Assert => "assert: ",
-            LogKind.Warning => "warning: ",
-            LogKind.Exception => "exception: ",
-            _ => "",
-        });
-        line.Append(text);
-        if (kind is LogKind.Exception or LogKind.Error && trace.Length > 0)
-        {
-            line.Append('\n').Append(trace.TrimEnd());
+            Dispatch(subscribers, text, trace, kind);
         }
+    }
 
-        Console.Out.WriteLine(line.ToString());
-        if (MainThread.IsMain)
+    /// <summary>
+    /// Hands the message to each subscriber on its own, so one that raises reaches neither the others nor the code
+    /// that logged. Its failure goes to the standard output alone: logging it would hand it to the subscribers again.
+    /// </summary>
+    static void Dispatch(LogMessageHandler subscribers, string text, string trace, LogKind kind)
+    {
+        foreach (LogMessageHandler subscriber in Delegate.EnumerateInvocationList(subscribers))
         {
-            MessageLogged?.Invoke(text, trace, kind);
+            Deliver(subscriber, text, trace, kind);
+        }
+    }
+
+    static void Deliver(LogMessageHandler subscriber, string text, string trace, LogKind kind)
+    {
+        try
+        {
+            subscriber(text, trace, kind);
+        }
+        catch (Exception e)
+        {
+            LogConsole.Write($"a subscriber of the engine log failed: {e.GetType().Name}: {e.Message}", LogKind.Error, "");
         }
     }
 }

@@ -33,7 +33,7 @@ public static class Screen
         Dpi = dpi;
         if (changed)
         {
-            Resized?.Invoke();
+            Handlers.Raise(Resized);
         }
     }
 }

@@ -4,33 +4,21 @@ namespace Engine;
 
 /// <summary>
 /// A native library that the game loads by name and calls through its C entries: the one door for native calls.
-/// The library is looked for beside the program first, then where the system looks. A missing library or entry
-/// raises <see cref="NativeEntryException"/>, which names it; a later call tries again, so entries that exist keep
-/// working and a library put in place later is found.
+/// The library is found by the rule of <see cref="NativeLookup"/>: the studio folder, then beside the program, then
+/// where the system looks; the engine log gets one line saying which file was loaded from where. A missing library or
+/// entry raises <see cref="NativeEntryException"/>, which names it; a later call tries again, so entries that exist
+/// keep working and a library put in place later is found.
 /// </summary>
 [NotForScripts]
 public sealed class SharedLibrary(string name)
 {
-    static readonly List<string> folders = [AppContext.BaseDirectory];
     readonly object gate = new();
     nint handle;
 
     public string Name => name;
 
-    /// <summary>The folders searched before the system's own places, in order; the program's folder is the first.</summary>
-    public static IReadOnlyList<string> SearchFolders => folders;
-
-    /// <summary>Adds a folder to search; set once at start-up, before the first native call.</summary>
-    public static void AddSearchFolder(string folder)
-    {
-        lock (folders)
-        {
-            if (!folders.Contains(folder))
-            {
-                folders.Add(folder);
-            }
-        }
-    }
+    /// <summary>The folder that a studio puts its own build of a library in; it comes before every other place.</summary>
+    public static string StudioFolder => NativeLookup.StudioFolder;
 
     /// <summary>A slot for one entry, resolved at its first call.</summary>
     public NativeEntry Entry(string entryName) => new(this, entryName);
@@ -41,7 +29,7 @@ public sealed class SharedLibrary(string name)
         nint lib = Handle();
         return NativeLibrary.TryGetExport(lib, entryName, out nint address)
             ? address
-            : throw new NativeEntryException(name, entryName, $"{name}: the library has no entry '{entryName}'. Put a build of '{name}' that exports it beside the game.");
+            : throw new NativeEntryException(name, entryName, $"{name}: the library has no entry '{entryName}'. Put a build of '{name}' that exports it in {NativeLookup.StudioFolder}.");
     }
 
     nint Handle()
@@ -53,29 +41,26 @@ public sealed class SharedLibrary(string name)
                 return handle;
             }
 
-            foreach (string folder in folders)
+            bool found;
+            string from;
+            try
             {
-                foreach (string file in FileNames())
-                {
-                    if (NativeLibrary.TryLoad(Path.Combine(folder, file), out handle))
-                    {
-                        return handle;
-                    }
-                }
+                found = NativeLookup.TryLoad(name, typeof(SharedLibrary).Assembly, out handle, out from);
+            }
+            catch (Exception e) when (e is DllNotFoundException or BadImageFormatException)
+            {
+                throw new NativeEntryException(name, null, $"{name}: the native library could not be loaded: {e.Message}. Mend it or take it away.");
             }
 
-            if (NativeLibrary.TryLoad(name, typeof(SharedLibrary).Assembly, null, out handle))
+            if (!found)
             {
-                return handle;
+                throw new NativeEntryException(name, null, $"{name}: the native library was not found (looked in {NativeLookup.StudioFolder}, {AppContext.BaseDirectory} and the system's library path). Build it with ./hlib or ./test, or put {NativeLookup.FileNames(name)[0]} in {NativeLookup.StudioFolder}.");
             }
 
-            throw new NativeEntryException(name, null, $"{name}: the native library was not found (looked in {string.Join(", ", folders)} and the system's library path). Build it with ./hlib or ./test, or put {FileNames()[0]} beside the game.");
+            EngineLog.Info($"{name}: loaded {from}");
+            return handle;
         }
     }
-
-    string[] FileNames() => OperatingSystem.IsWindows() ? [name + ".dll"]
-        : OperatingSystem.IsMacOS() ? [name + ".dylib", "lib" + name + ".dylib"]
-        : [name + ".so", "lib" + name + ".so"];
 }
 
 /// <summary>One entry of a <see cref="SharedLibrary"/>: its address is looked up once, at the first call that needs it.</summary>

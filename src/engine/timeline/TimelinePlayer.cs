@@ -187,7 +187,7 @@ public sealed class TimelinePlayer : Component
             Notify(t.Mixer, Call.Destroy, default);
         }
 
-        Stopped?.Invoke(this);
+        Handlers.Raise(Stopped, this);
     }
 
     protected internal override void Start()

@@ -224,7 +224,7 @@ public sealed class VideoPlayer : Component
             EngineLog.Error($"VideoPlayer on '{Name}': decoding '{url}' stopped: {fault}.");
         }
 
-        ReachedEnd?.Invoke(this);
+        Handlers.Raise(ReachedEnd, this, static (h, p) => h(p));
         if (IsLooping && IsPlaying && decoder is not null)
         {
             Restart();
@@ -320,7 +320,7 @@ public sealed class VideoPlayer : Component
 
         TakeSound(result.Samples, name);
         ShowFrameFor(0);
-        PrepareCompleted?.Invoke(this);
+        Handlers.Raise(PrepareCompleted, this, static (h, p) => h(p));
         if (playRequested)
         {
             playRequested = false;

@@ -107,8 +107,20 @@ public class CAppFacade : CFacade
         m_NetDllManager?.CloseAllConnection();
         m_ProxyManager?.ReleaseLua();
         m_UiManager?.ReleaseLua();
-        m_LuaManager?.CallFunction("FacadeRelease");
+        ReleaseScripts();
         m_LuaManager?.ReleaseLua();
+    }
+
+    /// <summary>
+    /// Calls the scripts' "FacadeRelease" when they defined it: a config that failed to load defined nothing, and its
+    /// one error is already shown.
+    /// </summary>
+    void ReleaseScripts()
+    {
+        if (m_LuaManager is { } lua && lua.DoString("return type(FacadeRelease) == 'function'") is [true])
+        {
+            lua.CallFunction("FacadeRelease");
+        }
     }
 
     /// <summary>The start of the Lua side, shared by the game's entry and the dialogue test, which calls its own entry function.</summary>

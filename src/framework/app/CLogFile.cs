@@ -18,7 +18,14 @@ internal sealed class CLogFile
     StreamWriter? m_WriterFile;
     bool m_bActive;
 
-    public CLogFile(string fileName) => m_LogName = fileName;
+    readonly bool m_bToStandardOutput;
+
+    /// <summary>A file whose lines also go to the standard output, unless <paramref name="toStandardOutput"/> says not.</summary>
+    public CLogFile(string fileName, bool toStandardOutput = true)
+    {
+        m_LogName = fileName;
+        m_bToStandardOutput = toStandardOutput;
+    }
 
     /// <summary>True once opening has been tried since the file was last closed.</summary>
     public bool IsActive() => m_bActive;
@@ -46,8 +53,12 @@ internal sealed class CLogFile
 
                 m_StringBuilder.Append(log);
                 string line = m_StringBuilder.ToString();
-                Console.Out.WriteLine(line);
-                m_WriterFile?.WriteLine(line);
+                if (m_bToStandardOutput)
+                {
+                    ToStandardOutput(line);
+                }
+
+                WriteToFile(line);
             }
             finally
             {
@@ -62,30 +73,88 @@ internal sealed class CLogFile
         }
     }
 
-    /// <summary>Opens the file for appending, making its folder when missing; a failure goes to the engine log once.</summary>
+    /// <summary>
+    /// Opens the file for appending, making its folder when missing. A file that can't be opened is given up with one
+    /// line on the standard output: its lines go there alone until the file is closed.
+    /// </summary>
     public void CreateFile()
     {
+        string path = CPathHelper.DataPath + LogPath + m_LogName;
         try
         {
-            string folder = CPathHelper.DataPath + LogPath;
-            Directory.CreateDirectory(folder);
-            var stream = new FileStream(folder + m_LogName, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            Directory.CreateDirectory(CPathHelper.DataPath + LogPath);
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             m_WriterFile = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true, NewLine = "\n" };
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            EngineLog.Exception(e);
             m_WriterFile = null;
+            GiveUp(path, "can't be opened", e);
         }
 
         m_bActive = true;
+    }
+
+    /// <summary>
+    /// A log line that can't be written, as on a full disk, is dropped and the file given up: a log write must never
+    /// fail the code that logs, which may be the patcher's retry or an engine log subscriber.
+    /// </summary>
+    void WriteToFile(string line)
+    {
+        if (m_WriterFile is not { } writer)
+        {
+            return;
+        }
+
+        try
+        {
+            writer.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            m_WriterFile = null;
+            DisposeQuietly(writer);
+            GiveUp(CPathHelper.DataPath + LogPath + m_LogName, "can't be written", e);
+        }
+    }
+
+    // The one line goes to the standard output alone: the engine log would hand it to subscribers that log again.
+    static void GiveUp(string path, string what, Exception e) =>
+        ToStandardOutput($"log: {path} {what} ({e.Message}); its lines go to the standard output only until the game starts again.");
+
+    static void ToStandardOutput(string line)
+    {
+        try
+        {
+            Console.Out.WriteLine(line);
+        }
+        catch (IOException)
+        {
+            // A standard output on a full disk loses the line; the game goes on.
+        }
+    }
+
+    static void DisposeQuietly(StreamWriter writer)
+    {
+        try
+        {
+            writer.Dispose();
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            // Disposing flushes once more, which fails as the write did.
+        }
     }
 
     internal void Close()
     {
         lock (m_LockObj)
         {
-            m_WriterFile?.Dispose();
+            if (m_WriterFile is { } writer)
+            {
+                DisposeQuietly(writer);
+            }
+
             m_WriterFile = null;
             m_bActive = false;
         }

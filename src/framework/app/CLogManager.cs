@@ -79,7 +79,8 @@ public sealed class CLogManager : CManager
         }
 
         m_LogFiles = files;
-        m_ExceptionLogFile = new CLogFile(ExceptionFileName);
+        // Every exception line repeats what the engine log or the app log has shown already.
+        m_ExceptionLogFile = new CLogFile(ExceptionFileName, toStandardOutput: false);
     }
 
     protected override void OnDestroy() => Release();

@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine;
 
 namespace HLib;
 
@@ -34,5 +35,5 @@ public class CTask
 
     public void Unpause() => task.Unpause();
 
-    void TaskFinished(bool manual) => Finished?.Invoke(manual);
+    void TaskFinished(bool manual) => Handlers.Raise(Finished, manual, static (h, m) => h(m));
 }

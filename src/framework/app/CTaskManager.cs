@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine;
 
 namespace HLib;
 
@@ -103,7 +104,7 @@ public class CTaskManager : CManager
                 }
             }
 
-            Finished?.Invoke(Stopped);
+            Handlers.Raise(Finished, Stopped, static (h, m) => h(m));
         }
     }
 }

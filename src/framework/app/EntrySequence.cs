@@ -1,4 +1,5 @@
 using Engine;
+using HAssetBundles;
 
 namespace HLib;
 
@@ -13,6 +14,13 @@ internal static class EntrySequence
     /// <summary>Loads and instantiates the audio manager's template; when it loaded, the manager's object is destroyed at once on quit.</summary>
     internal static void StartAudioManager()
     {
+        if (IResources.IAdapter is BundleLoadResources store && !store.Lists(AudioTemplate))
+        {
+            EngineLog.Warning($"The game has no audio manager, so AudioMgr calls do nothing: its template {AudioTemplate} is missing. " +
+                "Add templates/audio/prefab/AudioMgr.yaml, as in the sample, for music and sounds.");
+            return;
+        }
+
         SceneObject? template = IResources.LoadTemplate(AudioTemplate);
         if (template is null)
         {

@@ -21,7 +21,10 @@ public class GlobalPlayerSetting : ComponentSingleton<GlobalPlayerSetting>
 
     public string GlobalName => m_GlobalName;
 
-    /// <summary>The language id, -1 when none was ever chosen. Setting it saves the file and passes the id to the SDK.</summary>
+    /// <summary>
+    /// The language id, -1 when none was ever chosen. Setting it saves the file and passes the id to the SDK; a save
+    /// that fails reaches the caller after the id is in memory and with the SDK.
+    /// </summary>
     public int CurrLanguage
     {
         get => m_nCurrLanguage;
@@ -29,8 +32,14 @@ public class GlobalPlayerSetting : ComponentSingleton<GlobalPlayerSetting>
         {
             m_nCurrLanguage = value;
             SetInt(SETTING_LANGUAGE, value, "");
-            SaveData();
-            HVSDKCall.API_SetLanguage(value.ToString(CultureInfo.InvariantCulture));
+            try
+            {
+                SaveData();
+            }
+            finally
+            {
+                HVSDKCall.API_SetLanguage(value.ToString(CultureInfo.InvariantCulture));
+            }
         }
     }
 
@@ -71,16 +80,29 @@ public class GlobalPlayerSetting : ComponentSingleton<GlobalPlayerSetting>
 
     public void SetInt(string key, int value, string username = "") => SetData(key, value.ToString(CultureInfo.InvariantCulture), username);
 
-    /// <summary>Writes every section to the file, replacing it whole; a failed save leaves the old file as it was and reaches the caller.</summary>
+    /// <summary>
+    /// Writes every section to the file, replacing it whole. A failed save leaves the old file as it was and the
+    /// settings in memory, is logged, and reaches the caller as an <see cref="IOException"/> that says what to do.
+    /// </summary>
     public void SaveData()
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(appsetdatapath)!);
-        if (AppSetData is not { } data)
+        try
         {
-            return;
-        }
+            Directory.CreateDirectory(Path.GetDirectoryName(appsetdatapath)!);
+            if (AppSetData is not { } data)
+            {
+                return;
+            }
 
-        AtomicFile.WriteText(appsetdatapath, writer => PlayerSettingsFile.Write(data, writer, FileName));
+            AtomicFile.WriteText(appsetdatapath, writer => PlayerSettingsFile.Write(data, writer, FileName));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            string text = $"{appsetdatapath}: the settings were not saved ({e.Message}). They stay in memory for this run; " +
+                "make the data folder writable, with room on its disk, for them to be kept.";
+            EngineLog.Error(text);
+            throw new IOException(text, e);
+        }
     }
 
     protected override void OnInitialize()

@@ -12,6 +12,7 @@ public class LuaError : Component
     protected override void Awake()
     {
         Scenes.KeepAcrossLoads(SceneObject);
+        EngineLog.AddScriptErrorType(typeof(LuaException));
         EngineLog.MessageLogged += OnMessageLogged;
     }
 

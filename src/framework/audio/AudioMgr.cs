@@ -106,7 +106,7 @@ public partial class AudioMgr : Component
 
     protected override void Update()
     {
-        AudioUpdater?.Invoke();
+        Handlers.Raise(AudioUpdater, 0, static (h, _) => h());
         AdvanceSequences(Time.DeltaTime);
         DropFinishedOneShots();
         SetVolume(m_SetMainVolume);

@@ -98,11 +98,7 @@ public sealed class AssetBundleLoadAssetOperationFull : AssetBundleLoadAssetOper
             yield break;
         }
 
-        BundleAssetRequest? request = failed ? null : m_Request;
-        foreach (Action<BundleAssetRequest?> callback in callbacks.GetInvocationList().Cast<Action<BundleAssetRequest?>>())
-        {
-            Call(() => callback(request));
-        }
+        Handlers.Raise(callbacks, failed ? null : m_Request);
     }
 
     public override T? GetAsset<T>() where T : class => m_Request is { IsDone: true } r ? r.Asset as T : null;

@@ -26,17 +26,4 @@ public abstract class AssetBundleLoadOperation : IEnumerator
 
     /// <summary>Hands the result to those who asked for it; run once by the load queue.</summary>
     public abstract IEnumerator ExecuteComplete();
-
-    /// <summary>Runs one completion callback; one that raises is logged and the rest still run.</summary>
-    protected static void Call(Action callback)
-    {
-        try
-        {
-            callback();
-        }
-        catch (Exception e)
-        {
-            Engine.EngineLog.Exception(e);
-        }
-    }
 }

@@ -82,8 +82,7 @@ public sealed class AssetBundleLoadSceneOperation : AssetBundleLoadOperation
 
         if (m_CompleteAction is { } complete)
         {
-            Scene? scene = failed ? null : Scenes.GetByName(m_sceneName);
-            Call(() => complete(scene, Mode));
+            Handlers.Raise(complete, (failed ? null : Scenes.GetByName(m_sceneName), Mode), static (h, a) => h(a.Item1, a.Item2));
         }
     }
 }

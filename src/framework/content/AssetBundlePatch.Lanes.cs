@@ -9,8 +9,13 @@ namespace HAssetBundles;
 public partial class AssetBundlePatch
 {
     int m_handedOut;
-    int m_pendingChecks;
     bool m_downloadComplete;
+
+    /// <summary>The files that came whole since the last pass, checked once the workers have their next files.</summary>
+    readonly Queue<BundleVersion.BundleCRC> m_cameWhole = new();
+
+    /// <summary>The CRC table entries found missing, each said once.</summary>
+    readonly HashSet<string> m_missingCrcEntries = new(StringComparer.Ordinal);
 
     IEnumerator DownloadPhase()
     {
@@ -21,15 +26,19 @@ public partial class AssetBundlePatch
         }
 
         m_handedOut = 0;
-        m_pendingChecks = 0;
         m_downloadComplete = false;
+        m_cameWhole.Clear();
 
         // The dialog counts from nothing done, rather than going on showing the check until the first file is in.
         UpdateProgress();
         while (true)
         {
             DispatchPass();
-            if (m_downloadComplete)
+
+            // A check reads the whole file again on the main thread; run after the pass, the workers' next files
+            // arrive meanwhile. A check that fails arms a retry, which the next pass hands out.
+            bool checkedAny = CheckCameWhole();
+            if (m_downloadComplete && !checkedAny)
             {
                 yield break;
             }
@@ -52,7 +61,7 @@ public partial class AssetBundlePatch
 
             if (!GetNextDownloadBundle(out BundleVersion.BundleCRC? entry, ref m_handedOut))
             {
-                m_downloadComplete = m_pendingChecks == 0 && Array.TrueForAll(m_workers, w => w!.IsDone);
+                m_downloadComplete = Array.TrueForAll(m_workers, w => w!.IsDone);
                 continue;
             }
 
@@ -113,7 +122,9 @@ public partial class AssetBundlePatch
 
     /// <summary>
     /// A file came whole: copied files are taken as they are, downloaded ones once the CRC table says they have their
-    /// CRC and size. The check runs in the background; the run doesn't end while one is pending.
+    /// CRC and size. The check runs on the main thread, as every CRC table call does: a studio's library may rely on
+    /// never being called from two threads at once. It waits for the frame's dispatch pass, so that the worker is
+    /// fetching its next file while the file is read.
     /// </summary>
     void OnDownloadCompleteCallback(BundleVersion.BundleCRC entry)
     {
@@ -125,20 +136,84 @@ public partial class AssetBundlePatch
             return;
         }
 
-        m_pendingChecks++;
-        FileCheck check = FileCheck.Start(path, entry.CRC, (uint)entry.fileSize);
-        check.Completed += _ =>
+        m_cameWhole.Enqueue(entry);
+    }
+
+    /// <summary>Checks the files that came whole since the last pass, in the order they came; true when there were any.</summary>
+    bool CheckCameWhole()
+    {
+        if (m_cameWhole.Count == 0)
         {
-            m_pendingChecks--;
-            if (check.Matches)
+            return false;
+        }
+
+        while (m_cameWhole.TryDequeue(out BundleVersion.BundleCRC? entry))
+        {
+            Check(entry);
+        }
+
+        return true;
+    }
+
+    void Check(BundleVersion.BundleCRC entry)
+    {
+        string path = Path.Combine(DestDataDir, entry.bundleName);
+        if (MatchesTable(path, entry, out uint diskCrc))
+        {
+            Accept(entry, path, diskCrc);
+            return;
+        }
+
+        DeleteFile(path);
+        AddRetryBundleList(entry, string.Format(CultureInfo.InvariantCulture, "CRC Error! crc:{0} disk crc:{1}", entry.CRC, diskCrc));
+    }
+
+    /// <summary>
+    /// A CRC table call that a studio's library may lack: without the entry (or the library) the answer is false, so
+    /// files count as not current and are fetched, and the run goes on. Each missing entry is said once.
+    /// </summary>
+    bool CrcTableCall(string entry, Func<bool> call)
+    {
+        try
+        {
+            return call();
+        }
+        catch (NativeEntryException e)
+        {
+            if (m_missingCrcEntries.Add(entry))
             {
-                Accept(entry, path, check.DiskCrc);
-                return;
+                EngineLog.Error("the CRC table call " + entry + " failed: " + e.Message);
             }
 
-            DeleteFile(path);
-            AddRetryBundleList(entry, string.Format(CultureInfo.InvariantCulture, "CRC Error! crc:{0} disk crc:{1}", entry.CRC, check.DiskCrc));
-        };
+            return false;
+        }
+    }
+
+    /// <summary>The check after a download; a library or entry that is missing leaves the file not current, so it is fetched again.</summary>
+    static bool MatchesTable(string path, BundleVersion.BundleCRC entry, out uint diskCrc)
+    {
+        try
+        {
+            // The library is asked first, so that the CRC it found is logged whatever the size says.
+            bool matches = CNetworkDll.UpdateCheckFileCRC(path, entry.CRC, (uint)entry.fileSize, out diskCrc);
+            return matches && HasListedSize(path, entry.fileSize);
+        }
+        catch (NativeEntryException e)
+        {
+            EngineLog.Error("the CRC check of " + path + " failed: " + e.Message);
+            diskCrc = 0;
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Whether the file on disk is as long as its list says. The CRC table takes sizes of 32 bits, so a listed size
+    /// 2^32 above the real one would pass it: the whole listed size is compared here first.
+    /// </summary>
+    internal static bool HasListedSize(string path, long size)
+    {
+        var file = new FileInfo(path);
+        return size is >= 0 and <= uint.MaxValue && file.Exists && file.Length == size;
     }
 
     void Accept(BundleVersion.BundleCRC entry, string path, uint diskCrc)

@@ -29,7 +29,7 @@ public partial class AssetBundlePatch
 
         EngineLog.Info(string.Format("AssetBundleDownloadPath from:{0}", m_source));
         DestDataDir = string.Format(BundleLoadResources.DataPathFormat, CPathHelper.DataPath);
-        CNetworkDll.InitCRCTable(Path.Combine(DestDataDir, "versionStreaming.dat"));
+        CrcTableCall("InitCRCTable", () => CNetworkDll.InitCRCTable(Path.Combine(DestDataDir, "versionStreaming.dat")));
         StartWorkers();
         EngineLog.Info(string.Format("[StreamingPatch]\nSourcePath:{0}\n  DestPath:{1}", m_source, DestDataDir));
         ResetRun(clearNotMatch: true);
@@ -40,7 +40,11 @@ public partial class AssetBundlePatch
             yield return DownloadPhase();
         }
 
-        CNetworkDll.FreeCRCTable();
+        CrcTableCall("FreeCRCTable", () =>
+        {
+            CNetworkDll.FreeCRCTable();
+            return true;
+        });
         SaveStreamingListWhenCopied();
         CLog.Debug(ELogType.eLT_HVSDK, string.Format(CultureInfo.InvariantCulture, "API_EventLog_patch_end StreamingPatch:{0} Size:{1}", m_allFilesCount, m_patchTotalSize));
         HVSDKCall.API_EventLogS("StreamingPatch_end", "{}", "0:1:2:3");
@@ -70,7 +74,7 @@ public partial class AssetBundlePatch
 
     IEnumerator Run(Action<bool>? callback, bool clearNotMatch)
     {
-        CNetworkDll.InitCRCTable(DestDataDir + "version.dat");
+        CrcTableCall("InitCRCTable", () => CNetworkDll.InitCRCTable(DestDataDir + "version.dat"));
         StartWorkers();
         ResetRun(clearNotMatch);
         yield return CheckVesion(m_workers[0]!, m_source + VersionBundeName, DestDataDir + VersionBundeName, false, false);
@@ -96,7 +100,11 @@ public partial class AssetBundlePatch
             yield return DownloadPhase();
         }
 
-        CNetworkDll.FreeCRCTable();
+        CrcTableCall("FreeCRCTable", () =>
+        {
+            CNetworkDll.FreeCRCTable();
+            return true;
+        });
         if (m_RetryBundle.Count > 0)
         {
             m_nDownloadFileRetryCount++;

@@ -123,7 +123,7 @@ public partial class AssetBundlePatch
         string folder = TranslateDataDirectory + "db_" + code + "/";
         string listName = folder + code + "_" + TranslateFileListName;
         string localList = localBase + listName;
-        yield return _http.Start(NFSExtensionUrl(source + listName), localList);
+        yield return _http.Start(NFSExtensionUrl(source + listName), localList, ClientConnect.TranslateListLimit);
         if (!_http.IsDone)
         {
             EngineLog.Info("PlainData: no server list!");
@@ -169,7 +169,11 @@ public partial class AssetBundlePatch
         DeleteFile(localList);
     }
 
-    bool IsCurrent(BundleVersion.BundleCRC e) => CNetworkDll.CheckCRCTable(Path.Combine(DestDataDir, e.bundleName), e.CRC, (uint)e.fileSize, out _);
+    bool IsCurrent(BundleVersion.BundleCRC e)
+    {
+        string path = Path.Combine(DestDataDir, e.bundleName);
+        return HasListedSize(path, e.fileSize) && CrcTableCall("CheckCRCTable", () => CNetworkDll.CheckCRCTable(path, e.CRC, (uint)e.fileSize, out _));
+    }
 
     void Queue(BundleVersion.BundleCRC e)
     {

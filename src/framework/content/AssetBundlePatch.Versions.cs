@@ -23,7 +23,7 @@ public partial class AssetBundlePatch
         m_bVersionLoadSuccess = false;
         while (true)
         {
-            yield return _http.Start(NFSExtensionUrl(_url), _destFullpath);
+            yield return _http.Start(NFSExtensionUrl(_url), _destFullpath, ClientConnect.VersionListLimit);
             byte[]? fetched = _http.IsDone ? _http.Data : null;
             if (fetched is not null && BundleVersion.GetCRC(fetched, out long build, out uint crc))
             {

@@ -154,15 +154,15 @@ public sealed partial class BundleLoadResources
     Bundle? LoadAssetBundeAsyncWithCache(string folder, string name)
     {
         string file = ChooseFile(folder, name);
+        var record = new LoadedAssetBundleAsync(file);
+        m_LoadedAssetBundles[name] = record;
         if (!File.Exists(file))
         {
-            // No open can start on a file that isn't there; without a record, the waiting load reports it failed.
+            // No open can start on a file that isn't there: its record fails, and the waiting load reports that.
             EngineLog.Error("Load AssetBundeAsync Error: " + folder + name);
             return null;
         }
 
-        var record = new LoadedAssetBundleAsync(file);
-        m_LoadedAssetBundles[name] = record;
         return record.GetAssetBundle();
     }
 

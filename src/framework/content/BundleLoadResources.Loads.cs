@@ -46,7 +46,7 @@ public sealed partial class BundleLoadResources
         }
 
         if (m_uiBundleInfoDict.TryGetValue(name, out string? where) && LoadAssetBundle(new LoadBundleArgument(where, ""), out Bundle? bundle)
-            && bundle!.LoadAsset<Sprite>(SpriteRoot + name + ".png") is { } sprite)
+            && bundle!.LoadAsset<Sprite>(AssetPathOf(name, typeof(Sprite))) is { } sprite)
         {
             m_spiteCache.TryAdd(name, sprite);
             return sprite;
@@ -65,7 +65,7 @@ public sealed partial class BundleLoadResources
         }
 
         if (m_soundBnudleInfoDict.TryGetValue(name, out string? where) && LoadAssetBundle(new LoadBundleArgument(where, ""), out Bundle? bundle)
-            && bundle!.LoadAsset<AudioClip>("assets/design/" + name + ".ogg") is { } clip)
+            && bundle!.LoadAsset<AudioClip>(AssetPathOf(name, typeof(AudioClip))) is { } clip)
         {
             // Music is loaded when it starts and not kept; sound effects are kept.
             if (name.Contains("sound/"))
@@ -90,7 +90,7 @@ public sealed partial class BundleLoadResources
     {
         if (m_spiteCache.TryGetValue(name, out Sprite? cached))
         {
-            callback?.Invoke(cached);
+            Handlers.Raise(callback, cached);
             return true;
         }
 
@@ -145,7 +145,7 @@ public sealed partial class BundleLoadResources
         string key = "Scenes/navmesh/" + sceneName + ".asset";
         if (m_templateCache.TryGetValue(key, out EngineObject? cached))
         {
-            callback?.Invoke(cached as NavMeshData);
+            Handlers.Raise(callback, cached as NavMeshData);
             return true;
         }
 
@@ -197,6 +197,13 @@ public sealed partial class BundleLoadResources
         return op;
     }
 
+    /// <summary>Whether a load of the name could find it: a bundle lists it, or it is cached. Nothing is loaded or logged.</summary>
+    internal bool Lists(string name)
+    {
+        name = name.ToLowerInvariant();
+        return m_templateCache.ContainsKey(name) || m_dataBundleInfoDict.ContainsKey(name);
+    }
+
     EngineObject? Load(string name, Type type, string? extension)
     {
         name = name.ToLowerInvariant();
@@ -222,7 +229,7 @@ public sealed partial class BundleLoadResources
         name = name.ToLowerInvariant();
         if (m_templateCache.TryGetValue(name, out EngineObject? cached))
         {
-            callback?.Invoke(type.IsInstanceOfType(cached) ? cached : null);
+            Handlers.Raise(callback, type.IsInstanceOfType(cached) ? cached : null);
             return true;
         }
 

@@ -15,7 +15,22 @@ public static class ClientConnect
     /// <summary>The download root.</summary>
     public static string DownloadPath => Data.DownloadPath;
 
+    /// <summary>The longest version list fetched into memory, from the settings' limits.</summary>
+    public static long VersionListLimit => ReadLimits.Or(Limits.VersionList, ReadLimits.DefaultVersionList);
+
+    /// <summary>The longest translate file list fetched into memory.</summary>
+    public static long TranslateListLimit => ReadLimits.Or(Limits.TranslateList, ReadLimits.DefaultTranslateList);
+
+    /// <summary>The longest setup text fetched into memory.</summary>
+    public static long SetupTextLimit => ReadLimits.Or(Limits.SetupText, ReadLimits.DefaultSetupText);
+
+    /// <summary>The longest redirect text fetched into memory.</summary>
+    public static long RedirectTextLimit => ReadLimits.Or(Limits.RedirectText, ReadLimits.DefaultRedirectText);
+
+    static ReadLimits Limits => ConnectSetup?.m_ReadLimits ?? DefaultLimits;
+
     static readonly ConnectData Empty = new();
+    static readonly ReadLimits DefaultLimits = new();
 
     /// <summary>Keeps the settings and, when there are some, empties their pool and forgets the sticky address.</summary>
     public static void Init(ConnectSetup? _setup = null)

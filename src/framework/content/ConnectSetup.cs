@@ -27,6 +27,9 @@ public class ConnectSetup : Engine.DataAsset
     /// <summary>The sticky login address.</summary>
     public string m_LastLoginAddr = "";
 
+    /// <summary>The longest texts and lists that are fetched into memory.</summary>
+    public ReadLimits m_ReadLimits = new();
+
     /// <summary>The editor variable at that index; empty when the array is missing or the index lies outside it.</summary>
     public string GetEditorVar(EditorVar index)
     {

@@ -11,19 +11,22 @@ namespace HAssetBundles;
 public sealed class CustomDownload : DownloadHandler
 {
     readonly FileStream m_fileStream;
+    readonly Func<MemoryStream> m_sparePool;
     MemoryStream m_poolStream;
-    MemoryStream m_spareStream;
+    MemoryStream? m_spareStream;
     Task? m_writing;
 
-    /// <summary>A handler writing to <paramref name="fileStream"/> through <paramref name="writePool"/> and <paramref name="sparePool"/>, which are emptied.</summary>
+    /// <summary>
+    /// A handler writing to <paramref name="fileStream"/> through <paramref name="writePool"/>, which is emptied;
+    /// <paramref name="sparePool"/> gives the worker's second pool, asked for only once the file outgrows the first.
+    /// </summary>
     [NotForScripts]
-    public CustomDownload(MemoryStream writePool, MemoryStream sparePool, FileStream fileStream)
+    public CustomDownload(MemoryStream writePool, Func<MemoryStream> sparePool, FileStream fileStream)
     {
         m_poolStream = writePool;
-        m_spareStream = sparePool;
+        m_sparePool = sparePool;
         m_fileStream = fileStream;
         m_poolStream.SetLength(0);
-        m_spareStream.SetLength(0);
     }
 
     /// <summary>Why the file could not be written (a full or read-only disk), or null.</summary>
@@ -90,6 +93,7 @@ public sealed class CustomDownload : DownloadHandler
         }
 
         MemoryStream full = m_poolStream;
+        m_spareStream ??= m_sparePool();
         (m_poolStream, m_spareStream) = (m_spareStream, full);
         m_poolStream.SetLength(0);
         m_writing = Task.Run(() => m_fileStream.Write(full.GetBuffer(), 0, (int)full.Length));

@@ -21,13 +21,21 @@ public sealed class HttpDownload
     const string EmptyAddress = "empty error address";
 
     MemoryStream? m_memoryPool;
+
+    // Made only once a file outgrows the pool: the full pool is then written on the thread pool while this one fills,
+    // where writing 8 MiB on the main thread took 10 to 20 ms, a frame or more. A file that fits the pool needs none.
     MemoryStream? m_sparePool;
+    readonly Func<MemoryStream> sparePool;
     WebRequest? m_running;
 
     /// <summary>Called when a file download fails; set by the patcher at the start of each run, cleared by <see cref="Dispose"/>.</summary>
     public static Action<BundleVersion.BundleCRC, HttpDownload>? ErrorDelegate;
 
-    public HttpDownload() => IsDone = true;
+    public HttpDownload()
+    {
+        IsDone = true;
+        sparePool = () => m_sparePool ??= new MemoryStream(8 * MEGA_BYTE);
+    }
 
     /// <summary>The progress of the last file download, set when it ends.</summary>
     public float Progress { get; private set; }
@@ -57,6 +65,11 @@ public sealed class HttpDownload
         FileStream file;
         try
         {
+            if (info.fileSize < 0)
+            {
+                throw new IOException("'" + info.bundleName + "' is listed with a size below nothing; it is not fetched");
+            }
+
             if (!OutsideName.StaysInside(info.bundleName))
             {
                 throw new IOException("'" + info.bundleName + "' would lie outside " + destDir + "; it is not written");
@@ -72,8 +85,7 @@ public sealed class HttpDownload
         }
 
         m_memoryPool ??= new MemoryStream(8 * MEGA_BYTE);
-        m_sparePool ??= new MemoryStream(8 * MEGA_BYTE);
-        var handler = new CustomDownload(m_memoryPool, m_sparePool, file);
+        var handler = new CustomDownload(m_memoryPool, sparePool, file);
         WebRequest request = WebRequest.Get(url, handler);
         request.Timeout = TimeSpan.FromSeconds(TimeoutFor(info.fileSize));
         request.MaxLength = info.fileSize;
@@ -107,8 +119,12 @@ public sealed class HttpDownload
         Complete(request, handler, dest, info, callback);
     }
 
-    /// <summary>GET into memory, following no redirect; afterwards <see cref="Data"/> holds the body when <see cref="IsDone"/> is true. Only the folder of <paramref name="destFullpath"/> is created.</summary>
-    public IEnumerator Start(string url, string destFullpath)
+    /// <summary>
+    /// GET into memory, following no redirect; afterwards <see cref="Data"/> holds the body when <see cref="IsDone"/>
+    /// is true. A body longer than <paramref name="maxLength"/> fails the GET as soon as it shows. Only the folder of
+    /// <paramref name="destFullpath"/> is created.
+    /// </summary>
+    public IEnumerator Start(string url, string destFullpath, long maxLength = ReadLimits.DefaultVersionList)
     {
         IsDone = false;
         Data = null;
@@ -124,6 +140,7 @@ public sealed class HttpDownload
         WebRequest request = WebRequest.Get(url);
         request.FollowRedirects = false;
         request.Timeout = TimeSpan.FromSeconds(MIN_TIMEOUT);
+        request.MaxLength = maxLength;
         request.Send();
         yield return request;
         IsDone = request.Succeeded;
@@ -134,12 +151,16 @@ public sealed class HttpDownload
             yield break;
         }
 
-        // The body is kept in Data rather than yielded: a yielded value would cost the caller a frame.
+        // Yielded once, so that a task that runs this one nested gets the body; Data keeps it for the patcher.
         Data = request.Bytes;
+        yield return Data;
     }
 
-    /// <summary>GET with up to <paramref name="retryCount"/> further attempts, at once one after the other; the callback gets the last request, valid only during the call.</summary>
-    public static IEnumerator Start(string url, int retryCount, int timeout, Action<WebRequest, bool>? callback)
+    /// <summary>
+    /// GET into memory with up to <paramref name="retryCount"/> further attempts, at once one after the other; a body
+    /// longer than <paramref name="maxLength"/> fails an attempt. The callback gets the last request, valid only during the call.
+    /// </summary>
+    public static IEnumerator Start(string url, int retryCount, int timeout, Action<WebRequest, bool>? callback, long maxLength = ReadLimits.DefaultVersionList)
     {
         if (string.IsNullOrEmpty(url))
         {
@@ -150,6 +171,7 @@ public sealed class HttpDownload
         {
             WebRequest request = WebRequest.Get(url);
             request.Timeout = TimeSpan.FromSeconds(timeout);
+            request.MaxLength = maxLength;
             request.Send();
             yield return request;
             if (request.Succeeded || retryCount <= 0)

@@ -117,7 +117,7 @@ public sealed partial class SetupText
                         break;
                     case "Redirect":
                         string address = Uri.UnescapeDataString(value);
-                        if (IsTrustedRedirect(address))
+                        if (IsTrustedAddress(address, "Redirect"))
                         {
                             yield return RedirectAssetBundleDownloadPath(address, null);
                         }
@@ -167,7 +167,7 @@ public sealed partial class SetupText
         string address = CombineUrl(ClientConnect.DownloadPath, "setup.txt");
         CLog.Debug(ELogType.eLT_HVSDK, "ParserSetupText url: " + address);
         var fetched = new FetchedText();
-        yield return Fetch(address, address, "SetupTextDownloadFailed", fetched);
+        yield return Fetch(address, address, ClientConnect.SetupTextLimit, "SetupTextDownloadFailed", fetched);
         callback?.Invoke(fetched.Ok);
         if (!fetched.Ok)
         {
@@ -223,7 +223,7 @@ public sealed partial class SetupText
         string tag = ClientConnect.ConnectSetup?.m_RedirectTag ?? "";
         CLog.Debug(ELogType.eLT_HVSDK, "RedirectDefTextPath:" + address);
         var fetched = new FetchedText();
-        yield return Fetch(address.Trim(), address, "RedirectDownloadFailed", fetched);
+        yield return Fetch(address.Trim(), address, ClientConnect.RedirectTextLimit, "RedirectDownloadFailed", fetched);
         (bool ok, string text, string error) = (fetched.Ok, fetched.Text, fetched.Error);
         callback?.Invoke(ok);
         string root = "", parsedTag = "";
@@ -266,7 +266,7 @@ public sealed partial class SetupText
         }
 
         ConnectData data = ClientConnect.Data;
-        if (root.Length > 0)
+        if (root.Length > 0 && IsTrustedAddress(root, "The redirect text's download root"))
         {
             data.DownloadPath = root;
         }
@@ -297,17 +297,17 @@ public sealed partial class SetupText
     }
 
     /// <summary>
-    /// A launch link's redirect address is followed only to a web address on the host of the settings' redirect
-    /// address, of the download root, or on one the game lists (its 'redirect-hosts'). Anyone may make a link, and the
-    /// redirect chooses where code comes from. A file or a plain path has no host, so a link can never name one, even
-    /// when the download root itself is a folder.
+    /// An address from outside, a launch link's redirect address or the download root that a redirect text names, is
+    /// taken only when it is a web address with the scheme, host and port of the settings' redirect address or of the
+    /// download root, or an https address on the default port of a host the game lists (its 'redirect-hosts'). Anyone
+    /// may make a link or answer for a host, and these addresses choose where code comes from. A file or a plain path
+    /// is never taken from outside, even when the download root itself is a folder.
     /// </summary>
-    bool IsTrustedRedirect(string address)
+    static bool IsTrustedAddress(string address, string what)
     {
         if (!Uri.TryCreate(address.Trim(), UriKind.Absolute, out Uri? target) || !IsWebAddress(target))
         {
-            EngineLog.Warning("Redirect " + address + " is no web address; it is skipped");
-            CLog.Log(ELogType.eLT_HVSDK, "Redirect skipped: " + address);
+            Refuse(address, what, "it is no web address");
             return false;
         }
 
@@ -315,22 +315,34 @@ public sealed partial class SetupText
         ConnectSetup? setup = ClientConnect.ConnectSetup;
         foreach (string known in new[] { setup?.m_RedirectAddress ?? "", ClientConnect.DownloadPath })
         {
-            if (Uri.TryCreate(known, UriKind.Absolute, out Uri? k) && IsWebAddress(k))
+            if (Uri.TryCreate(known.Trim(), UriKind.Absolute, out Uri? k) && IsWebAddress(k))
             {
-                trusted.Add(k.Host);
+                trusted.Add(Origin(k));
             }
         }
 
-        trusted.AddRange(Application.DownloadHosts);
-        if (trusted.Exists(h => string.Equals(h, target.Host, StringComparison.OrdinalIgnoreCase)))
+        foreach (string host in Application.DownloadHosts)
+        {
+            trusted.Add(Uri.UriSchemeHttps + "://" + host.ToLowerInvariant() + ":443");
+        }
+
+        if (trusted.Contains(Origin(target), StringComparer.Ordinal))
         {
             return true;
         }
 
-        EngineLog.Warning("Redirect to " + target.Host + " is skipped: only " + (trusted.Count == 0 ? "no host" : string.Join(", ", trusted)) + " may be named by a link");
-        CLog.Log(ELogType.eLT_HVSDK, "Redirect skipped: " + address);
+        Refuse(address, what, "only " + (trusted.Count == 0 ? "no address" : string.Join(", ", trusted)) + " may be named from outside");
         return false;
     }
+
+    static void Refuse(string address, string what, string why)
+    {
+        EngineLog.Warning(what + " " + address + " is skipped: " + why);
+        CLog.Log(ELogType.eLT_HVSDK, "Redirect skipped: " + address);
+    }
+
+    /// <summary>Scheme, host and port, which must all match: the same host on another port or scheme is another server.</summary>
+    static string Origin(Uri uri) => uri.Scheme + "://" + uri.IdnHost.ToLowerInvariant() + ":" + uri.Port.ToString(CultureInfo.InvariantCulture);
 
     static bool IsWebAddress(Uri uri) => (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && uri.Host.Length > 0;
 
@@ -340,7 +352,7 @@ public sealed partial class SetupText
     /// Fetches a text with the retries into <paramref name="into"/>; a failure goes to the event log as
     /// <paramref name="failureEvent"/> with <paramref name="shown"/>, the address as the settings gave it.
     /// </summary>
-    static IEnumerator Fetch(string url, string shown, string failureEvent, FetchedText into)
+    static IEnumerator Fetch(string url, string shown, long maxLength, string failureEvent, FetchedText into)
     {
         yield return HttpDownload.Start(url, DOWNLOAD_RETRY, DOWNLOAD_TIMEOUT, (request, success) =>
         {
@@ -353,7 +365,7 @@ public sealed partial class SetupText
             {
                 into.Error = request.Error;
             }
-        });
+        }, maxLength);
         if (!into.Ok)
         {
             HVSDKCall.API_EventLog_patch_error(failureEvent, shown, into.Error);

@@ -50,7 +50,7 @@ public unsafe class CNetDllManager : CManager
     public IntPtr ConnectZoneServer(string _srtIP, int _nPort) => Connect(EConnectState.eConnectZone, _srtIP, _nPort, static id => new CZoneClient(id));
 
     /// <summary>Closes the session in the library and forgets it; no client event follows.</summary>
-    public void CloseConnection(IntPtr _nSessionId)
+    public void CloseConnection([ScriptHandle] IntPtr _nSessionId)
     {
         CNetworkDll.CloseConnection(_nSessionId);
         m_NetClients.Remove(_nSessionId);
@@ -73,20 +73,20 @@ public unsafe class CNetDllManager : CManager
     }
 
     /// <summary>Sends the stream's used bytes as one frame by default; the session need not be this manager's.</summary>
-    public void SendOutStream(IntPtr _nSessionId, CByteOutStream _OutStream, short _nFlag = 3) =>
+    public void SendOutStream([ScriptHandle] IntPtr _nSessionId, CByteOutStream _OutStream, short _nFlag = 3) =>
         CNetworkDll.ServerInterfaceSendData(_nSessionId, _OutStream.ByteBuffer, _OutStream.ByteBufferLength, _nFlag);
 
-    public void SendOutStream(IntPtr _nSessionId, byte[] _Out, short _nFlag = 3) =>
+    public void SendOutStream([ScriptHandle] IntPtr _nSessionId, byte[] _Out, short _nFlag = 3) =>
         CNetworkDll.ServerInterfaceSendData(_nSessionId, _Out, _Out.Length, _nFlag);
 
-    public static void OnConnect(IntPtr _nSessionId) => Client(_nSessionId)?.OnConnect();
+    public static void OnConnect([ScriptHandle] IntPtr _nSessionId) => Client(_nSessionId)?.OnConnect();
 
-    public static void OnDisconnect(IntPtr _nSessionId) => Client(_nSessionId)?.OnDisconnect();
+    public static void OnDisconnect([ScriptHandle] IntPtr _nSessionId) => Client(_nSessionId)?.OnDisconnect();
 
-    public static void OnReady(IntPtr _nSessionId) => Client(_nSessionId)?.OnReady();
+    public static void OnReady([ScriptHandle] IntPtr _nSessionId) => Client(_nSessionId)?.OnReady();
 
     /// <summary>An error of an unknown session (one still connecting, or made by a script) goes to a passing client of the last kind asked for.</summary>
-    public static void OnError(IntPtr _nSessionId, int _nError, string _strError)
+    public static void OnError([ScriptHandle] IntPtr _nSessionId, int _nError, string _strError)
     {
         INetClient? client = Client(_nSessionId) ?? (EConnectState)m_ConnectState switch
         {
@@ -100,7 +100,7 @@ public unsafe class CNetDllManager : CManager
     }
 
     /// <summary>Copies the message into the one receive buffer and hands it to the session's client.</summary>
-    public static void OnRecv(IntPtr _nSessionId, IntPtr _pData, int _nLen)
+    public static void OnRecv([ScriptHandle] IntPtr _nSessionId, IntPtr _pData, int _nLen)
     {
         if (_nLen < 0 || _nLen >= m_ByteArrayLen)
         {

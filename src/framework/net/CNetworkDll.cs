@@ -70,13 +70,13 @@ public static unsafe class CNetworkDll
         return ((delegate* unmanaged<byte*, nint>)createConnectionUseTicket.Address)(ticket.Pointer);
     }
 
-    public static void CloseConnection(IntPtr _nSessionId) => ((delegate* unmanaged<nint, void>)closeConnection.Address)(_nSessionId);
+    public static void CloseConnection([ScriptHandle] IntPtr _nSessionId) => ((delegate* unmanaged<nint, void>)closeConnection.Address)(_nSessionId);
 
     /// <summary>How long a new connection may take to connect and be greeted, in milliseconds.</summary>
     public static void SetConnectionTimeOut(int _nMSec) => ((delegate* unmanaged<int, void>)setTimeout.Address)(_nMSec);
 
     /// <summary>Sends the first <paramref name="_nLen"/> bytes; the library copies them before it returns.</summary>
-    public static void ServerInterfaceSendData(IntPtr _nSessionId, byte[]? _ByteArray, int _nLen, short _nFlag = 3)
+    public static void ServerInterfaceSendData([ScriptHandle] IntPtr _nSessionId, byte[]? _ByteArray, int _nLen, short _nFlag = 3)
     {
         if (_ByteArray is not null && (_nLen < 0 || _nLen > _ByteArray.Length))
         {

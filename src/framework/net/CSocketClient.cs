@@ -168,6 +168,11 @@ public class CSocketClient
                 CNetworkManager.AddEvent(CProtocal.Connect, new CByteBuffer());
                 while (true)
                 {
+                    if (!await WaitForRoom())
+                    {
+                        return;
+                    }
+
                     int n = await stream.ReadAsync(readBuffer);
                     if (Ended())
                     {
@@ -188,6 +193,26 @@ public class CSocketClient
             {
                 owner.OnDisconnected(this, DisType.Exception, e.Message);
             }
+        }
+
+        /// <summary>
+        /// Waits while the events already received fill the queue, as the native path does. A server that floods the
+        /// socket then fills its own buffers. False when a later connect replaced this one meanwhile; one that was
+        /// closed fails as <see cref="Ended"/> does.
+        /// </summary>
+        async Task<bool> WaitForRoom()
+        {
+            Task room = CNetworkManager.RoomToRead();
+            while (!room.IsCompleted)
+            {
+                await Task.WhenAny(room, Task.Delay(100));
+                if (Ended())
+                {
+                    return false;
+                }
+            }
+
+            return true;
         }
 
         /// <summary>True when a later connect replaced this one; fails, as the closed stream would, when it was closed.</summary>
@@ -263,7 +288,7 @@ public class CSocketClient
                 byte[] message = data.AsSpan(at + 2, payload).ToArray();
                 at += 2 + payload;
                 var buffer = new CByteBuffer(message);
-                CNetworkManager.AddEvent(buffer.ReadShort(), buffer);
+                CNetworkManager.AddEvent(buffer.ReadShort(), buffer, payload);
             }
 
             byte[] rest = data.AsSpan(at, length - at).ToArray();

@@ -1,12 +1,15 @@
+using Engine;
+
 namespace HLib;
 
 /// <summary>The client of one session: it knows its server kind and hands each event of the session to the scripts.</summary>
 public abstract class INetClient
 {
     /// <summary>The session id that the connection library gave this client's connection.</summary>
+    [ScriptHandle]
     public IntPtr m_nSessionId;
 
-    protected INetClient(IntPtr _nSessionId) => m_nSessionId = _nSessionId;
+    protected INetClient([ScriptHandle] IntPtr _nSessionId) => m_nSessionId = _nSessionId;
 
     public abstract void OnConnect();
 

@@ -4,7 +4,7 @@ using Engine;
 namespace HLib;
 
 /// <summary>The login server's client: its events reach the scripts as "Proxy_Login".</summary>
-public sealed class CLoginClient(IntPtr _nSessionId) : INetClient(_nSessionId)
+public sealed class CLoginClient([ScriptHandle] IntPtr _nSessionId) : INetClient(_nSessionId)
 {
     const string Proxy = "Proxy_Login";
 
@@ -26,7 +26,7 @@ public sealed class CLoginClient(IntPtr _nSessionId) : INetClient(_nSessionId)
 }
 
 /// <summary>The world server's client: "Proxy_World".</summary>
-public sealed class CWorldClient(IntPtr _nSessionId) : INetClient(_nSessionId)
+public sealed class CWorldClient([ScriptHandle] IntPtr _nSessionId) : INetClient(_nSessionId)
 {
     const string Proxy = "Proxy_World";
 
@@ -48,7 +48,7 @@ public sealed class CWorldClient(IntPtr _nSessionId) : INetClient(_nSessionId)
 }
 
 /// <summary>The society server's client: "Proxy_Society".</summary>
-public sealed class CSocietyClient(IntPtr _nSessionId) : INetClient(_nSessionId)
+public sealed class CSocietyClient([ScriptHandle] IntPtr _nSessionId) : INetClient(_nSessionId)
 {
     const string Proxy = "Proxy_Society";
 
@@ -70,7 +70,7 @@ public sealed class CSocietyClient(IntPtr _nSessionId) : INetClient(_nSessionId)
 }
 
 /// <summary>The zone server's client: "Proxy_Zone".</summary>
-public sealed class CZoneClient(IntPtr _nSessionId) : INetClient(_nSessionId)
+public sealed class CZoneClient([ScriptHandle] IntPtr _nSessionId) : INetClient(_nSessionId)
 {
     const string Proxy = "Proxy_Zone";
 

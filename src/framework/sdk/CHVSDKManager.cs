@@ -84,7 +84,15 @@ public partial class CHVSDKManager : Component
             id = LanguageIETFStrToID(tag);
         }
 
-        store.CurrLanguage = id;
+        try
+        {
+            store.CurrLanguage = id;
+        }
+        catch (IOException)
+        {
+            // The store logged it; the game starts with the language in memory.
+        }
+
         HVSDKCall.API_SetLanguage(id.ToString(CultureInfo.InvariantCulture));
     }
 

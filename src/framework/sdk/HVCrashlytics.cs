@@ -66,10 +66,19 @@ public class HVCrashlytics : Component
             return;
         }
 
-        Log(kitName, "Recording exception: " + message);
-        Log(kitName, "Exception stack trace: " + stackTraceString);
-        string[] parts = getMessageParts(message);
-        RecordCustomException(parts[0], parts[1], stackTraceString);
+        // Crash reporting never throws: it runs inside the engine log, under whatever code logged the exception.
+        // A report that fails is lost, and says so on the standard output, since the engine log would call it again.
+        try
+        {
+            Log(kitName, "Recording exception: " + message);
+            Log(kitName, "Exception stack trace: " + stackTraceString);
+            string[] parts = getMessageParts(message);
+            RecordCustomException(parts[0], parts[1], stackTraceString);
+        }
+        catch (Exception e)
+        {
+            Console.Out.WriteLine($"error: HVCrashlytics could not record the exception: {e.GetType().Name}: {e.Message}");
+        }
     }
 
     /// <summary>Name and reason: the message split at its first colon and trimmed, or "Exception" and the whole message.</summary>

@@ -20,6 +20,6 @@ public class EventAutoRelease : Component
     {
         Action? f = m_OnDestroyFunc;
         m_OnDestroyFunc = null;
-        f?.Invoke();
+        Handlers.Raise(f);
     }
 }

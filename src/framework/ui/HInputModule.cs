@@ -77,8 +77,10 @@ public class HInputModule : StandardInputModule
         PointerEventRecord? record = GetLastPointerRecord(m_bIsSupportToutch ? 0 : -1);
         if (record is { Button: PointerButton.Left } && record.ClickTime > m_lastClickTime)
         {
-            Send("NotifyClick", record);
+            // The click is recorded before the scripts hear of it, so a handler that raises is not called again
+            // for the same click in every frame.
             m_lastClickTime = record.ClickTime;
+            Send("NotifyClick", record);
         }
         else if (m_nextTimeIndex != -1)
         {
@@ -109,10 +111,22 @@ public class HInputModule : StandardInputModule
 
         if (m_nextTimeIndex < m_IdleNotifyTimes.Length && idle > m_IdleNotifyTimes[m_nextTimeIndex])
         {
-            Send("NotifyIdleTime", m_IdleNotifyTimes[m_nextTimeIndex]);
+            int threshold = m_IdleNotifyTimes[m_nextTimeIndex];
             m_nextTimeIndex++;
+            Send("NotifyIdleTime", threshold);
         }
     }
 
-    static void Send(string message, object? argument) => CAppFacade.Instance.LuaMgr?.LuaSendMessage(message, [argument]);
+    /// <summary>A handler that raises is logged once, and the frame's input processing runs on after it.</summary>
+    void Send(string message, object? argument)
+    {
+        try
+        {
+            CAppFacade.Instance.LuaMgr?.LuaSendMessage(message, [argument]);
+        }
+        catch (Exception e)
+        {
+            EngineLog.Exception(e, this);
+        }
+    }
 }

@@ -35,7 +35,7 @@ public class MobileDropdown : Dropdown
         }
 
         base.OnPointerClick(eventData);
-        OnShow?.Invoke(Transform.Find(ListName));
+        Handlers.Raise(OnShow, Transform.Find(ListName));
     }
 
     public override void OnSubmit(BaseEventRecord eventData)

@@ -90,14 +90,7 @@ internal static class LifeHooks
 
         foreach (Action a in callbacks.ToArray())
         {
-            try
-            {
-                a();
-            }
-            catch (Exception e)
-            {
-                EngineLog.Exception(e);
-            }
+            Handlers.Raise(a);
         }
     }
 }

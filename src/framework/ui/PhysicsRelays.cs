@@ -28,7 +28,7 @@ public class TriggerListener : Component
     }
 
     protected override void OnTrigger3D(ContactPhase phase, Collider3D other) =>
-        ContactPhases.Pick(phase, m_OnTriggerEnter, m_OnTriggerStay, m_OnTriggerExit)?.Invoke(SceneObject, other.SceneObject);
+        ContactPhases.Relay(ContactPhases.Pick(phase, m_OnTriggerEnter, m_OnTriggerStay, m_OnTriggerExit), SceneObject, other.SceneObject);
 
     protected override void OnDestroy() => m_OnTriggerEnter = m_OnTriggerExit = m_OnTriggerStay = null;
 }
@@ -62,8 +62,10 @@ public class CollisionListener : Component
     }
 
     protected override void OnCollision3D(ContactPhase phase, Contact3D contact) =>
-        ContactPhases.Pick(phase, m_OnCollisionEnter, m_OnCollisionStay, m_OnCollisionExit)
-            ?.Invoke(SceneObject, contact.OtherCollider.Body?.SceneObject ?? contact.OtherCollider.SceneObject);
+        ContactPhases.Relay(
+            ContactPhases.Pick(phase, m_OnCollisionEnter, m_OnCollisionStay, m_OnCollisionExit),
+            SceneObject,
+            contact.OtherCollider.Body?.SceneObject ?? contact.OtherCollider.SceneObject);
 
     protected override void OnDestroy() => m_OnCollisionEnter = m_OnCollisionExit = m_OnCollisionStay = null;
 }
@@ -94,7 +96,7 @@ public class Trigger2DListener : Component
     }
 
     protected override void OnTrigger2D(ContactPhase phase, Collider2D other) =>
-        ContactPhases.Pick(phase, m_OnTriggerEnter, m_OnTriggerStay, m_OnTriggerExit)?.Invoke(SceneObject, other.SceneObject);
+        ContactPhases.Relay(ContactPhases.Pick(phase, m_OnTriggerEnter, m_OnTriggerStay, m_OnTriggerExit), SceneObject, other.SceneObject);
 
     protected override void OnDestroy() => m_OnTriggerEnter = m_OnTriggerExit = m_OnTriggerStay = null;
 }
@@ -128,15 +130,20 @@ public class Collision2DListener : Component
     }
 
     protected override void OnCollision2D(ContactPhase phase, Contact2D contact) =>
-        ContactPhases.Pick(phase, m_OnCollisionEnter, m_OnCollisionStay, m_OnCollisionExit)
-            ?.Invoke(SceneObject, contact.OtherBody?.SceneObject ?? contact.OtherObject);
+        ContactPhases.Relay(
+            ContactPhases.Pick(phase, m_OnCollisionEnter, m_OnCollisionStay, m_OnCollisionExit),
+            SceneObject,
+            contact.OtherBody?.SceneObject ?? contact.OtherObject);
 
     protected override void OnDestroy() => m_OnCollisionEnter = m_OnCollisionExit = m_OnCollisionStay = null;
 }
 
-/// <summary>Which of a relay's three subscriber lists a contact phase goes to.</summary>
+/// <summary>Which of a relay's three subscriber lists a contact phase goes to, and the call of that list.</summary>
 internal static class ContactPhases
 {
+    internal static void Relay(ColliderDelegate? list, SceneObject own, SceneObject other) =>
+        Handlers.Raise(list, (own, other), static (h, a) => h(a.own, a.other));
+
     internal static ColliderDelegate? Pick(ContactPhase phase, ColliderDelegate? enter, ColliderDelegate? stay, ColliderDelegate? exit) =>
         phase switch
         {

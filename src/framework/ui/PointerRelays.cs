@@ -16,7 +16,7 @@ public class PointClickListener : Component, IPointerClickHandler
         remove => Subscribers.Remove(ref m_OnPointerClick, value);
     }
 
-    public void OnPointerClick(PointerEventRecord eventData) => m_OnPointerClick?.Invoke(SceneObject, eventData, CustomData);
+    public void OnPointerClick(PointerEventRecord eventData) => Handlers.Raise(m_OnPointerClick, (SceneObject, eventData, CustomData), static (h, a) => h(a.Item1, a.Item2, a.Item3));
 
     protected override void OnDestroy() => m_OnPointerClick = null;
 }
@@ -34,7 +34,7 @@ public class PointDownListener : Component, IPointerDownHandler
         remove => Subscribers.Remove(ref m_OnPointerDown, value);
     }
 
-    public void OnPointerDown(PointerEventRecord eventData) => m_OnPointerDown?.Invoke(SceneObject, eventData, CustomData);
+    public void OnPointerDown(PointerEventRecord eventData) => Handlers.Raise(m_OnPointerDown, (SceneObject, eventData, CustomData), static (h, a) => h(a.Item1, a.Item2, a.Item3));
 
     protected override void OnDestroy() => m_OnPointerDown = null;
 }
@@ -52,7 +52,7 @@ public class PointUpListener : Component, IPointerUpHandler
         remove => Subscribers.Remove(ref m_OnPointerUp, value);
     }
 
-    public void OnPointerUp(PointerEventRecord eventData) => m_OnPointerUp?.Invoke(SceneObject, eventData, CustomData);
+    public void OnPointerUp(PointerEventRecord eventData) => Handlers.Raise(m_OnPointerUp, (SceneObject, eventData, CustomData), static (h, a) => h(a.Item1, a.Item2, a.Item3));
 
     protected override void OnDestroy() => m_OnPointerUp = null;
 }
@@ -70,7 +70,7 @@ public class PointEnterListener : Component, IPointerEnterHandler
         remove => Subscribers.Remove(ref m_OnPointerEnter, value);
     }
 
-    public void OnPointerEnter(PointerEventRecord eventData) => m_OnPointerEnter?.Invoke(SceneObject, eventData, CustomData);
+    public void OnPointerEnter(PointerEventRecord eventData) => Handlers.Raise(m_OnPointerEnter, (SceneObject, eventData, CustomData), static (h, a) => h(a.Item1, a.Item2, a.Item3));
 
     protected override void OnDestroy() => m_OnPointerEnter = null;
 }
@@ -88,7 +88,7 @@ public class PointExitListener : Component, IPointerExitHandler
         remove => Subscribers.Remove(ref m_OnPointerExit, value);
     }
 
-    public void OnPointerExit(PointerEventRecord eventData) => m_OnPointerExit?.Invoke(SceneObject, eventData, CustomData);
+    public void OnPointerExit(PointerEventRecord eventData) => Handlers.Raise(m_OnPointerExit, (SceneObject, eventData, CustomData), static (h, a) => h(a.Item1, a.Item2, a.Item3));
 
     protected override void OnDestroy() => m_OnPointerExit = null;
 }
@@ -127,13 +127,13 @@ public class PointerDragListener : Component, IDragHandler, IBeginDragHandler, I
         remove => Subscribers.Remove(ref m_OnDrop, value);
     }
 
-    public void OnDrag(PointerEventRecord eventData) => m_OnDrag?.Invoke(SceneObject, eventData, CustomData);
+    public void OnDrag(PointerEventRecord eventData) => Handlers.Raise(m_OnDrag, (SceneObject, eventData, CustomData), static (h, a) => h(a.Item1, a.Item2, a.Item3));
 
-    public void OnBeginDrag(PointerEventRecord eventData) => m_OnBeginDrag?.Invoke(SceneObject, eventData, CustomData);
+    public void OnBeginDrag(PointerEventRecord eventData) => Handlers.Raise(m_OnBeginDrag, (SceneObject, eventData, CustomData), static (h, a) => h(a.Item1, a.Item2, a.Item3));
 
-    public void OnEndDrag(PointerEventRecord eventData) => m_OnEndDrag?.Invoke(SceneObject, eventData, CustomData);
+    public void OnEndDrag(PointerEventRecord eventData) => Handlers.Raise(m_OnEndDrag, (SceneObject, eventData, CustomData), static (h, a) => h(a.Item1, a.Item2, a.Item3));
 
-    public void OnDrop(PointerEventRecord eventData) => m_OnDrop?.Invoke(SceneObject, eventData, CustomData);
+    public void OnDrop(PointerEventRecord eventData) => Handlers.Raise(m_OnDrop, (SceneObject, eventData, CustomData), static (h, a) => h(a.Item1, a.Item2, a.Item3));
 
     protected override void OnDestroy()
     {

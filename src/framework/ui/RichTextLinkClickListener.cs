@@ -29,7 +29,7 @@ public class RichTextLinkClickListener : Component, IPointerClickHandler
         }
 
         TextLink link = m_RichText.TextInfo.GetLink(index);
-        m_OnLinkClick?.Invoke(SceneObject, eventData, link.Id, link.Text, index);
+        Handlers.Raise(m_OnLinkClick, (SceneObject, eventData, link.Id, link.Text, index), static (h, a) => h(a.Item1, a.Item2, a.Item3, a.Item4, a.Item5));
     }
 
     protected override void Awake() => m_RichText = SceneObject.GetComponent<RichTextLabel>();

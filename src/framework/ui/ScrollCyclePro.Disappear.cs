@@ -47,7 +47,7 @@ public partial class ScrollCyclePro
         if (_index > m_nLastVisIdx)
         {
             m_kDataTypes.RemoveAt(_index);
-            _callback?.Invoke();
+            Handlers.Raise(_callback);
             Relayout();
             return;
         }
@@ -131,7 +131,7 @@ public partial class ScrollCyclePro
         m_kDisappearCallback = null;
         if (runCallback)
         {
-            callback?.Invoke();
+            Handlers.Raise(callback);
         }
 
         Relayout();

@@ -7,6 +7,9 @@ public partial class ScrollCyclePro
     bool m_bDelayUpdateTirgger;
     bool m_bFirstDelayUpdate;
 
+    /// <summary>Where the content stood when a build failed, until the position or the data changes.</summary>
+    Vector2? failedBuildAt;
+
     /// <summary>True while a page built over several frames is not finished.</summary>
     public bool delayTirgger => m_bDelayCloneTirgger || m_bDelayUpdateTirgger;
 
@@ -71,11 +74,11 @@ public partial class ScrollCyclePro
                 return;
             }
 
-            Fill(delayed: true);
+            FillUnlessFailedHere(delayed: true);
         }
         else
         {
-            Fill(delayed: false);
+            FillUnlessFailedHere(delayed: false);
         }
 
         m_kLastPos = c.AnchoredPosition;
@@ -96,6 +99,30 @@ public partial class ScrollCyclePro
         ResetPage(m_kDataTypes, false);
     }
 
+    /// <summary>
+    /// A build that failed (a script's callback raised) waits for the next change of position or data: taken again
+    /// in every frame, it would only log the same error in every frame.
+    /// </summary>
+    void FillUnlessFailedHere(bool delayed)
+    {
+        Vector2? at = Content is { IsDestroyed: false } c ? c.AnchoredPosition : null;
+        if (failedBuildAt is { } failed && failed == at)
+        {
+            return;
+        }
+
+        failedBuildAt = null;
+        try
+        {
+            Fill(delayed);
+        }
+        catch
+        {
+            failedBuildAt = at;
+            throw;
+        }
+    }
+
     /// <summary>Builds the page at a normalized position: every element is recycled and the rows in view are taken afresh.</summary>
     void UpdatePage(float position, bool allowDelay)
     {
@@ -107,7 +134,8 @@ public partial class ScrollCyclePro
         }
 
         SetAxisPosition(position);
-        Fill(delayed: allowDelay && (m_bDelayCloneMode || m_bDelayUpdateMode));
+        failedBuildAt = null;
+        FillUnlessFailedHere(delayed: allowDelay && (m_bDelayCloneMode || m_bDelayUpdateMode));
         m_kLastPos = IsVerticalView ? new Vector2(0, position) : new Vector2(position, 0);
         if (m_kVisableElms.Count == 0 && m_kDataTypes.Count > 0)
         {

@@ -586,7 +586,7 @@ public partial class ScrollCyclePro : ScrollView
 
     protected override void OnDestroy() => OnRelease();
 
-    void RaiseValueChanged(Vector2 position) => m_OnValueChanged?.Invoke(position);
+    void RaiseValueChanged(Vector2 position) => Handlers.Raise(m_OnValueChanged, position, static (h, p) => h(p));
 
     void Dirty<T>(ref T field, T value)
     {

@@ -71,7 +71,7 @@ public class UITouchInputPassThrough : Component, IPointerClickHandler, IPointer
     {
         if (!PointerPassThrough(eventData, HandlerKind.PointerDown))
         {
-            m_OnPointerDown?.Invoke(SceneObject, eventData, CustomData);
+            Handlers.Raise(m_OnPointerDown, (SceneObject, eventData, CustomData), static (h, a) => h(a.Item1, a.Item2, a.Item3));
         }
     }
 
@@ -79,7 +79,7 @@ public class UITouchInputPassThrough : Component, IPointerClickHandler, IPointer
     {
         if (!PointerPassThrough(eventData, HandlerKind.PointerUp))
         {
-            m_OnPointerUp?.Invoke(SceneObject, eventData, CustomData);
+            Handlers.Raise(m_OnPointerUp, (SceneObject, eventData, CustomData), static (h, a) => h(a.Item1, a.Item2, a.Item3));
         }
     }
 
@@ -92,7 +92,7 @@ public class UITouchInputPassThrough : Component, IPointerClickHandler, IPointer
 
         if (!PointerPassThrough(eventData, HandlerKind.PointerClick))
         {
-            m_OnPointerClick?.Invoke(SceneObject, eventData, CustomData);
+            Handlers.Raise(m_OnPointerClick, (SceneObject, eventData, CustomData), static (h, a) => h(a.Item1, a.Item2, a.Item3));
         }
     }
 
@@ -100,7 +100,7 @@ public class UITouchInputPassThrough : Component, IPointerClickHandler, IPointer
     {
         if (!DragPassThrough(eventData, HandlerKind.BeginDrag))
         {
-            m_OnBeginDrag?.Invoke(SceneObject, eventData, CustomData);
+            Handlers.Raise(m_OnBeginDrag, (SceneObject, eventData, CustomData), static (h, a) => h(a.Item1, a.Item2, a.Item3));
         }
     }
 
@@ -112,7 +112,7 @@ public class UITouchInputPassThrough : Component, IPointerClickHandler, IPointer
         }
         else
         {
-            m_OnDrag?.Invoke(SceneObject, eventData, CustomData);
+            Handlers.Raise(m_OnDrag, (SceneObject, eventData, CustomData), static (h, a) => h(a.Item1, a.Item2, a.Item3));
         }
     }
 
@@ -125,7 +125,7 @@ public class UITouchInputPassThrough : Component, IPointerClickHandler, IPointer
         }
         else
         {
-            m_OnEndDrag?.Invoke(SceneObject, eventData, CustomData);
+            Handlers.Raise(m_OnEndDrag, (SceneObject, eventData, CustomData), static (h, a) => h(a.Item1, a.Item2, a.Item3));
         }
     }
 

@@ -209,9 +209,9 @@ public static unsafe class Exports
                 *diskCrc = found;
             }
 
-            // The answer is about the file on disk: a table that can't be written only forgets it for later runs.
-            Save(t);
-
+            // The table is written when it is freed at the run's end, not after each check, where writing it whole
+            // and to the disk cost more than the check. A run that is killed forgets only what it learned: those
+            // files are read again by the next one.
             return ok ? 1 : 0;
         }
         catch (Exception e)

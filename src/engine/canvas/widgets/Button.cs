@@ -29,7 +29,7 @@ public class Button : Selectable, IPointerClickHandler, ISubmitHandler
     {
         if (IsActiveAndEnabled && IsInteractable())
         {
-            OnClick?.Invoke();
+            Handlers.Raise(OnClick);
         }
     }
 

@@ -215,7 +215,7 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
         RefreshShownValue();
         if (notify)
         {
-            OnValueChanged?.Invoke(v);
+            Handlers.Raise(OnValueChanged, v);
         }
     }
 

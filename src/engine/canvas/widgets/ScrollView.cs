@@ -346,7 +346,7 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
         if (viewBounds != prevViewBounds || contentBounds != prevContentBounds || Content.AnchoredPosition != prevPosition)
         {
             UpdateScrollbars(offset);
-            OnValueChanged?.Invoke(NormalizedPosition);
+            Handlers.Raise(OnValueChanged, NormalizedPosition);
             prevPosition = Content.AnchoredPosition;
             prevViewBounds = viewBounds;
             prevContentBounds = contentBounds;

@@ -138,7 +138,7 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
         UpdateVisuals();
         if (notify)
         {
-            OnValueChanged?.Invoke(Value);
+            Handlers.Raise(OnValueChanged, Value);
         }
     }
 

@@ -188,7 +188,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         UpdateVisuals();
         if (notify)
         {
-            OnValueChanged?.Invoke(v);
+            Handlers.Raise(OnValueChanged, v);
         }
     }
 

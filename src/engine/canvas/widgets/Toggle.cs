@@ -103,7 +103,7 @@ public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
         PlayEffect(false);
         if (notify)
         {
-            OnValueChanged?.Invoke(isOn);
+            Handlers.Raise(OnValueChanged, isOn);
         }
     }
 

@@ -61,7 +61,7 @@ public class DialogueTypewriter : Component
 
         Abort();
         Show(_text);
-        OnCompleted?.Invoke();
+        Handlers.Raise(OnCompleted);
     }
 
     /// <summary>Stops the typing without raising anything; the label keeps what it shows.</summary>
@@ -126,7 +126,7 @@ public class DialogueTypewriter : Component
         }
 
         _typingTask = null;
-        OnCompleted?.Invoke();
+        Handlers.Raise(OnCompleted);
     }
 
     void Show(string text)

@@ -45,7 +45,7 @@ public partial class Bullet : BulletInfoBase
 
         if (other.GetComponent<Actor>() is { } actor)
         {
-            hit(actor.LuaObj);
+            Handlers.Raise(hit, actor.LuaObj, static (h, lua) => h(lua));
         }
     }
 

@@ -23,7 +23,7 @@ public class Fruit : Component
         SceneObject other = contact.OtherObject;
         if (other.Layer == SceneObject.Layer && other.GetComponent<Fruit>() is { } fruit)
         {
-            ContactWithFruit(LuaObj, fruit.LuaObj);
+            Handlers.Raise(ContactWithFruit, (LuaObj, fruit.LuaObj), static (h, a) => h(a.Item1, a.Item2));
         }
     }
 }

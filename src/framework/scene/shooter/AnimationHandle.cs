@@ -121,14 +121,14 @@ public class AnimationHandle : Component
     {
         if (_textkey == "hit")
         {
-            OnHit?.Invoke();
+            Handlers.Raise(OnHit);
         }
     }
 
     internal void FinishAnimation()
     {
         NowAnimationID = EAnimationID.eInvalidAction;
-        OnAnimationDone?.Invoke();
+        Handlers.Raise(OnAnimationDone);
         IsPlaying = false;
     }
 

@@ -21,7 +21,7 @@ public class UIAniReceiver : Component
     {
         if (TextKeyCallBack.TryGetValue(key, out Action? callback))
         {
-            callback?.Invoke();
+            Handlers.Raise(callback);
         }
     }
 }

@@ -29,7 +29,7 @@ public class UILinkReceiver : Component, IPointerClickHandler
             return;
         }
 
-        LinkCallBack?.Invoke(text.TextInfo.GetLink(index).Id);
+        Handlers.Raise(LinkCallBack, text.TextInfo.GetLink(index).Id);
     }
 
     protected override void Awake()

@@ -35,16 +35,12 @@ public abstract class UIMotion : Component
     protected void End(Action? callback)
     {
         int ended = run;
-        try
+        Handlers.Raise(callback);
+
+        // A callback that started the motion again keeps it running.
+        if (run == ended)
         {
-            callback?.Invoke();
-        }
-        finally
-        {
-            if (run == ended)
-            {
-                Enabled = false;
-            }
+            Enabled = false;
         }
     }
 

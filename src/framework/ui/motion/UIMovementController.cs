@@ -77,7 +77,7 @@ public class UIMovementController : Component
         if ((now - BeforeMovePos).SqrMagnitude >= MoveDistance)
         {
             MoveStop();
-            Func?.Invoke();
+            Handlers.Raise(Func);
             return;
         }
 

@@ -143,7 +143,7 @@ public partial class ScrollSnapRect
         if (i != m_previousPageSelectionIndex)
         {
             m_previousPageSelectionIndex = i;
-            m_EventPageChange?.Invoke(i);
+            Handlers.Raise(m_EventPageChange, i, static (h, page) => h(page));
         }
 
         if (!m_showPageSelection)

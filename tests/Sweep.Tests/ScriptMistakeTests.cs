@@ -1,0 +1,66 @@
+using System.Runtime.CompilerServices;
+using Engine;
+using HLib.Lua;
+
+namespace HLib.Sweep.Tests;
+
+/// <summary>The mistakes that once ended the process or came back as the host's own texts, each as the one Lua error a scripter reads.</summary>
+public sealed class ScriptMistakeTests : IDisposable
+{
+    readonly LuaState lua;
+
+    public ScriptMistakeTests()
+    {
+        RuntimeHelpers.RunModuleConstructor(typeof(CLuaManager).Module.ModuleHandle);
+        lua = new LuaState();
+    }
+
+    public void Dispose()
+    {
+        lua.Dispose();
+        EngineHost.ResetWorld();
+    }
+
+    [Theory]
+    [InlineData("CNetworkDll.ServerInterfaceInitialize(-1, -1, -1)", "bad argument #1 to 'CNetworkDll.ServerInterfaceInitialize' (an address is passed by the host alone")]
+    [InlineData("CNetworkDll.IntPtrToString(4096, 64)", "bad argument #1 to 'CNetworkDll.IntPtrToString' (an address")]
+    [InlineData("CNetworkDll.IntPtrToByteArray(4096, 64)", "bad argument #1 to 'CNetworkDll.IntPtrToByteArray' (an address")]
+    [InlineData("CNetworkDll.RegisterRecvDataCallback(4096)", "bad argument #1 to 'CNetworkDll.RegisterRecvDataCallback' (an address")]
+    [InlineData("HVSDKCallBack():CSIAPPurchaseSuccess(4096, 4096)", "bad argument #1 to 'HVSDKCallBackBase.CSIAPPurchaseSuccess' (an address")]
+    [InlineData("HVUtilPlugin.UtilPlugin = 4096", "bad argument #1 to 'HVUtilPlugin.UtilPlugin' (an address")]
+    [InlineData("Engine.SceneObject('x'):AddComponent(nil)", "bad argument #1 to 'SceneObject.AddComponent' (class expected, got nil)")]
+    [InlineData("IResources.LoadAsyncTemplate(nil)", "bad argument #1 to 'IResources.LoadAsyncTemplate' (string expected, got nil)")]
+    [InlineData("HLib.CByteBuffer():WriteString(nil)", "bad argument #1 to 'CByteBuffer.WriteString' (string expected, got nil)")]
+    [InlineData("CSocketClient():SendMessage(nil)", "bad argument #1 to 'CSocketClient.SendMessage' (CByteBuffer expected, got nil)")]
+    [InlineData("HLib.CUtil.GetChild(nil, 'a')", "to 'CUtil.GetChild'")]
+    [InlineData("HLib.CUtil.ToInt2(1)", "no static member 'ToInt2'. Did you mean 'ToInt'?")]
+    [InlineData("HLib.CByteBuffer():WriteStrin('a')", "no member 'WriteStrin'. Did you mean 'WriteString'?")]
+    [InlineData("Engine.SceneObject('x').nmae = 'y'", "no member that can be set 'nmae'. Did you mean 'Name'?")]
+    public void AMistakeIsOneLuaErrorAtTheScriptsLineThatNamesTheMember(string line, string expected)
+    {
+        var e = Assert.Throws<LuaException>(() => lua.DoString(line, "mistake"));
+
+        Assert.StartsWith("mistake:1: ", e.Message);
+        Assert.True(e.Message.Contains(expected, StringComparison.Ordinal), e.Message);
+    }
+
+    [Fact]
+    public void AFunctionLeftInAHostEventDoesNothingOnceItsStateIsGone()
+    {
+        lua.DoString("Engine.EngineLog.MessageLogged:Add(function() error('never called') end)");
+        var heard = new List<string>();
+        void Heard(string text, string trace, LogKind kind) => heard.Add(text);
+        EngineLog.MessageLogged += Heard;
+        try
+        {
+            lua.Dispose();
+            EngineLog.Info("after the state");
+        }
+        finally
+        {
+            EngineLog.MessageLogged -= Heard;
+        }
+
+        Assert.Equal(["after the state"], heard);
+    }
+}
