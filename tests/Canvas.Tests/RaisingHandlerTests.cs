@@ -25,7 +25,7 @@ public sealed class RaisingHandlerTests : IDisposable
         {
             "a pointer relay's click",
             "target = HLib.UiEventListenerFactory.GetPointClick(source).onPointerClick",
-            "HLib.UiEventListenerFactory.GetPointClick(source):OnPointerClick(nil)"
+            "HLib.UiEventListenerFactory.GetPointClick(source):OnPointerClick(Engine.PointerEventRecord(nil))"
         },
     };
 
