@@ -12,8 +12,8 @@ if (args is ["sample-child", ..])
 
 var all = new List<Bench>
 {
-    new("lua-static", 1.5, LuaBenches.Static),
-    new("lua-member", 3.0, LuaBenches.Member),
+    new("lua-static", 1.3, LuaBenches.Static),
+    new("lua-member", 2.5, LuaBenches.Member),
     new("sprites", 0.9, SpritesBench.Run),
     new("idle", 1.2, EngineBenches.Idle),
     new("bundle-open", 2.0, ContentBenches.BundleOpen),

@@ -383,7 +383,7 @@ internal sealed class TypeEmitter
         }
         else
         {
-            b.AppendLine(indent + typeName + " self = global::HLib.Lua.Conv.ToSelf<" + typeName + ">(L, M);");
+            b.AppendLine(indent + typeName + " self = global::HLib.Lua.Receiver.Object(L) as " + typeName + " ?? global::HLib.Lua.Conv.ToSelf<" + typeName + ">(L, M);");
             if (engineObject && mutating)
             {
                 b.AppendLine(indent + "if (global::Engine.EngineObject.IsNull(self)) throw global::HLib.Lua.Conv.Destroyed(M);");

@@ -77,6 +77,12 @@ internal static unsafe class BindingBuilder
             }
         }
 
+        // A method hides a property of the same name, wherever in the chain of bases either is bound.
+        foreach (string name in methods.Keys)
+        {
+            getters.Remove(name);
+        }
+
         lua_createtable(L, 0, 8);
         Builtins.SetField(s, "__name", t.LuaPath);
         if (t.StructId == 0)
@@ -93,10 +99,24 @@ internal static unsafe class BindingBuilder
         }
 
         s.PushString(L, "__index");
-        PushFunctions(s, methods);
-        PushPointers(s, getters);
-        s.PushString(L, t.LuaPath);
-        lua_pushcclosure(L, &MemberAccess.Index, 3);
+        PushMembers(s, methods, getters);
+        if (getters.Count == 0)
+        {
+            // Nothing to read on the object itself: Lua finds a method in the table without a call into the host, and
+            // only a name that the type lacks reaches the host, to raise its error.
+            lua_createtable(L, 0, 1);
+            s.PushString(L, "__index");
+            s.PushString(L, t.LuaPath);
+            lua_pushcclosure(L, &MemberAccess.Absent, 1);
+            lua_rawset(L, -3);
+            lua_setmetatable(L, -2);
+        }
+        else
+        {
+            s.PushString(L, t.LuaPath);
+            lua_pushcclosure(L, &MemberAccess.Index, 2);
+        }
+
         lua_rawset(L, -3);
 
         s.PushString(L, "__newindex");
@@ -159,14 +179,25 @@ internal static unsafe class BindingBuilder
         lua_setmetatable(L, -2);
     }
 
-    static void PushFunctions(LuaState s, Dictionary<string, nint> functions)
+    /// <summary>
+    /// The one table of a type's instance members: a method's name maps to its Lua function, a readable property's to
+    /// its host getter, kept as light userdata, so that one look-up tells which it is.
+    /// </summary>
+    static void PushMembers(LuaState s, Dictionary<string, nint> methods, Dictionary<string, nint> getters)
     {
         nint L = s.Handle;
-        lua_createtable(L, 0, functions.Count);
-        foreach ((string name, nint fn) in functions)
+        lua_createtable(L, 0, methods.Count + getters.Count);
+        foreach ((string name, nint fn) in methods)
         {
             s.PushString(L, name);
             lua_pushcclosure(L, (delegate* unmanaged[Cdecl]<nint, int>)fn, 0);
+            lua_rawset(L, -3);
+        }
+
+        foreach ((string name, nint get) in getters)
+        {
+            s.PushString(L, name);
+            lua_pushlightuserdata(L, (void*)get);
             lua_rawset(L, -3);
         }
     }

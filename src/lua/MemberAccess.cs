@@ -5,30 +5,36 @@ using static HLib.Lua.Native;
 namespace HLib.Lua;
 
 /// <summary>
-/// The index functions of bound types. Methods are found in a table and handed back for Lua to call; properties,
-/// fields and events are read and written right here, so a property access costs one call into the host.
+/// The index functions of bound types. One table of a type's members maps a name to a method, which is handed back
+/// for Lua to call, or to a host getter, which reads the property, field or event right here, so that a property
+/// read costs one call into the host and one look-up. A type with no properties keeps its methods in a plain table
+/// that Lua reads without calling the host.
 /// </summary>
 internal static unsafe class MemberAccess
 {
-    /// <summary>Upvalues: methods table, getters table (host function pointers), type name. Stack: object, key.</summary>
+    /// <summary>Upvalues: members table, type name. Stack: object, key.</summary>
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     internal static int Index(nint L)
     {
+        // The key stays at slot 2 for the error text; the getter finds the object at slot 1 and returns the top value.
         lua_pushvalue(L, 2);
-        if (lua_rawget(L, lua_upvalueindex(1)) != LUA_TNIL)
+        int found = lua_rawget(L, lua_upvalueindex(1));
+        if (found == LUA_TFUNCTION)
         {
             return 1;
         }
 
-        // The stack keeps the failed look-up and the pointer below the getter's result; only the top value returns.
-        lua_pushvalue(L, 2);
-        if (lua_rawget(L, lua_upvalueindex(2)) == LUA_TLIGHTUSERDATA)
+        if (found == LUA_TLIGHTUSERDATA)
         {
             return ((delegate*<nint, int>)lua_touserdata(L, -1))(L);
         }
 
-        return Missing(L, 3, "no member", lua_upvalueindex(1), lua_upvalueindex(2));
+        return Missing(L, 2, "no member", lua_upvalueindex(1), 0);
     }
+
+    /// <summary>Upvalue: type name. Stack: members table, key; reached only for a name that the table lacks.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    internal static int Absent(nint L) => Missing(L, 1, "no member", 1, 0);
 
     /// <summary>Upvalues: setters table, type name. Stack: object, key, value.</summary>
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]

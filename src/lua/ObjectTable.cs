@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace HLib.Lua;
 
 /// <summary>
@@ -16,7 +18,11 @@ internal sealed class ObjectTable
 
     internal int Count => handles.Count;
 
-    internal object? this[int handle] => (uint)handle >= (uint)next ? null : items[handle] is Destroyed d ? d.Target.Target : items[handle];
+    internal object? this[int handle]
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => (uint)handle >= (uint)next ? null : items[handle] is Destroyed d ? d.Target.Target : items[handle];
+    }
 
     internal bool TryGetHandle(object o, out int handle) => handles.TryGetValue(o, out handle);
 

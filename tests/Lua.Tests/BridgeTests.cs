@@ -36,6 +36,7 @@ public sealed class BridgeTests : IDisposable
     [InlineData("select(2, HLib.Lua.Tests.Fixtures.Calc.TryHalf(8))", 4L)]
     [InlineData("HLib.Lua.Tests.Fixtures.Calc.Squares(4)[3]", 9L)]
     [InlineData("HLib.Lua.Tests.Fixtures.Calc.Squares(4).Length", 4L)]
+    [InlineData("HLib.Lua.Tests.Fixtures.Stamp():Mark('x')", "[x]")]
     public void ScriptsCallHostMembersByTheConventions(string expression, object expected) =>
         Assert.Equal(expected, Eval(expression));
 
@@ -138,6 +139,11 @@ public sealed class BridgeTests : IDisposable
     [InlineData("HLib.Lua.Tests.Fixtures.Calc.Add(1.5)", "bad argument #1 to 'Calc.Add' (number has no integer representation)")]
     [InlineData("HLib.Lua.Tests.Fixtures.Counter().Next()", "Counter.Next: bad self")]
     [InlineData("HLib.Lua.Tests.Fixtures.Counter(1).Missing", "HLib.Lua.Tests.Fixtures.Counter: no member 'Missing'")]
+    [InlineData("HLib.Lua.Tests.Fixtures.Stamp().Missing", "HLib.Lua.Tests.Fixtures.Stamp: no member 'Missing'")]
+    [InlineData("HLib.Lua.Tests.Fixtures.Stamp()[1]", "HLib.Lua.Tests.Fixtures.Stamp: no member '1'")]
+    [InlineData("HLib.Lua.Tests.Fixtures.Stamp().Mark(HLib.Lua.Tests.Fixtures.Counter(1), 'x')", "Stamp.Mark: bad self")]
+    [InlineData("HLib.Lua.Tests.Fixtures.Stamp().Mark(io.stdout, 'x')", "Stamp.Mark: bad self")]
+    [InlineData("HLib.Lua.Tests.Fixtures.Counter(1).Next(HLib.Lua.Tests.Fixtures.Stamp())", "Counter.Next: bad self")]
     [InlineData("HLib.Lua.Tests.Fixtures.Calc.Fail()", "Calc.Fail: InvalidOperationException: nope")]
     [InlineData("HLib.Lua.Tests.Fixtures.Calc.Overload(true)", "Calc.Overload: no signature takes (boolean)")]
     public void MisuseIsALuaErrorThatNamesTheMemberAtTheScriptsLine(string call, string message)

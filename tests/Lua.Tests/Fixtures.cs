@@ -76,6 +76,12 @@ public class Counter
     public void Fire() => Changed?.Invoke(Value);
 }
 
+/// <summary>A type with methods alone, whose members Lua reads from a plain table.</summary>
+public sealed class Stamp
+{
+    public string Mark(string text) => "[" + text + "]";
+}
+
 public static class Guarded
 {
     public static int FinallyRuns;

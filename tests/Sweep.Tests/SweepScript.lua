@@ -39,6 +39,13 @@ local function lists(host)
   return out
 end
 
+-- A type without properties keeps its methods in a plain table; any other type reads its members in a function.
+local function index(meta, o, k)
+  local i = meta.__index
+  if type(i) == "table" then return i[k] end
+  return i(o, k)
+end
+
 function sweep(path, kind, name, instance, destroyed, other, metaRef, pointerArgs, pointerValued)
   local cls = class(path)
   local meta = debug.getregistry()[metaRef]
@@ -78,18 +85,18 @@ function sweep(path, kind, name, instance, destroyed, other, metaRef, pointerArg
     try("get", function() return cls[name] end)
     for _, v in ipairs(wrongValues) do try("set", function() cls[name] = v end) end
   elseif kind == "method" then
-    local f = meta.__index(instance or other, name)
+    local f = index(meta, instance or other, name)
     for _, self in pairs({ instance, destroyed }) do
       for _, args in ipairs(wrongArgs) do try("call", function() return call(f, self, args) end) end
     end
     for i = 1, 4 do try("call on a wrong self", function() return f(wrongSelves[i]) end) end
   elseif kind == "property" then
     for _, self in pairs({ instance, destroyed }) do
-      try("get", function() return meta.__index(self, name) end)
+      try("get", function() return index(meta, self, name) end)
       for _, v in ipairs(wrongValues) do try("set", function() meta.__newindex(self, name, v) end) end
     end
     for i = 1, 4 do
-      try("get of a wrong self", function() return meta.__index(wrongSelves[i], name) end)
+      try("get of a wrong self", function() return index(meta, wrongSelves[i], name) end)
       try("set of a wrong self", function() meta.__newindex(wrongSelves[i], name, "x") end)
     end
   end
