@@ -138,13 +138,16 @@ public sealed class SetupTextTests : IDisposable
     [InlineData("https://127.0.0.1:{port}/redirect.txt")]
     [InlineData("ftp://127.0.0.1:{port}/redirect.txt")]
     [InlineData("http://localhost:{port}/redirect.txt")]
+    [InlineData("http://12\uFFFD.0.0.1:{port}/redirect.txt")]
     public void ALinksRedirectToTheKnownHostOnAnotherPortOrSchemeIsNotFollowed(string link)
     {
         using var other = new FaultServer(folder);
         File.WriteAllText(Path.Combine(folder, "redirect.txt"), $"default={other.Url}moved\n");
         string address = link.Replace("{port}", server.Port.ToString()).Replace("{other}", other.Port.ToString());
         setup.m_urlSchemeParams = "hlib://play?Redirect=" + Uri.EscapeDataString(address);
+        int exceptions = EngineLog.ExceptionCount;
         Run(setup.RedirectWithURLScheme());
+        Assert.Equal(exceptions, EngineLog.ExceptionCount);
         Assert.Equal(server.Url, ClientConnect.DownloadPath);
         Assert.Empty(other.Requests);
         Assert.DoesNotContain("/redirect.txt", server.Requests);

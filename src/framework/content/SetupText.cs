@@ -305,7 +305,7 @@ public sealed partial class SetupText
     /// </summary>
     static bool IsTrustedAddress(string address, string what)
     {
-        if (!Uri.TryCreate(address.Trim(), UriKind.Absolute, out Uri? target) || !IsWebAddress(target))
+        if (!Uri.TryCreate(address.Trim(), UriKind.Absolute, out Uri? target) || !IsWebAddress(target) || Origin(target) is not { } origin)
         {
             Refuse(address, what, "it is no web address");
             return false;
@@ -315,9 +315,9 @@ public sealed partial class SetupText
         ConnectSetup? setup = ClientConnect.ConnectSetup;
         foreach (string known in new[] { setup?.m_RedirectAddress ?? "", ClientConnect.DownloadPath })
         {
-            if (Uri.TryCreate(known.Trim(), UriKind.Absolute, out Uri? k) && IsWebAddress(k))
+            if (Uri.TryCreate(known.Trim(), UriKind.Absolute, out Uri? k) && IsWebAddress(k) && Origin(k) is { } o)
             {
-                trusted.Add(Origin(k));
+                trusted.Add(o);
             }
         }
 
@@ -326,7 +326,7 @@ public sealed partial class SetupText
             trusted.Add(Uri.UriSchemeHttps + "://" + host.ToLowerInvariant() + ":443");
         }
 
-        if (trusted.Contains(Origin(target), StringComparer.Ordinal))
+        if (trusted.Contains(origin, StringComparer.Ordinal))
         {
             return true;
         }
@@ -341,8 +341,21 @@ public sealed partial class SetupText
         CLog.Log(ELogType.eLT_HVSDK, "Redirect skipped: " + address);
     }
 
-    /// <summary>Scheme, host and port, which must all match: the same host on another port or scheme is another server.</summary>
-    static string Origin(Uri uri) => uri.Scheme + "://" + uri.IdnHost.ToLowerInvariant() + ":" + uri.Port.ToString(CultureInfo.InvariantCulture);
+    /// <summary>
+    /// Scheme, host and port, which must all match: the same host on another port or scheme is another server. Null
+    /// for a host with no valid international form, which names no server.
+    /// </summary>
+    static string? Origin(Uri uri)
+    {
+        try
+        {
+            return uri.Scheme + "://" + uri.IdnHost.ToLowerInvariant() + ":" + uri.Port.ToString(CultureInfo.InvariantCulture);
+        }
+        catch (UriFormatException)
+        {
+            return null;
+        }
+    }
 
     static bool IsWebAddress(Uri uri) => (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && uri.Host.Length > 0;
 
