@@ -157,7 +157,7 @@ internal static class NetBenches
                     s.Write(batch);
                 }
             }
-            catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException)
+            catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException or InvalidOperationException)
             {
             }
         }

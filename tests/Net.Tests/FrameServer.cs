@@ -43,8 +43,10 @@ internal sealed class FrameServer : IDisposable
                     { IsBackground = true }.Start();
                 }
             }
-            catch (Exception e) when (e is SocketException or ObjectDisposedException)
+            catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidOperationException)
             {
+                // The server was stopped, perhaps before this thread first asked for a connection ("Not listening"):
+                // left to escape, that would end the whole test process.
             }
         })
         { IsBackground = true };
