@@ -190,21 +190,21 @@ public partial class AssetBundlePatch
     }
 
     /// <summary>The check after a download; a library or entry that is missing leaves the file not current, so it is fetched again.</summary>
-    static bool MatchesTable(string path, BundleVersion.BundleCRC entry, out uint diskCrc)
+    bool MatchesTable(string path, BundleVersion.BundleCRC entry, out uint diskCrc)
     {
-        try
-        {
-            // The library is asked first, so that the CRC it found is logged whatever the size says.
-            bool matches = CNetworkDll.UpdateCheckFileCRC(path, entry.CRC, (uint)entry.fileSize, out diskCrc);
-            return matches && HasListedSize(path, entry.fileSize);
-        }
-        catch (NativeEntryException e)
-        {
-            EngineLog.Error("the CRC check of " + path + " failed: " + e.Message);
-            diskCrc = 0;
-            return false;
-        }
+        // The library is asked first, so that the CRC it found is logged whatever the size says.
+        uint found = 0;
+        bool matches = CrcTableCall("UpdateCheckFileCRC", () => CNetworkDll.UpdateCheckFileCRC(path, entry.CRC, (uint)entry.fileSize, out found));
+        diskCrc = found;
+        return matches && HasListedSize(path, entry.fileSize);
     }
+
+    /// <summary>Ends a run's use of the CRC table, which writes it.</summary>
+    void FreeCrcTable() => CrcTableCall("FreeCRCTable", () =>
+    {
+        CNetworkDll.FreeCRCTable();
+        return true;
+    });
 
     /// <summary>
     /// Whether the file on disk is as long as its list says. The CRC table takes sizes of 32 bits, so a listed size

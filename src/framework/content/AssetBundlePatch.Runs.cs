@@ -40,11 +40,7 @@ public partial class AssetBundlePatch
             yield return DownloadPhase();
         }
 
-        CrcTableCall("FreeCRCTable", () =>
-        {
-            CNetworkDll.FreeCRCTable();
-            return true;
-        });
+        FreeCrcTable();
         SaveStreamingListWhenCopied();
         CLog.Debug(ELogType.eLT_HVSDK, string.Format(CultureInfo.InvariantCulture, "API_EventLog_patch_end StreamingPatch:{0} Size:{1}", m_allFilesCount, m_patchTotalSize));
         HVSDKCall.API_EventLogS("StreamingPatch_end", "{}", "0:1:2:3");
@@ -100,11 +96,7 @@ public partial class AssetBundlePatch
             yield return DownloadPhase();
         }
 
-        CrcTableCall("FreeCRCTable", () =>
-        {
-            CNetworkDll.FreeCRCTable();
-            return true;
-        });
+        FreeCrcTable();
         if (m_RetryBundle.Count > 0)
         {
             m_nDownloadFileRetryCount++;
