@@ -528,6 +528,12 @@ public static unsafe class Conv
     /// <summary>The object an event table belongs to.</summary>
     public static T EventTarget<T>(nint L, string member) where T : class
     {
+        // A raw read of anything but a table is undefined, so a wrong self is told before it is read.
+        if (lua_type(L, 1) != LUA_TTABLE)
+        {
+            throw new LuaArgumentException(member, -1, "call Add and Remove with ':' on the event");
+        }
+
         lua_rawgeti(L, 1, 1);
         object? o = ObjectAt(L, -1);
         lua_settop(L, -2);
@@ -579,7 +585,7 @@ public static unsafe class Conv
                 // A Lua error of a chunk or function the member ran keeps its place and text, and says which member ran it.
                 LuaException le => le.Message.StartsWith(member, StringComparison.Ordinal) ? le.Message : $"{member}: {le.Message}",
                 LuaArgumentException ae => ae.Describe(offset),
-                _ => $"{member}: {InOurWords(e)}",
+                _ => $"{member}: {WithoutOwnName(InOurWords(e), member)}",
             };
             LuaState s = LuaState.Of(L);
             if (e is not LuaException)
@@ -612,7 +618,8 @@ public static unsafe class Conv
     static string InOurWords(Exception e)
     {
         bool fromRuntime = e.TargetSite?.DeclaringType?.Assembly is { } a && (a == typeof(object).Assembly || a.GetName().Name?.StartsWith("System.", StringComparison.Ordinal) == true);
-        string? parameter = (e as ArgumentException)?.ParamName is { Length: > 0 } p ? $" ('{p}')" : null;
+        // The runtime's parameter names ('v', 'key') are its own and say nothing to a scripter.
+        string? parameter = !fromRuntime && (e as ArgumentException)?.ParamName is { Length: > 0 } p ? $" ('{p}')" : null;
         return e switch
         {
             NullReferenceException => "it met a missing value (nil, or an object that has gone)",
@@ -631,9 +638,19 @@ public static unsafe class Conv
             UnauthorizedAccessException when fromRuntime => "the path may not be read or written",
             InvalidOperationException when fromRuntime => "it can't be done in the object's present state",
             NotSupportedException when fromRuntime => "it is not supported here",
+            IOException io when fromRuntime => $"a file could not be read or written: {io.Message}",
             ArgumentException own when own.ParamName is { } name => own.Message.Replace($" (Parameter '{name}')", "", StringComparison.Ordinal),
             _ => $"{e.GetType().Name}: {e.Message}",
         };
+    }
+
+    /// <summary>A text that begins with the member's own name ("Send: ...") loses it, as the error names the member first.</summary>
+    static string WithoutOwnName(string text, string member)
+    {
+        string own = member[(member.LastIndexOf('.') + 1)..];
+        return text.Length > own.Length + 2 && text.StartsWith(own, StringComparison.Ordinal) && text.AsSpan(own.Length).StartsWith(": ")
+            ? text[(own.Length + 2)..]
+            : text;
     }
 
     /// <summary>The error of a call whose arguments match none of a member's signatures.</summary>

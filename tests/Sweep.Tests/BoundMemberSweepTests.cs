@@ -9,7 +9,8 @@ namespace HLib.Sweep.Tests;
 
 /// <summary>
 /// Every member the bridge binds, called from Lua with no arguments, with arguments of a wrong type, with 4096 and -1
-/// in each pointer-sized parameter and on a destroyed object, returns or raises a Lua error that names the member in
+/// in each pointer-sized parameter, on a destroyed object, with nil or a wrong value given to each setter and to each
+/// event's Add and Remove, returns or raises a Lua error that names the member in
 /// our words, and the process lives. The calls run in a scratch folder, with the download root on a closed
 /// loopback port, and a witness on the process's own sockets and name look-ups sees that nothing leaves loopback.
 /// </summary>
@@ -161,18 +162,22 @@ public sealed class BoundMemberSweepTests : IDisposable
         return null;
     }
 
-    /// <summary>A component whose object was destroyed, for the calls on a destroyed self.</summary>
+    /// <summary>A scene object that was destroyed, or a component or transform of one, for the calls on a destroyed self.</summary>
     static object? Destroyed(Type type)
     {
-        if (type.IsAbstract || type.ContainsGenericParameters || !typeof(Component).IsAssignableFrom(type) || typeof(Transform).IsAssignableFrom(type))
+        if (type.IsAbstract || type.ContainsGenericParameters)
         {
             return null;
         }
 
         var gone = new SceneObject("gone");
-        Component c = gone.AddComponent(type);
+        object? self = type == typeof(SceneObject) ? gone
+            : type == typeof(RectTransform) ? gone.AddComponent<RectTransform>()
+            : typeof(Transform).IsAssignableFrom(type) ? gone.Transform
+            : typeof(Component).IsAssignableFrom(type) ? gone.AddComponent(type)
+            : null;
         EngineObject.DestroyImmediate(gone);
-        return c;
+        return self;
     }
 
     /// <summary>

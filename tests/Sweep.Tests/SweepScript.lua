@@ -39,6 +39,11 @@ local function lists(host)
   return out
 end
 
+-- An event reads as a table holding its owner and the functions Add and Remove.
+local function isEvent(v)
+  return type(v) == "table" and type(rawget(v, "Add")) == "function" and type(rawget(v, "Remove")) == "function"
+end
+
 -- A type without properties keeps its methods in a plain table; any other type reads its members in a function.
 local function index(meta, o, k)
   local i = meta.__index
@@ -77,6 +82,23 @@ function sweep(path, kind, name, instance, destroyed, other, metaRef, pointerArg
     end
   end
 
+  -- An event's Add and Remove with values that aren't functions, on a wrong self, and a function added and taken
+  -- away again (it must never be called: the sweep ends with no handler of its own left behind).
+  local function tryEvent(ev)
+    for _, f in ipairs({ "Add", "Remove" }) do
+      for _, v in ipairs(wrongValues) do try("event " .. f .. " of a wrong value", function() return ev[f](ev, v) end) end
+      try("event " .. f .. " of nil", function() return ev[f](ev, nil) end)
+      try("event " .. f .. " of nothing", function() return ev[f](ev) end)
+      for i = 1, 4 do
+        try("event " .. f .. " on a wrong self", function() return ev[f](wrongSelves[i], function() end) end)
+      end
+    end
+    local handler = function() error("an event handler of the sweep was called") end
+    try("event Add", function() return ev:Add(handler) end)
+    try("event Remove", function() return ev:Remove(handler) end)
+    try("event Remove of a function never added", function() return ev:Remove(function() end) end)
+  end
+
   if kind == "construct" then
     for _, args in ipairs(wrongArgs) do try("construct", function() return call(cls, nil, args) end) end
   elseif kind == "static" then
@@ -84,6 +106,9 @@ function sweep(path, kind, name, instance, destroyed, other, metaRef, pointerArg
   elseif kind == "static property" then
     try("get", function() return cls[name] end)
     for _, v in ipairs(wrongValues) do try("set", function() cls[name] = v end) end
+    try("set to nil", function() cls[name] = nil end)
+    local ok, ev = pcall(function() return cls[name] end)
+    if ok and isEvent(ev) then tryEvent(ev) end
   elseif kind == "method" then
     local f = index(meta, instance or other, name)
     for _, self in pairs({ instance, destroyed }) do
@@ -94,6 +119,9 @@ function sweep(path, kind, name, instance, destroyed, other, metaRef, pointerArg
     for _, self in pairs({ instance, destroyed }) do
       try("get", function() return index(meta, self, name) end)
       for _, v in ipairs(wrongValues) do try("set", function() meta.__newindex(self, name, v) end) end
+      try("set to nil", function() meta.__newindex(self, name, nil) end)
+      local ok, ev = pcall(function() return index(meta, self, name) end)
+      if ok and isEvent(ev) then tryEvent(ev) end
     end
     for i = 1, 4 do
       try("get of a wrong self", function() return index(meta, wrongSelves[i], name) end)
