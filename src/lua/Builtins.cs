@@ -48,7 +48,12 @@ internal static unsafe class Builtins
         end
         local globals = _G
         local function callglobal(name, a, b)
-          return globals[name](a, b)
+          local f = globals[name]
+          if type(f) ~= 'function' and not (getmetatable(f) or {}).__call then
+            error(f == nil and "the global function '" .. name .. "' is not defined"
+              or "the global '" .. name .. "' is a " .. type(f) .. ", not a function", 0)
+          end
+          return f(a, b)
         end
         local function dictpairs(keys)
           return function(self)

@@ -36,12 +36,26 @@ public sealed class ScriptMistakeTests : IDisposable
     [InlineData("HLib.CUtil.ToInt2(1)", "no static member 'ToInt2'. Did you mean 'ToInt'?")]
     [InlineData("HLib.CByteBuffer():WriteStrin('a')", "no member 'WriteStrin'. Did you mean 'WriteString'?")]
     [InlineData("Engine.SceneObject('x').nmae = 'y'", "no member that can be set 'nmae'. Did you mean 'Name'?")]
+    [InlineData("local e = Engine.SceneObject('x'):AddComponent(Bullet).onTriggerEnter e.Add(nil, function() end)", "Bullet.onTriggerEnter: call Add and Remove with ':' on the event")]
+    [InlineData("Engine.EngineLog.MessageLogged:Add(42)", "bad argument #1 to 'EngineLog.MessageLogged' (function expected, got integer)")]
     public void AMistakeIsOneLuaErrorAtTheScriptsLineThatNamesTheMember(string line, string expected)
     {
         var e = Assert.Throws<LuaException>(() => lua.DoString(line, "mistake"));
 
         Assert.StartsWith("mistake:1: ", e.Message);
         Assert.True(e.Message.Contains(expected, StringComparison.Ordinal), e.Message);
+    }
+
+    [Theory]
+    [InlineData("", "the global function 'ProxyRecvNetEvent' is not defined")]
+    [InlineData("ProxyRecvNetEvent = 5", "the global 'ProxyRecvNetEvent' is a number, not a function")]
+    public void AGlobalTheHostCallsThatIsNoFunctionIsSaidInOurWords(string chunk, string expected)
+    {
+        lua.DoString(chunk);
+
+        var e = Assert.Throws<LuaException>(() => lua.CallGlobal("ProxyRecvNetEvent", "zone", "ab"u8));
+
+        Assert.StartsWith(expected, e.Message);
     }
 
     [Fact]
