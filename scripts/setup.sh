@@ -66,14 +66,14 @@ hlib_check_commands() {
     done
 }
 
-# Publishes the native libraries (core, hvsdk) into artifacts/native when a source or build file is newer than
-# the library, before the managed build copies them beside each program.
+# Publishes the native libraries (core, hvsdk) into artifacts/native when a source of theirs (or one they share) or a
+# build file is newer than the library, before the managed build copies them beside each program.
 hlib_build_native() {
     hlib_need_packages $HLIB_NATIVE_PACKAGES
     local dir lib out="$HLIB_ROOT/artifacts/native"
     for dir in "$HLIB_ROOT"/src/native/*/; do
         lib=$(sed -nE 's#.*<AssemblyName>(.*)</AssemblyName>.*#\1#p' "$dir"*.csproj)
-        if [ -f "$out/$lib.so" ] && [ -z "$(find "$dir" "$HLIB_ROOT"/Directory.* -newer "$out/$lib.so" -type f -not -path '*/obj/*' -not -path '*/bin/*' -print -quit 2>/dev/null)" ]; then
+        if [ -f "$out/$lib.so" ] && [ -z "$(find "$dir" "$HLIB_ROOT"/src/native/*.cs "$HLIB_ROOT"/Directory.* -newer "$out/$lib.so" -type f -not -path '*/obj/*' -not -path '*/bin/*' -print -quit 2>/dev/null)" ]; then
             continue
         fi
         hlib_say "building the native library '$lib'"
