@@ -28,6 +28,10 @@ function M.open()
     windows.open("content", "content", function(window)
         if upright.held() then
             upright.scale(window, WIDTH_UPRIGHT)
+            -- The headings over the columns keep inside the narrow width, in the longer languages too.
+            for _, heading in ipairs({ "AtOnce", "Queued" }) do
+                upright.fontSize(window, heading, 22)
+            end
         end
     end)
     windows.openBack()
