@@ -430,6 +430,7 @@ local function frameStage()
         upright.scale(hud)
         upright.place(hud, "HintBack", 0, 24, 680, 96)
         upright.place(hud, "Hint", 0, 24, 660, 96)
+        upright.fontSize(hud, "Hint", 22)
     end
 end
 
