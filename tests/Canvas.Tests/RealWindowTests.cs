@@ -24,6 +24,7 @@ public sealed class RealWindowTests : IDisposable
         Assert.Contains("settings: translated 来自下载服务器：今晚晴空万里。", lines);
         Assert.Single(lines, l => l == "settings: back");
         Assert.Single(lines, l => l == "login: guest");
+        Assert.Contains("toast: 桌面版暂不支持星光账号。", lines);
     }
 
     [DisplayFact]

@@ -7,7 +7,7 @@ local upright = require("game/upright")
 
 local M = {}
 local COUNT = 100000
-local NAMES = { "Teal orb", "Coral shard", "Gold star", "Violet prism", "Sky tile" }
+local NAMES = { "bag.teal_orb", "bag.coral_shard", "bag.gold_star", "bag.violet_prism", "bag.sky_tile" }
 
 local window, list, grid
 local items, selected
@@ -32,7 +32,7 @@ local function makeItems()
 end
 
 local function nameOf(item)
-    return NAMES[item.kind + 1] .. " #" .. item.number
+    return texts.get(NAMES[item.kind + 1]) .. " #" .. item.number
 end
 
 local function thousands(n)

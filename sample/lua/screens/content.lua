@@ -28,6 +28,14 @@ function M.open()
     windows.open("content", "content", function(window)
         if upright.held() then
             upright.scale(window, WIDTH_UPRIGHT)
+            -- The headings over the columns keep inside the narrow width, in the longer languages too, and the
+            -- smaller texts grow, as the whole window is drawn smaller.
+            for _, heading in ipairs({ "AtOnce", "Queued" }) do
+                upright.fontSize(window, heading, 22)
+            end
+            for _, caption in ipairs({ "Template", "Sprite", "Scene", "Footer" }) do
+                upright.fontSize(window, caption, 26)
+            end
         end
     end)
     windows.openBack()

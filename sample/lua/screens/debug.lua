@@ -34,11 +34,20 @@ local function note(text)
     end
 end
 
+-- The window stands at the right, below the overlay's three lines; on a screen too narrow for it beside nothing, as
+-- a phone held upright, it takes the width below them.
+local function area()
+    local width = Engine.Screen.Width
+    if width < 1040 then
+        return Engine.Rect(20, 170, width - 40, 520)
+    end
+    return Engine.Rect(width - 520, 170, 500, 520)
+end
+
 local function draw()
     local W = UnitTestGUIWindow
     local skin = styles
-    local width = Engine.Screen.Width
-    W.GUIBeginArea(Engine.Rect(width - 520, 170, 500, 520))
+    W.GUIBeginArea(area())
     W.GUILabel("A window drawn from Lua", skin.title)
     W.GUIBeginHorizontal()
     W.GUILabel("Name", skin.label)

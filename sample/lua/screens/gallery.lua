@@ -68,11 +68,25 @@ local function wireModel(w)
     gem, moon = gem.Transform, moon.Transform
 end
 
--- Held upright, the pages fill the screen's width and the arrows wait below them, beside the dots.
+-- Held upright, the pages fill the screen's width and the arrows wait below them, beside the dots; as the pages
+-- are drawn smaller then, their captions grow.
+local UPRIGHT_FONT_SIZES = {
+    ["Circle/Caption"] = 34, ["Follow/Caption"] = 34, ["Video/Caption"] = 34, ["Model/Caption"] = 34,
+    ["Video/DownloadedFrame/Caption"] = 26, ["Video/BuiltInFrame/Caption"] = 26, ["Follow/Note"] = 24,
+}
+
 local function layOutUpright(w)
     upright.scale(w, 1040)
     upright.place(w, "Prev", -150, -350)
     upright.place(w, "Next", 150, -350)
+    for path, size in pairs(UPRIGHT_FONT_SIZES) do
+        upright.fontSize(w, "Pager/Container/" .. path, size)
+    end
+    -- The effects' names take taller lines for their larger text.
+    for name, y in pairs({ GradientName = 120, ProgressName = 20, SegmentsName = -74 }) do
+        upright.place(w, "Pager/Container/Effects/" .. name, 0, y + 4, 700, 40)
+        upright.fontSize(w, "Pager/Container/Effects/" .. name, 28)
+    end
 end
 
 local function wire(w)

@@ -1,6 +1,7 @@
 -- Rush: a ball rolls down an endless curving track; a click or Space switches its lane past the blocks standing on
 -- one side. The track, lanes and hit come from the host; the score, speed-up and retry are the script's own. Without
 -- a key or click for two seconds the screen's own player takes over, so a headless run plays too.
+local texts = require("game/texts")
 local upright = require("game/upright")
 
 local M = {}
@@ -32,7 +33,7 @@ local function newRun()
     manager.Speed = 40
     manager:InitGame()
     score = 0
-    label("Message").text = "Click or Space to roll"
+    label("Message").text = texts.get("rush.roll")
     hud.Transform:Find("MessageBack").SceneObject:SetActive(true)
 end
 
@@ -75,6 +76,7 @@ local function ready()
     if not root then return false end
     hud = Engine.SceneObject.Find("/RushHud")
     manager = root:GetComponent(RushTrackManager)
+    label("Hint").text = texts.get("rush.hint")
     dress()
     if upright.held() then
         frameUpright()
@@ -118,12 +120,12 @@ function M.update(dt)
     if not manager.IsPlaying and not manager.IsReady and hitAt ~= runs then
         hitAt = runs
         best = math.max(best, score)
-        label("Message").text = string.format("Hit! %d points. Click to retry", math.floor(score))
+        label("Message").text = string.format(texts.get("rush.hit"), math.floor(score))
         hud.Transform:Find("MessageBack").SceneObject:SetActive(true)
         report("hit")
     end
     label("Score").text = string.format("%d", math.floor(score))
-    label("Best").text = string.format("best %d", math.floor(best))
+    label("Best").text = string.format(texts.get("rush.best"), math.floor(best))
     if frame % 600 == 0 then report("at") end
 end
 

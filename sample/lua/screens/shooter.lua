@@ -3,6 +3,7 @@
 -- add-ons (guns, spreads, homing, shields, bouncing shots that end in a blast). P pauses through the game's pause
 -- flag. Without input for two seconds the screen's own player takes over, so a headless run plays too.
 local events = require("game/events")
+local texts = require("game/texts")
 local upright = require("game/upright")
 
 local M = {}
@@ -429,6 +430,7 @@ local function frameStage()
         upright.scale(hud)
         upright.place(hud, "HintBack", 0, 24, 680, 96)
         upright.place(hud, "Hint", 0, 24, 660, 96)
+        upright.fontSize(hud, "Hint", 22)
     end
 end
 
@@ -436,6 +438,8 @@ local function ready()
     root = Engine.SceneObject.Find("/Stage")
     if not root then return false end
     hud = Engine.SceneObject.Find("/ShooterHud")
+    label("Hint").text = texts.get("shooter.hint")
+    label("Paused/Text").text = texts.get("shooter.paused")
     stage = root:GetComponent(Stage)
     wallMask = Engine.Layers.GetMask("Wall")
     Engine.Physics2D.Gravity = V2(0, 0)
@@ -477,8 +481,8 @@ function M.update(dt)
         end
     end
     updateBullets(dt)
-    label("Score").text = string.format("score %d   wave %d", score, wave)
-    label("Lives").text = string.format("lives %d   partner %s", lives, partner.hp > 0 and "ready" or "down")
+    label("Score").text = string.format(texts.get("shooter.score"), score, wave)
+    label("Lives").text = string.format(texts.get("shooter.lives"), lives, texts.get(partner.hp > 0 and "shooter.ready" or "shooter.down"))
     if frame % 600 == 0 then report("at") end
 end
 

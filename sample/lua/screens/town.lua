@@ -3,6 +3,8 @@
 -- portals carry the walker across, and the flower garden lies behind a mosaic with a sword drawn sharp in front.
 -- Without a click for two seconds the town's own stroller takes over the mouse, so a headless run plays too.
 local events = require("game/events")
+local texts = require("game/texts")
+local upright = require("game/upright")
 local M = {}
 
 local V2, V3 = Engine.Vector2, Engine.Vector3
@@ -252,6 +254,17 @@ function M.open()
     frame, teleports, hatchedAt, teleportedAt, strollNext = 0, 0, -10, -10, 1
 end
 
+-- Held upright, the camera shows as much of the town across as a landscape screen shows from top to bottom, at the
+-- same size of a tile (on a screen narrower than 720 pixels, at the size of a tile on one of 720), and the hint
+-- takes two lines of the narrow width.
+local LANDSCAPE_HALF_HEIGHT = 3.6
+local function frameUpright()
+    Engine.Camera.Main.OrthographicSize = LANDSCAPE_HALF_HEIGHT * Engine.Screen.Height / math.max(Engine.Screen.Width, 720)
+    local width = math.min(640, Engine.Screen.Width - 24)
+    upright.place(bubbleLayer, "HintBack", 0, 12, width + 20, 72)
+    upright.place(bubbleLayer, "Hint", 0, 12, width, 72)
+end
+
 local function ready()
     town = Engine.SceneObject.Find("/Town")
     if not town then return false end
@@ -260,13 +273,16 @@ local function ready()
     bubbleLayer = Engine.SceneObject.Find("/TownBubbles")
     bubbleOriginal = bubbleLayer.Transform:Find("Bubble").SceneObject
     hint = bubbleLayer.Transform:Find("Hint").SceneObject:GetComponent(Engine.Label)
-    hint.text = "Click to walk. Visit the coop, the villagers and the portals. Esc: back"
+    hint.text = texts.get("town.hint")
     findHouses()
     local main = Engine.Camera.Main.SceneObject
     camera = main:GetComponent(HLib.CameraManager) or main:AddComponent(HLib.CameraManager)
     camera.CameraFollowSpeed = 0.08
     camera.CameraFocusMinDistance = 1.2
     camera:SetFollow(walker)
+    if upright.held() then
+        frameUpright()
+    end
     return true
 end
 
@@ -295,6 +311,7 @@ function M.close()
         camera:SetFocus(nil)
         camera:StopShake()
         camera.Transform.Position = V3(0, 0, -10)
+        camera.SceneObject:GetComponent(Engine.Camera).OrthographicSize = LANDSCAPE_HALF_HEIGHT
     end
     local scene = Engine.Scenes.GetByName("town")
     if scene then Engine.Scenes.Unload(scene) end

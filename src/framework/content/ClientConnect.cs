@@ -83,7 +83,9 @@ public static class ClientConnect
             return setup.m_LastLoginAddr;
         }
 
-        string picked = setup.m_LoginAddr[Engine.Random.Range(0, setup.m_LoginAddr.Count)];
+        // Not the engine's generator: whether a launch link filled the pool would shift every later draw of a
+        // seeded run, so the game would play otherwise with a link than without one.
+        string picked = setup.m_LoginAddr[System.Random.Shared.Next(setup.m_LoginAddr.Count)];
         if (picked.Contains(':'))
         {
             setup.m_LastLoginAddr = picked;
