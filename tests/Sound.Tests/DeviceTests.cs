@@ -55,6 +55,29 @@ public sealed class DeviceTests : IDisposable
     }
 
     [Fact]
+    public void AFrameThatWaitsForASlowMixOfTheDeviceWithoutSoundWaitsForAllOfItAndAllocatesNothing()
+    {
+        long mixed = 0;
+        using var device = new HeadlessSoundDevice(48000);
+        device.Start(samples =>
+        {
+            Thread.Sleep(2);
+            Interlocked.Add(ref mixed, samples.Length / 2);
+        });
+        var seen = new long[20];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < seen.Length; frame++)
+        {
+            device.EndFrame(frame / 60.0);
+            device.BeginFrame();
+            seen[frame] = Interlocked.Read(ref mixed);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(Enumerable.Range(0, seen.Length).Select(f => f * 800L), seen);
+    }
+
+    [Fact]
     public void WithNoDeviceAttachedSoundsStillPlayInTime()
     {
         var host = new EngineHost(new ManualClock());

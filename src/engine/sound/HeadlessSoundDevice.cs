@@ -11,7 +11,11 @@ public sealed class HeadlessSoundDevice : ISoundDevice
 {
     readonly Thread thread;
     readonly SemaphoreSlim wake = new(0);
-    readonly ManualResetEventSlim idle = new(true);
+
+    // Guards caughtUp, which says whether the mix has reached the last frame's time; the main thread waits on it.
+    // A plain monitor, where an event that makes its lock on the first real wait allocated in a frame.
+    readonly object progress = new();
+    bool caughtUp = true;
     readonly float[] buffer = new float[MixingEngine.BlockFrames * 2 * 8];
     readonly Lock recordGate = new();
     SoundRender? render;
@@ -57,8 +61,12 @@ public sealed class HeadlessSoundDevice : ISoundDevice
         long target = (long)Math.Round((now - startTime) * SampleRate);
         if (target > Interlocked.Read(ref targetFrames))
         {
-            Interlocked.Exchange(ref targetFrames, target);
-            idle.Reset();
+            lock (progress)
+            {
+                Interlocked.Exchange(ref targetFrames, target);
+                caughtUp = false;
+            }
+
             wake.Release();
         }
     }
@@ -68,7 +76,13 @@ public sealed class HeadlessSoundDevice : ISoundDevice
     {
         if (!stopping && thread.IsAlive)
         {
-            idle.Wait();
+            lock (progress)
+            {
+                while (!caughtUp)
+                {
+                    Monitor.Wait(progress);
+                }
+            }
         }
     }
 
@@ -100,7 +114,11 @@ public sealed class HeadlessSoundDevice : ISoundDevice
             thread.Join();
         }
 
-        idle.Set();
+        lock (progress)
+        {
+            caughtUp = true;
+            Monitor.PulseAll(progress);
+        }
     }
 
     void Run()
@@ -127,11 +145,20 @@ public sealed class HeadlessSoundDevice : ISoundDevice
                 Interlocked.Add(ref renderedFrames, frames);
             }
 
-            if (Interlocked.Read(ref targetFrames) == target)
+            // The check and the word that the mix caught up are one step, so a frame that moves the target in
+            // between can't be told it was reached.
+            bool more;
+            lock (progress)
             {
-                idle.Set();
+                more = Interlocked.Read(ref targetFrames) != target;
+                if (!more)
+                {
+                    caughtUp = true;
+                    Monitor.PulseAll(progress);
+                }
             }
-            else
+
+            if (more)
             {
                 wake.Release();
             }
