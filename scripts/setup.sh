@@ -90,7 +90,7 @@ hlib_build_native() {
 # publishes it there instead as a program that starts quickly: with its own copy of the runtime, and compiled ahead
 # for this machine (ReadyToRun) together with the runtime's libraries into one image. Compiled apart from them, the
 # program's generic code over its own types (lists of glyphs, dictionaries of text styles) is left to the JIT at
-# start, a thousand methods.
+# start, 1,300 methods.
 hlib_build() {
     local project="$1" config="$2" out="${3:-}" stamp
     stamp="$HLIB_ROOT/artifacts/stamps/$(basename "$project" .csproj).$config${out:+.published}"
