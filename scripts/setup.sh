@@ -86,18 +86,21 @@ hlib_build_native() {
     done
 }
 
-# Builds a project when a source or build file is newer than its last build; with a third argument, publishes it
-# there instead, compiled ahead for this machine (ReadyToRun), as a program that starts quickly.
+# Builds a project when a source or build file (or this recipe) is newer than its last build; with a third argument,
+# publishes it there instead as a program that starts quickly: with its own copy of the runtime, and compiled ahead
+# for this machine (ReadyToRun) together with the runtime's libraries into one image. Compiled apart from them, the
+# program's generic code over its own types (lists of glyphs, dictionaries of text styles) is left to the JIT at
+# start, 1,300 methods.
 hlib_build() {
     local project="$1" config="$2" out="${3:-}" stamp
     stamp="$HLIB_ROOT/artifacts/stamps/$(basename "$project" .csproj).$config${out:+.published}"
-    if [ -f "$stamp" ] && [ -z "$(find "$HLIB_ROOT/src" "$HLIB_ROOT/benchmarks" "$HLIB_ROOT"/Directory.* -newer "$stamp" -type f -print -quit 2>/dev/null)" ]; then
+    if [ -f "$stamp" ] && [ -z "$(find "$HLIB_ROOT/src" "$HLIB_ROOT/benchmarks" "$HLIB_ROOT"/Directory.* "$HLIB_ROOT/scripts" -newer "$stamp" -type f -print -quit 2>/dev/null)" ]; then
         return
     fi
     mkdir -p "$(dirname "$stamp")"
     hlib_say "building $(basename "$project" .csproj)"
     local build=(build "$HLIB_ROOT/$project" -c "$config")
-    [ -n "$out" ] && build=(publish "$HLIB_ROOT/$project" -c "$config" --use-current-runtime --self-contained false -p:PublishReadyToRun=true -o "$out")
+    [ -n "$out" ] && build=(publish "$HLIB_ROOT/$project" -c "$config" --use-current-runtime --self-contained true -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true -o "$out")
     if ! dotnet "${build[@]}" -nologo -v quiet -clp:ErrorsOnly >"$HLIB_LOGS/build.log" 2>&1; then
         cat "$HLIB_LOGS/build.log" >&2
         hlib_say "the build failed."

@@ -29,4 +29,48 @@ public sealed class EngineLogTests : IDisposable
 
         Assert.Equal(["first", "InvalidDataException: second"], heard);
     }
+
+    [Theory]
+    [InlineData(LogKind.Warning, StackTraceMode.Full, true)]
+    [InlineData(LogKind.Error, StackTraceMode.Full, true)]
+    [InlineData(LogKind.Warning, StackTraceMode.None, false)]
+    [InlineData(LogKind.Info, StackTraceMode.None, false)]
+    public void ASubscriberGetsTheTraceOfTheCallerWhenItsKindTakesOne(LogKind kind, StackTraceMode mode, bool traced)
+    {
+        // The trace is taken only when something reads it; a subscriber always does.
+        StackTraceMode before = EngineLog.GetStackTrace(kind);
+        string? heard = null;
+        void Hears(string text, string trace, LogKind k) => heard = trace;
+        EngineLog.SetStackTrace(kind, mode);
+        EngineLog.MessageLogged += Hears;
+        try
+        {
+            LogFromHere(kind);
+        }
+        finally
+        {
+            EngineLog.MessageLogged -= Hears;
+            EngineLog.SetStackTrace(kind, before);
+        }
+
+        Assert.NotNull(heard);
+        Assert.Equal(traced, heard.Contains(nameof(LogFromHere), StringComparison.Ordinal));
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static void LogFromHere(LogKind kind)
+    {
+        switch (kind)
+        {
+            case LogKind.Warning:
+                EngineLog.Warning("traced");
+                break;
+            case LogKind.Error:
+                EngineLog.Error("traced");
+                break;
+            default:
+                EngineLog.Info("traced");
+                break;
+        }
+    }
 }

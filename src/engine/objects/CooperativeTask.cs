@@ -79,7 +79,14 @@ public sealed class WaitEndOfFrame : WaitInstruction
 /// </summary>
 public abstract class BackgroundOperation : IEnumerator
 {
+    const int Awaited = 1;
+    const int Handed = 2;
+
     Action<BackgroundOperation>? completed;
+
+    // Whether a task waits for the operation and whether its result waits for the frame: once both hold, the frame
+    // loop needn't wait out its pace, as a task can go on at once.
+    int handover;
 
     public bool IsDone { get; private set; }
 
@@ -104,6 +111,27 @@ public abstract class BackgroundOperation : IEnumerator
             }
         }
         remove => completed -= value;
+    }
+
+    /// <summary>
+    /// Says, from any thread, that the result is on its way to the main thread (posted, or waiting for the frame's
+    /// hand-over); when a task waits for it, the frame loop starts the next frame without waiting out its pace.
+    /// </summary>
+    protected internal void ResultHandedOver()
+    {
+        if ((Interlocked.Or(ref handover, Handed) & Awaited) != 0)
+        {
+            MainThread.WakeFrame();
+        }
+    }
+
+    /// <summary>A task has begun to wait for the operation.</summary>
+    internal void TaskWaits()
+    {
+        if ((Interlocked.Or(ref handover, Awaited) & Handed) != 0)
+        {
+            MainThread.WakeFrame();
+        }
     }
 
     /// <summary>Marks the operation done on the main thread and wakes the tasks that wait for it.</summary>

@@ -122,12 +122,17 @@ public sealed class EngineHost
         return true;
     }
 
-    /// <summary>Runs frames paced at the target frame rate until the application quits or <paramref name="maxFrames"/> have run.</summary>
+    /// <summary>
+    /// Runs frames paced at the target frame rate until the application quits or <paramref name="maxFrames"/> have run.
+    /// A task whose background work finished while the loop waits gets its frame at once, between two paced ones:
+    /// a start that waits for a download after each step would otherwise wait out a frame's pace for every step.
+    /// </summary>
     public void Run(int maxFrames = int.MaxValue)
     {
         double next = Clock.Now;
         for (int n = 0; n < maxFrames; n++)
         {
+            MainThread.ClearWake();
             if (!RunFrame())
             {
                 return;
@@ -137,7 +142,18 @@ public sealed class EngineHost
             if (rate > 0 && Clock is not ManualClock)
             {
                 next = Math.Max(next + 1.0 / rate, Clock.Now - 0.25);
-                Clock.WaitUntil(next);
+                if (Clock is RealClock real)
+                {
+                    if (real.WaitUntil(next, MainThread.FrameWake))
+                    {
+                        // The early frame takes no place in the pace: the one after it keeps its time.
+                        next -= 1.0 / rate;
+                    }
+                }
+                else
+                {
+                    Clock.WaitUntil(next);
+                }
             }
         }
     }

@@ -233,6 +233,7 @@ internal static class TaskScheduler
                     }
 
                     t.waitingFor = op;
+                    op.TaskWaits();
                     Queue(t, TaskQueue.Update);
                     return;
                 case CooperativeTask other:

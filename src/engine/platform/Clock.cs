@@ -35,6 +35,25 @@ public sealed class RealClock : IClock
             }
         }
     }
+
+    /// <summary>Waits as <see cref="WaitUntil(double)"/> does, but answers true at once when <paramref name="wake"/> is set.</summary>
+    internal bool WaitUntil(double time, WaitHandle wake)
+    {
+        for (double left = time - Now; left > 0; left = time - Now)
+        {
+            if (wake.WaitOne(left > 0.002 ? TimeSpan.FromSeconds(left - 0.001) : TimeSpan.Zero))
+            {
+                return true;
+            }
+
+            if (left <= 0.002)
+            {
+                Thread.Sleep(0);
+            }
+        }
+
+        return false;
+    }
 }
 
 /// <summary>A clock that moves only when told: each frame lasts a fixed step, and no frame is waited for.</summary>

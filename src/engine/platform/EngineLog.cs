@@ -65,9 +65,14 @@ public static class EngineLog
 
     static void Write(string text, LogKind kind, string? trace)
     {
-        trace ??= traceModes[(int)kind] == StackTraceMode.Full ? new StackTrace(2, true).ToString() : "";
+        // A trace is taken only when something reads it: the standard output shows it for errors alone, and taking
+        // one reads the debugging symbols of every frame, tens of milliseconds the first time (a warning of the
+        // window's opening, before anything subscribes, cost the start that much).
+        LogMessageHandler? subscribers = MainThread.IsMain ? MessageLogged : null;
+        bool wanted = subscribers is not null || LogConsole.ShowsTrace(kind);
+        trace ??= wanted && traceModes[(int)kind] == StackTraceMode.Full ? new StackTrace(2, true).ToString() : "";
         LogConsole.Write(text, kind, trace);
-        if (MainThread.IsMain && MessageLogged is { } subscribers)
+        if (subscribers is not null)
         {
             Dispatch(subscribers, text, trace, kind);
         }

@@ -45,6 +45,9 @@ internal static class LogConsole
         }
     }
 
+    /// <summary>True for the kinds whose messages the standard output shows with their stack trace.</summary>
+    internal static bool ShowsTrace(LogKind kind) => kind is LogKind.Exception or LogKind.Error;
+
     /// <summary>Exceptions of the type are the scripts' errors: the host frames beneath them are not shown.</summary>
     internal static void AddScriptErrorType(Type type)
     {
@@ -84,7 +87,7 @@ internal static class LogConsole
             _ => "",
         });
         line.Append(text);
-        if (kind is LogKind.Exception or LogKind.Error && Shown.Trace(trace, IsScriptError(text)) is { Length: > 0 } shown)
+        if (ShowsTrace(kind) && Shown.Trace(trace, IsScriptError(text)) is { Length: > 0 } shown)
         {
             line.Append('\n').Append(shown);
         }

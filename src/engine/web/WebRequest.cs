@@ -231,6 +231,7 @@ public sealed class WebRequest : BackgroundOperation
         finally
         {
             readerDone = true;
+            ResultHandedOver();
         }
     }
 

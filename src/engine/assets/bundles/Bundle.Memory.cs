@@ -67,6 +67,7 @@ public sealed class UnloadUnusedAssetsOperation : BackgroundOperation
             op.Destroyed = UnusedAssets.Sweep(alsoInUse);
             op.Finish();
         });
+        op.ResultHandedOver();
         return op;
     }
 }

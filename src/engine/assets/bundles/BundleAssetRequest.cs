@@ -56,6 +56,7 @@ public sealed class BundleAssetRequest : BackgroundOperation
         }
 
         MainThread.Post(() => Hand(bundle, path, bytes, prepared, fault));
+        ResultHandedOver();
     }
 
     void Hand(Bundle bundle, string path, byte[]? bytes, EngineObject? prepared, Exception? fault)

@@ -30,6 +30,7 @@ public sealed class BundleOpenRequest : BackgroundOperation
             }
 
             MainThread.Post(() => request.Complete(result.archive, result.error));
+            request.ResultHandedOver();
         });
         return request;
     }

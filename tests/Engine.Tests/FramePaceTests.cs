@@ -1,0 +1,81 @@
+using System.Collections;
+using System.Diagnostics;
+using Engine;
+
+namespace HLib.Engine.Tests;
+
+public sealed class FramePaceTests : IDisposable
+{
+    readonly EngineHost host = new(new RealClock());
+
+    public void Dispose()
+    {
+        Application.TargetFrameRate = 60;
+        EngineHost.ResetWorld();
+    }
+
+    /// <summary>Work that a thread of its own finishes once it may go, handing its result over as a download does.</summary>
+    sealed class ThreadWork : BackgroundOperation
+    {
+        internal readonly ManualResetEventSlim Go = new();
+
+        internal ThreadWork()
+        {
+            var worker = new Thread(HandOver) { IsBackground = true };
+            worker.Start();
+        }
+
+        void HandOver()
+        {
+            Go.Wait();
+            MainThread.Post(Finish);
+            ResultHandedOver();
+        }
+    }
+
+    sealed class Starter : Component
+    {
+        internal IEnumerator? Routine;
+
+        protected internal override void Start() => StartTask(Routine!);
+    }
+
+    static IEnumerator WaitsFor(ThreadWork work)
+    {
+        work.Go.Set();
+        yield return work;
+        Application.Quit();
+    }
+
+    static IEnumerator WaitsAFrameBeside(ThreadWork work)
+    {
+        work.Go.Set();
+        yield return null;
+        Application.Quit();
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ATaskWhoseBackgroundWorkFinishedGetsItsFrameAtOnceAndOtherWorkLeavesThePaceBe(bool waits)
+    {
+        // Two frames a second: a frame that waited out its pace comes half a second after the first.
+        Application.TargetFrameRate = 2;
+        var work = new ThreadWork();
+        new SceneObject("waiter").AddComponent<Starter>().Routine = waits ? WaitsFor(work) : WaitsAFrameBeside(work);
+        var watch = Stopwatch.StartNew();
+        host.Run(maxFrames: 10);
+        double seconds = watch.Elapsed.TotalSeconds;
+
+        Assert.True(work.IsDone);
+        Assert.Equal(2, Time.FrameCount);
+        if (waits)
+        {
+            Assert.True(seconds < 0.25, $"the task's frame came {seconds:0.000} s after the first, as if it waited for the pace");
+        }
+        else
+        {
+            Assert.True(seconds >= 0.45, $"the second frame came {seconds:0.000} s after the first, hurried by work that no task waited for");
+        }
+    }
+}
