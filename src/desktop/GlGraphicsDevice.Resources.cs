@@ -23,7 +23,7 @@ internal sealed unsafe partial class GlGraphicsDevice
 
     public void UploadTexture(TextureHandle texture, int width, int height, ReadOnlySpan<byte> rgba)
     {
-        if (disposed)
+        if (!Ready())
         {
             return;
         }
@@ -37,7 +37,7 @@ internal sealed unsafe partial class GlGraphicsDevice
 
     public void SetTextureSampling(TextureHandle texture, FilterMode filter, TextureWrapMode wrap)
     {
-        if (disposed)
+        if (!Ready())
         {
             return;
         }
@@ -48,7 +48,7 @@ internal sealed unsafe partial class GlGraphicsDevice
 
     public void DestroyTexture(TextureHandle texture)
     {
-        if (!disposed && textures.Remove(texture.Id, out uint tex))
+        if (Ready() && textures.Remove(texture.Id, out uint tex))
         {
             gl.DeleteTexture(tex);
         }
@@ -91,11 +91,11 @@ internal sealed unsafe partial class GlGraphicsDevice
     }
 
     public int GetUniformLocation(ProgramHandle program, string name) =>
-        disposed ? -1 : gl.GetUniformLocation(programs[program.Id], name);
+        !Ready() ? -1 : gl.GetUniformLocation(programs[program.Id], name);
 
     public void DestroyProgram(ProgramHandle program)
     {
-        if (!disposed && programs.Remove(program.Id, out uint p))
+        if (Ready() && programs.Remove(program.Id, out uint p))
         {
             gl.DeleteProgram(p);
         }
@@ -125,7 +125,7 @@ internal sealed unsafe partial class GlGraphicsDevice
 
     public void UploadVertices(GeometryHandle geometry, ReadOnlySpan<byte> vertices)
     {
-        if (disposed)
+        if (!Ready())
         {
             return;
         }
@@ -156,7 +156,7 @@ internal sealed unsafe partial class GlGraphicsDevice
 
     public void UploadIndices(GeometryHandle geometry, ReadOnlySpan<uint> indices)
     {
-        if (disposed)
+        if (!Ready())
         {
             return;
         }
@@ -171,7 +171,7 @@ internal sealed unsafe partial class GlGraphicsDevice
 
     public void DestroyGeometry(GeometryHandle geometry)
     {
-        if (disposed || !geometries.Remove(geometry.Id, out Geometry? g))
+        if (!Ready() || !geometries.Remove(geometry.Id, out Geometry? g))
         {
             return;
         }
@@ -183,7 +183,7 @@ internal sealed unsafe partial class GlGraphicsDevice
 
     public void UseProgram(ProgramHandle program)
     {
-        if (!disposed)
+        if (Ready())
         {
             gl.UseProgram(programs[program.Id]);
         }
@@ -191,7 +191,7 @@ internal sealed unsafe partial class GlGraphicsDevice
 
     public void SetUniform(int location, float value)
     {
-        if (!disposed)
+        if (Ready())
         {
             gl.Uniform1(location, value);
         }
@@ -199,7 +199,7 @@ internal sealed unsafe partial class GlGraphicsDevice
 
     public void SetUniform(int location, NVector4 value)
     {
-        if (!disposed)
+        if (Ready())
         {
             gl.Uniform4(location, value.X, value.Y, value.Z, value.W);
         }
@@ -207,7 +207,7 @@ internal sealed unsafe partial class GlGraphicsDevice
 
     public void SetUniform(int location, in NMatrix value)
     {
-        if (disposed)
+        if (!Ready())
         {
             return;
         }
@@ -222,7 +222,7 @@ internal sealed unsafe partial class GlGraphicsDevice
 
     public void SetTexture(int location, int unit, TextureHandle texture)
     {
-        if (disposed)
+        if (!Ready())
         {
             return;
         }
@@ -234,7 +234,7 @@ internal sealed unsafe partial class GlGraphicsDevice
 
     public void DrawTriangles(GeometryHandle geometry, int firstIndex, int indexCount)
     {
-        if (disposed)
+        if (!Ready())
         {
             return;
         }
