@@ -9,6 +9,8 @@ namespace Desktop;
 /// <summary>Textures, programs, geometry, uniforms and draws.</summary>
 internal sealed unsafe partial class GlGraphicsDevice
 {
+    ushort[] shortIndices = [];
+
     public TextureHandle CreateTexture(int width, int height)
     {
         ThrowIfDisposed();
@@ -163,9 +165,42 @@ internal sealed unsafe partial class GlGraphicsDevice
 
         Geometry g = geometries[geometry.Id];
         gl.BindVertexArray(g.VertexArray);
+        // Indices that fit in 16 bits go up as such: half the bytes for the driver to read with every draw.
+        g.ShortIndices = indices.Length > 0 && Max(indices) <= ushort.MaxValue;
+        if (g.ShortIndices)
+        {
+            if (shortIndices.Length < indices.Length)
+            {
+                shortIndices = new ushort[indices.Length * 2];
+            }
+
+            for (int i = 0; i < indices.Length; i++)
+            {
+                shortIndices[i] = (ushort)indices[i];
+            }
+
+            fixed (ushort* p = shortIndices)
+            {
+                g.IndexBytes = Write(BufferTargetARB.ElementArrayBuffer, g.IndexBytes, p, indices.Length * sizeof(ushort));
+            }
+
+            return;
+        }
+
         fixed (uint* p = indices)
         {
             g.IndexBytes = Write(BufferTargetARB.ElementArrayBuffer, g.IndexBytes, p, indices.Length * sizeof(uint));
+        }
+
+        static uint Max(ReadOnlySpan<uint> values)
+        {
+            uint most = 0;
+            foreach (uint v in values)
+            {
+                most = Math.Max(most, v);
+            }
+
+            return most;
         }
     }
 
@@ -240,8 +275,10 @@ internal sealed unsafe partial class GlGraphicsDevice
         }
 
         UseDepthTest();
-        gl.BindVertexArray(geometries[geometry.Id].VertexArray);
-        gl.DrawElements(PrimitiveType.Triangles, (uint)indexCount, DrawElementsType.UnsignedInt, (void*)(firstIndex * sizeof(uint)));
+        Geometry g = geometries[geometry.Id];
+        gl.BindVertexArray(g.VertexArray);
+        (DrawElementsType type, int size) = g.ShortIndices ? (DrawElementsType.UnsignedShort, sizeof(ushort)) : (DrawElementsType.UnsignedInt, sizeof(uint));
+        gl.DrawElements(PrimitiveType.Triangles, (uint)indexCount, type, (void*)(firstIndex * size));
         if (state.DepthWrite)
         {
             depthClear = false;
@@ -291,5 +328,8 @@ internal sealed unsafe partial class GlGraphicsDevice
         internal nuint VertexBytes { get; set; }
 
         internal nuint IndexBytes { get; set; }
+
+        /// <summary>Whether the index buffer holds 16-bit indices.</summary>
+        internal bool ShortIndices { get; set; }
     }
 }
