@@ -17,6 +17,7 @@ public sealed class DesktopPlatform : IDisposable
     readonly ScreenshotRecorder? screenshot;
     bool closed;
     bool drawnWaiting;
+    Action? showDrawn;
 
     DesktopPlatform(DesktopOptions options, SdlWindow window)
     {
@@ -32,11 +33,10 @@ public sealed class DesktopPlatform : IDisposable
             screenshot = new ScreenshotRecorder(device, path);
         }
 
-        // A frame's picture goes to the rasterizer when the frame ends and to the window late in the next, before
-        // it draws: a software rasterizer fills the picture on its threads while the next frame's input, updates
-        // and animation run.
+        // A frame's picture goes to the rasterizer when the frame ends and to the window at the next frame's first
+        // command to the device: a software rasterizer fills the picture on its threads while the next frame's
+        // input, updates, animation, layout and the renderer's culling and batching run.
         Host.AddHook(FramePhase.Present, Present);
-        Host.AddHook(FramePhase.Layout, ShowDrawn);
 
         // Sound ends before the window, which takes SDL with it; a headless run has no sound device.
         SoundSystem.Attach(Host, options.Headless ? new HeadlessSoundDevice() : (ISoundDevice?)SdlSoundDevice.TryOpen() ?? new HeadlessSoundDevice());
@@ -77,6 +77,7 @@ public sealed class DesktopPlatform : IDisposable
         screenshot?.Capture();
         device.Flush();
         drawnWaiting = true;
+        device.ShowBeforeNextCommand(showDrawn ??= ShowDrawn);
     }
 
     /// <summary>Shows the last frame's picture, if it waits; the next frame draws into the buffer it leaves.</summary>

@@ -9,6 +9,8 @@ namespace Desktop;
 /// <summary>Textures, programs, geometry, uniforms and draws.</summary>
 internal sealed unsafe partial class GlGraphicsDevice
 {
+    ushort[] shortIndices = [];
+
     public TextureHandle CreateTexture(int width, int height)
     {
         ThrowIfDisposed();
@@ -23,7 +25,7 @@ internal sealed unsafe partial class GlGraphicsDevice
 
     public void UploadTexture(TextureHandle texture, int width, int height, ReadOnlySpan<byte> rgba)
     {
-        if (disposed)
+        if (!Ready())
         {
             return;
         }
@@ -37,7 +39,7 @@ internal sealed unsafe partial class GlGraphicsDevice
 
     public void SetTextureSampling(TextureHandle texture, FilterMode filter, TextureWrapMode wrap)
     {
-        if (disposed)
+        if (!Ready())
         {
             return;
         }
@@ -48,7 +50,7 @@ internal sealed unsafe partial class GlGraphicsDevice
 
     public void DestroyTexture(TextureHandle texture)
     {
-        if (!disposed && textures.Remove(texture.Id, out uint tex))
+        if (Ready() && textures.Remove(texture.Id, out uint tex))
         {
             gl.DeleteTexture(tex);
         }
@@ -91,11 +93,11 @@ internal sealed unsafe partial class GlGraphicsDevice
     }
 
     public int GetUniformLocation(ProgramHandle program, string name) =>
-        disposed ? -1 : gl.GetUniformLocation(programs[program.Id], name);
+        !Ready() ? -1 : gl.GetUniformLocation(programs[program.Id], name);
 
     public void DestroyProgram(ProgramHandle program)
     {
-        if (!disposed && programs.Remove(program.Id, out uint p))
+        if (Ready() && programs.Remove(program.Id, out uint p))
         {
             gl.DeleteProgram(p);
         }
@@ -125,7 +127,7 @@ internal sealed unsafe partial class GlGraphicsDevice
 
     public void UploadVertices(GeometryHandle geometry, ReadOnlySpan<byte> vertices)
     {
-        if (disposed)
+        if (!Ready())
         {
             return;
         }
@@ -156,22 +158,55 @@ internal sealed unsafe partial class GlGraphicsDevice
 
     public void UploadIndices(GeometryHandle geometry, ReadOnlySpan<uint> indices)
     {
-        if (disposed)
+        if (!Ready())
         {
             return;
         }
 
         Geometry g = geometries[geometry.Id];
         gl.BindVertexArray(g.VertexArray);
+        // Indices that fit in 16 bits go up as such: half the bytes for the driver to read with every draw.
+        g.ShortIndices = indices.Length > 0 && Max(indices) <= ushort.MaxValue;
+        if (g.ShortIndices)
+        {
+            if (shortIndices.Length < indices.Length)
+            {
+                shortIndices = new ushort[indices.Length * 2];
+            }
+
+            for (int i = 0; i < indices.Length; i++)
+            {
+                shortIndices[i] = (ushort)indices[i];
+            }
+
+            fixed (ushort* p = shortIndices)
+            {
+                g.IndexBytes = Write(BufferTargetARB.ElementArrayBuffer, g.IndexBytes, p, indices.Length * sizeof(ushort));
+            }
+
+            return;
+        }
+
         fixed (uint* p = indices)
         {
             g.IndexBytes = Write(BufferTargetARB.ElementArrayBuffer, g.IndexBytes, p, indices.Length * sizeof(uint));
+        }
+
+        static uint Max(ReadOnlySpan<uint> values)
+        {
+            uint most = 0;
+            foreach (uint v in values)
+            {
+                most = Math.Max(most, v);
+            }
+
+            return most;
         }
     }
 
     public void DestroyGeometry(GeometryHandle geometry)
     {
-        if (disposed || !geometries.Remove(geometry.Id, out Geometry? g))
+        if (!Ready() || !geometries.Remove(geometry.Id, out Geometry? g))
         {
             return;
         }
@@ -183,7 +218,7 @@ internal sealed unsafe partial class GlGraphicsDevice
 
     public void UseProgram(ProgramHandle program)
     {
-        if (!disposed)
+        if (Ready())
         {
             gl.UseProgram(programs[program.Id]);
         }
@@ -191,7 +226,7 @@ internal sealed unsafe partial class GlGraphicsDevice
 
     public void SetUniform(int location, float value)
     {
-        if (!disposed)
+        if (Ready())
         {
             gl.Uniform1(location, value);
         }
@@ -199,7 +234,7 @@ internal sealed unsafe partial class GlGraphicsDevice
 
     public void SetUniform(int location, NVector4 value)
     {
-        if (!disposed)
+        if (Ready())
         {
             gl.Uniform4(location, value.X, value.Y, value.Z, value.W);
         }
@@ -207,7 +242,7 @@ internal sealed unsafe partial class GlGraphicsDevice
 
     public void SetUniform(int location, in NMatrix value)
     {
-        if (disposed)
+        if (!Ready())
         {
             return;
         }
@@ -222,7 +257,7 @@ internal sealed unsafe partial class GlGraphicsDevice
 
     public void SetTexture(int location, int unit, TextureHandle texture)
     {
-        if (disposed)
+        if (!Ready())
         {
             return;
         }
@@ -234,14 +269,16 @@ internal sealed unsafe partial class GlGraphicsDevice
 
     public void DrawTriangles(GeometryHandle geometry, int firstIndex, int indexCount)
     {
-        if (disposed)
+        if (!Ready())
         {
             return;
         }
 
         UseDepthTest();
-        gl.BindVertexArray(geometries[geometry.Id].VertexArray);
-        gl.DrawElements(PrimitiveType.Triangles, (uint)indexCount, DrawElementsType.UnsignedInt, (void*)(firstIndex * sizeof(uint)));
+        Geometry g = geometries[geometry.Id];
+        gl.BindVertexArray(g.VertexArray);
+        (DrawElementsType type, int size) = g.ShortIndices ? (DrawElementsType.UnsignedShort, sizeof(ushort)) : (DrawElementsType.UnsignedInt, sizeof(uint));
+        gl.DrawElements(PrimitiveType.Triangles, (uint)indexCount, type, (void*)(firstIndex * size));
         if (state.DepthWrite)
         {
             depthClear = false;
@@ -291,5 +328,8 @@ internal sealed unsafe partial class GlGraphicsDevice
         internal nuint VertexBytes { get; set; }
 
         internal nuint IndexBytes { get; set; }
+
+        /// <summary>Whether the index buffer holds 16-bit indices.</summary>
+        internal bool ShortIndices { get; set; }
     }
 }

@@ -16,6 +16,7 @@ internal sealed unsafe partial class GlGraphicsDevice : IGraphicsDevice
     readonly Dictionary<int, Target> targets = new();
     int nextId;
     bool disposed;
+    Action? pendingShow;
     RenderState state;
     bool stateKnown;
 
@@ -67,7 +68,7 @@ internal sealed unsafe partial class GlGraphicsDevice : IGraphicsDevice
 
     public void DestroyRenderTarget(RenderTargetHandle target)
     {
-        if (disposed || !targets.Remove(target.Id, out Target t))
+        if (!Ready() || !targets.Remove(target.Id, out Target t))
         {
             return;
         }
@@ -81,7 +82,7 @@ internal sealed unsafe partial class GlGraphicsDevice : IGraphicsDevice
 
     public void SetRenderTarget(RenderTargetHandle target)
     {
-        if (disposed)
+        if (!Ready())
         {
             return;
         }
@@ -96,7 +97,7 @@ internal sealed unsafe partial class GlGraphicsDevice : IGraphicsDevice
 
     public void CopyRenderTarget(RenderTargetHandle source, int sourceX, int sourceY, RenderTargetHandle destination, int destinationX, int destinationY, int width, int height)
     {
-        if (disposed)
+        if (!Ready())
         {
             return;
         }
@@ -114,7 +115,7 @@ internal sealed unsafe partial class GlGraphicsDevice : IGraphicsDevice
 
     public void SetViewport(int x, int y, int width, int height)
     {
-        if (disposed)
+        if (!Ready())
         {
             return;
         }
@@ -130,7 +131,7 @@ internal sealed unsafe partial class GlGraphicsDevice : IGraphicsDevice
 
     public void Clear(ClearMask mask, Color color, float depth = 1, int stencil = 0)
     {
-        if (disposed || mask == ClearMask.None)
+        if (!Ready() || mask == ClearMask.None)
         {
             return;
         }
@@ -169,7 +170,7 @@ internal sealed unsafe partial class GlGraphicsDevice : IGraphicsDevice
 
     public void SetRenderState(RenderState next)
     {
-        if (disposed || (stateKnown && next == state))
+        if (!Ready() || (stateKnown && next == state))
         {
             return;
         }
@@ -206,7 +207,7 @@ internal sealed unsafe partial class GlGraphicsDevice : IGraphicsDevice
 
     public void ReadPixels(int x, int y, int width, int height, Span<byte> rgba)
     {
-        if (disposed)
+        if (!Ready())
         {
             rgba.Clear();
             return;
@@ -221,15 +222,45 @@ internal sealed unsafe partial class GlGraphicsDevice : IGraphicsDevice
     /// <summary>Hands the commands given so far to the driver, which starts on them without waiting for them.</summary>
     internal void Flush()
     {
-        if (!disposed)
+        if (Ready())
         {
             gl.Flush();
         }
     }
 
+    /// <summary>
+    /// Runs <paramref name="show"/> before the next command, whichever it is: the window shows the last frame's
+    /// picture only once the next frame has work for the device, so what the next frame works out before it draws
+    /// (updates, layout, culling, batching) runs while a software rasterizer still fills the last picture.
+    /// </summary>
+    internal void ShowBeforeNextCommand(Action show) => pendingShow = show;
+
     public void Dispose() => disposed = true;
 
-    void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
+    /// <summary>The door of every command: false once disposed; else the waiting picture is shown first.</summary>
+    bool Ready()
+    {
+        if (disposed)
+        {
+            return false;
+        }
+
+        if (pendingShow is { } show)
+        {
+            pendingShow = null;
+            show();
+        }
+
+        return true;
+    }
+
+    void ThrowIfDisposed()
+    {
+        if (!Ready())
+        {
+            throw new ObjectDisposedException(nameof(GlGraphicsDevice));
+        }
+    }
 
     readonly record struct Target(uint Framebuffer, uint DepthStencil);
 }

@@ -40,6 +40,27 @@ public sealed class BatchingTests : IDisposable
         Assert.Equal(4, renderer.LastFrame.Batches);
     }
 
+    [Theory]
+    [InlineData(20)]
+    [InlineData(400)]
+    public void ButtonsThatDontOverlapDrawAllTheirImagesInOneCallAndAllTheirLabelsInAnother(int count)
+    {
+        Engine.Canvas canvas = TestUi.Canvas();
+        for (int i = 0; i < count; i++)
+        {
+            Image button = TestUi.Add<Image>(canvas, "button " + i, 20 + i % 20 * 30, 20 + i / 20 * 14, 28, 12);
+            Label label = TestUi.Add<Label>(button, "text", 14, 6, 28, 12);
+            label.FontSize = 10;
+            label.text = "b" + i;
+        }
+
+        ui.Frames();
+
+        Assert.Equal(2, canvas.PartCount);
+        Assert.Equal(GlyphAtlas.Texture, canvas.PartTexture(1));
+        Assert.Equal(2, renderer.LastFrame.Batches);
+    }
+
     [Fact]
     public void AnUnchangedCanvasRebuildsNothingAndChangingOneLabelRebuildsThatLabelAndTheBatchOnce()
     {

@@ -83,6 +83,35 @@ public sealed class PixelTests : IDisposable
         Assert.Equal("#00FF00FF", png[110, 50]);
     }
 
+    [Fact]
+    public void GraphicsThatShareATextureDrawTogetherOnlyWhereNothingOfAnotherTextureLiesBetweenThem()
+    {
+        Open(200, 100);
+        Sprite red = Sprite.Create(Solid(Color.Red), 1), blue = Sprite.Create(Solid(Color.Blue), 1);
+        Engine.Canvas canvas = Canvas();
+        // In hierarchy order: red, blue over its right half, red over the blue's right half, and a red apart.
+        TestUi.Add<Image>(canvas, "a", 50, 50, 40, 40).Sprite = red;
+        TestUi.Add<Image>(canvas, "b", 70, 50, 40, 40).Sprite = blue;
+        TestUi.Add<Image>(canvas, "c", 90, 50, 40, 40).Sprite = red;
+        TestUi.Add<Image>(canvas, "d", 170, 50, 20, 20).Sprite = red;
+
+        platform!.Host.RunFrame();
+        Assert.Equal([red.Texture, blue.Texture, red.Texture], Enumerable.Range(0, canvas.PartCount).Select(canvas.PartTexture));
+
+        using Png png = Finish();
+        Assert.Equal("#FF0000FF", png[40, 50]);
+        Assert.Equal("#0000FFFF", png[60, 50]);
+        Assert.Equal("#FF0000FF", png[80, 50]);
+        Assert.Equal("#FF0000FF", png[170, 50]);
+
+        static Texture2D Solid(Color c)
+        {
+            var t = new Texture2D(4, 4);
+            t.Fill(c);
+            return t;
+        }
+    }
+
     [Theory]
     [InlineData(1f)]
     [InlineData(1.5f)]

@@ -61,6 +61,23 @@ public sealed class HeadlessDrawingTests : IDisposable
         Assert.Equal(Red, png[54, 60]);
     }
 
+    [Fact]
+    public void APassOfMoreVerticesThanSixteenBitIndicesReachDrawsItsLastSpriteWhereItIs()
+    {
+        TestScene.Camera(Color.Black);
+        Sprite red = TestScene.Square(Color.Red, -4, 0, 1).Sprite!;
+        for (int i = 0; i < 17_000; i++)
+        {
+            TestScene.Sprite(red, -4, 0, 1);
+        }
+
+        TestScene.Square(Color.Blue, 4, 0, 1, order: 1);
+
+        using Png png = Finish();
+        Assert.Equal(Red, png[40, 60]);
+        Assert.Equal(Blue, png[120, 60]);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -4,10 +4,11 @@ using NVector3 = System.Numerics.Vector3;
 namespace Engine;
 
 /// <summary>
-/// The canvas's batch: the graphics in hierarchy order with the masks and groups above each, and the triangles of
-/// all of them in canvas space, in chunks cut into parts where material or texture changes. The order is collected
-/// again only when the hierarchy below changed; a chunk is copied again only when one of its graphics moved, changed
-/// or was recoloured, and only that graphic's triangles are worked out again.
+/// The canvas's batch: the graphics in hierarchy order with the masks and groups above each, each graphic's triangles
+/// in canvas space, and the order they draw in, cut into parts where material or texture changes. The hierarchy order
+/// is collected again only when the hierarchy below changed; graphics are looked at in chunks, and a chunk only when
+/// one of its graphics moved, changed or was recoloured, whose triangles alone are worked out again. Graphics that
+/// don't overlap may draw out of hierarchy order, so that those sharing material and texture draw together.
 /// </summary>
 public sealed partial class Canvas
 {
@@ -20,9 +21,10 @@ public sealed partial class Canvas
     readonly List<Canvas> nestedBatches = new();
     Rect[] maskRects = new Rect[4];
     float[] groupAlpha = new float[4];
-    readonly List<BatchChunk> chunks = new();
-    (int Chunk, int Part)[] partRefs = new (int, int)[8];
-    int partCount;
+    const int ChunkSize = 128;
+    readonly List<bool> chunkDirty = new();
+    PlacedGraphic[] placed = new PlacedGraphic[16];
+    readonly CanvasDrawOrder drawOrder = new();
     Bounds localBounds;
     bool orderDirty = true;
     bool batchDirty = true;
@@ -36,13 +38,13 @@ public sealed partial class Canvas
     /// <summary>The graphics this canvas draws, in the order it draws them.</summary>
     internal List<Graphic> Graphics => graphics;
 
-    internal override bool HasGeometry => isBatching && partCount > 0;
+    internal override bool HasGeometry => isBatching && drawOrder.PartCount > 0;
 
-    internal override int PartCount => partCount;
+    internal override int PartCount => drawOrder.PartCount;
 
-    internal override Material PartMaterial(int part) => chunks[partRefs[part].Chunk].Part(partRefs[part].Part).Material;
+    internal override Material PartMaterial(int part) => drawOrder.Part(part).Material;
 
-    internal override Texture? PartTexture(int part) => chunks[partRefs[part].Chunk].Part(partRefs[part].Part).Texture;
+    internal override Texture? PartTexture(int part) => drawOrder.Part(part).Texture;
 
     internal override Bounds ComputeBounds()
     {
@@ -60,12 +62,17 @@ public sealed partial class Canvas
 
     internal override long Stamp => ((long)partsBuild << 32) | (uint)Transform.version;
 
-    internal override long PartStamp(int part) => ((long)chunks[partRefs[part].Chunk].Build << 32) | (uint)Transform.version;
+    internal override long PartStamp(int part) => Stamp;
 
     internal override void WritePart(int part, GeometryWriter writer)
     {
-        (int chunk, int local) = partRefs[part];
-        chunks[chunk].Write(local, Transform.LocalToWorld, writer);
+        CanvasPart p = drawOrder.Part(part);
+        ReadOnlySpan<int> order = drawOrder.Order.Slice(p.First, p.Count);
+        NMatrix toWorld = Transform.LocalToWorld;
+        for (int i = 0; i < order.Length; i++)
+        {
+            graphics[order[i]].Batch.Write(toWorld, writer);
+        }
     }
 
     /// <summary>Queues the chunk that holds a graphic, alone, to be copied again; a graphic not collected yet queues the whole order.</summary>
@@ -77,10 +84,10 @@ public sealed partial class Canvas
             return;
         }
 
-        int chunk = g.batchIndex / BatchChunk.Size;
-        if (chunk < chunks.Count)
+        int chunk = g.batchIndex / ChunkSize;
+        if (chunk < chunkDirty.Count)
         {
-            chunks[chunk].Dirty = true;
+            chunkDirty[chunk] = true;
         }
 
         if (!queued && isBatching)
@@ -122,8 +129,8 @@ public sealed partial class Canvas
     void ReleaseBatch()
     {
         partsBuild++;
-        partCount = 0;
-        chunks.Clear();
+        chunkDirty.Clear();
+        drawOrder.Solve([]);
         foreach (Graphic g in graphics)
         {
             if (g.batchCanvas == this)
@@ -244,37 +251,43 @@ public sealed partial class Canvas
         NMatrix toCanvas = Transform.WorldToLocal;
         ComputeMasks(toCanvas);
         ComputeGroups();
-        int chunkCount = (graphics.Count + BatchChunk.Size - 1) / BatchChunk.Size;
-        while (chunks.Count < chunkCount)
+        int chunkCount = (graphics.Count + ChunkSize - 1) / ChunkSize;
+        while (chunkDirty.Count < chunkCount)
         {
-            chunks.Add(new BatchChunk());
+            chunkDirty.Add(true);
         }
 
-        chunks.RemoveRange(chunkCount, chunks.Count - chunkCount);
+        chunkDirty.RemoveRange(chunkCount, chunkDirty.Count - chunkCount);
+        if (placed.Length < graphics.Count)
+        {
+            Array.Resize(ref placed, graphics.Count * 2);
+        }
+
         float pixels = ScaleFactor;
         bool snap = EffectiveMode != CanvasRenderMode.WorldSpace;
         for (int c = 0; c < chunkCount; c++)
         {
-            BatchChunk chunk = chunks[c];
-            if (all || chunk.Dirty)
+            if (all || chunkDirty[c])
             {
-                RebuildChunk(chunk, c * BatchChunk.Size, Math.Min(graphics.Count, (c + 1) * BatchChunk.Size), toCanvas, pixels, snap);
+                chunkDirty[c] = false;
+                RebuildChunk(c * ChunkSize, Math.Min(graphics.Count, (c + 1) * ChunkSize), toCanvas, pixels, snap);
             }
         }
 
+        placed.AsSpan(graphics.Count).Clear();
+        drawOrder.Solve(placed.AsSpan(0, graphics.Count));
         CollectParts();
     }
 
-    void RebuildChunk(BatchChunk chunk, int from, int to, in NMatrix toCanvas, float pixels, bool snap)
+    void RebuildChunk(int from, int to, in NMatrix toCanvas, float pixels, bool snap)
     {
-        chunk.Dirty = false;
-        chunk.Clear();
         for (int i = from; i < to; i++)
         {
             Graphic g = graphics[i];
             int mask = graphicMask[i];
             g.hasClip = mask >= 0;
             g.clipRect = mask >= 0 ? maskRects[mask] : default;
+            placed[i] = default;
             if (IsNull(g) || g.Mesh.VertexCount == 0 || graphicHidden[i])
             {
                 continue;
@@ -301,38 +314,28 @@ public sealed partial class Canvas
                 cache.Build(g.Mesh, m, tint, clip, g.Transform.version, Transform.version, g.MeshBuilds, pixels);
             }
 
-            chunk.Append(cache, g.DrawnMaterial, g.MainTexture);
+            if (cache.IndexCount > 0)
+            {
+                placed[i] = new PlacedGraphic(true, g.DrawnMaterial, g.MainTexture, cache.MinX, cache.MinY, cache.MaxX, cache.MaxY);
+            }
         }
     }
 
-    /// <summary>The parts of all chunks in order, and the box around them.</summary>
+    /// <summary>Notes that the parts changed, and the box around what they draw.</summary>
     void CollectParts()
     {
         partsBuild++;
-        partCount = 0;
-        var min = new Vector3(float.MaxValue, float.MaxValue, float.MaxValue);
-        var max = new Vector3(float.MinValue, float.MinValue, float.MinValue);
-        for (int c = 0; c < chunks.Count; c++)
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (int i in drawOrder.Order)
         {
-            BatchChunk chunk = chunks[c];
-            for (int p = 0; p < chunk.PartCount; p++)
-            {
-                if (partCount == partRefs.Length)
-                {
-                    Array.Resize(ref partRefs, partRefs.Length * 2);
-                }
-
-                partRefs[partCount++] = (c, p);
-            }
-
-            if (chunk.VertexCount > 0)
-            {
-                min = Vector3.Min(min, chunk.Min);
-                max = Vector3.Max(max, chunk.Max);
-            }
+            ref PlacedGraphic p = ref placed[i];
+            x0 = MathF.Min(x0, p.MinX);
+            y0 = MathF.Min(y0, p.MinY);
+            x1 = MathF.Max(x1, p.MaxX);
+            y1 = MathF.Max(y1, p.MaxY);
         }
 
-        localBounds = partCount > 0 ? Bounds.FromMinMax(min, max) : default;
+        localBounds = drawOrder.PartCount > 0 ? Bounds.FromMinMax(new Vector3(x0, y0, -1), new Vector3(x1, y1, 1)) : default;
     }
 
     void ComputeMasks(in NMatrix toCanvas)

@@ -86,6 +86,25 @@ internal sealed class GraphicBatch
         }
     }
 
+    /// <summary>Writes the triangles moved from canvas space into world space by <paramref name="canvasToWorld"/>.</summary>
+    internal void Write(in NMatrix canvasToWorld, GeometryWriter writer)
+    {
+        Span<Vertex> dst = writer.AddVertices(VertexCount, out uint first);
+        ReadOnlySpan<Vertex> src = Vertices.AsSpan(0, VertexCount);
+        for (int i = 0; i < src.Length; i++)
+        {
+            ref readonly Vertex v = ref src[i];
+            dst[i] = new Vertex(NVector3.Transform(new NVector3(v.X, v.Y, v.Z), canvasToWorld), v.U, v.V, v.Color);
+        }
+
+        Span<uint> idx = writer.AddIndices(IndexCount);
+        ReadOnlySpan<uint> srcIdx = Indices.AsSpan(0, IndexCount);
+        for (int i = 0; i < srcIdx.Length; i++)
+        {
+            idx[i] = srcIdx[i] + first;
+        }
+    }
+
     /// <summary>Cuts each triangle to the rectangle; the pieces, fanned into triangles, take the place of the whole ones.</summary>
     void Clip(ReadOnlySpan<int> srcIndices, Rect cut)
     {

@@ -25,6 +25,7 @@ public sealed class SceneRenderer
     int geometriesUsed;
     Camera[] cameras = new Camera[8];
     RenderStats stats;
+    PendingTarget? pendingTarget;
     bool released;
 
     SceneRenderer(IGraphicsDevice device)
@@ -129,6 +130,7 @@ public sealed class SceneRenderer
 
     void DrawBatches(PassGeometry g, GeometryWriter? w, NMatrix viewProjection, ReadOnlySpan<Batch> batches)
     {
+        StartTarget();
         if (w is not null)
         {
             Upload(g, w);
@@ -305,34 +307,27 @@ public sealed class SceneRenderer
                 // What earlier cameras drew lies in the output; this camera draws over it.
                 device.CopyRenderTarget(output, (int)px.X, (int)px.Y, target, 0, 0, w, h);
             }
-
-            device.SetRenderTarget(target);
-            device.SetViewport(0, 0, w, h);
-        }
-        else
-        {
-            device.SetRenderTarget(output);
-            device.SetViewport((int)px.X, (int)px.Y, w, h);
-        }
-
-        switch (camera.ClearFlags)
-        {
-            case CameraClearFlags.SolidColor:
-                device.Clear(ClearMask.All, camera.BackgroundColor);
-                break;
-            case CameraClearFlags.Depth:
-                device.Clear(ClearMask.Depth | ClearMask.Stencil, camera.BackgroundColor);
-                break;
         }
 
         targetWidth = w;
         targetHeight = h;
+        pendingTarget = new PendingTarget(target, offscreen ? new Rect(0, 0, w, h) : px, camera.ClearFlags, camera.BackgroundColor);
+        if (offscreen)
+        {
+            StartTarget();
+        }
+
         frame.Begin(camera, ref stats);
         context.Begin(frame, target, w, h);
         for (int i = 0; i < passes.Count; i++)
         {
             try
             {
+                if (passes[i] is not DrawRenderersPass)
+                {
+                    StartTarget();
+                }
+
                 passes[i].Record(context);
             }
             catch (Exception e)
@@ -341,12 +336,39 @@ public sealed class SceneRenderer
             }
         }
 
+        StartTarget();
         frame.End();
         passes.Clear();
         if (offscreen)
         {
             device.CopyRenderTarget(target, 0, 0, output, (int)px.X, (int)px.Y, w, h);
             device.SetRenderTarget(RenderTargetHandle.BackBuffer);
+        }
+    }
+
+    /// <summary>
+    /// Binds and clears the camera's target, once, at its first draw or at its end: the renderer culls and batches
+    /// the camera's standard passes before it asks the device for anything, so that work runs while the device may
+    /// still be busy with the last frame.
+    /// </summary>
+    void StartTarget()
+    {
+        if (pendingTarget is not { } t)
+        {
+            return;
+        }
+
+        pendingTarget = null;
+        device.SetRenderTarget(t.Target);
+        device.SetViewport((int)t.Viewport.X, (int)t.Viewport.Y, (int)t.Viewport.Width, (int)t.Viewport.Height);
+        switch (t.Clear)
+        {
+            case CameraClearFlags.SolidColor:
+                device.Clear(ClearMask.All, t.Color);
+                break;
+            case CameraClearFlags.Depth:
+                device.Clear(ClearMask.Depth | ClearMask.Stencil, t.Color);
+                break;
         }
     }
 
@@ -511,6 +533,9 @@ public sealed class SceneRenderer
             Current = null;
         }
     }
+
+    /// <summary>A camera's target, its viewport and how it is cleared, waiting for the camera's first draw.</summary>
+    readonly record struct PendingTarget(RenderTargetHandle Target, Rect Viewport, CameraClearFlags Clear, Color Color);
 
     static Texture2D MakeWhite()
     {
