@@ -19,7 +19,7 @@ internal static class PhysicsWorld2D
     static readonly PhaseHook hook = new(FramePhase.FixedStep, Step);
     static readonly MemberList<Body2D> bodies = new();
     static readonly MemberList<Collider2D> colliders = new();
-    static readonly List<Collider2D> triggers = new();
+    static readonly TriggerList triggers = new();
     static readonly Ledger contacts = new();
     static readonly List<Collider2D> subtree = new();
     static readonly List<Collider2D> stale = new();
@@ -202,9 +202,13 @@ internal static class PhysicsWorld2D
             contacts.Record(a, b, trigger: false, contact);
         }
 
-        for (int i = 0; i < triggers.Count; i++)
+        for (int i = 0; i < triggers.Span; i++)
         {
-            Collider2D t = triggers[i];
+            if (triggers[i] is not { } t)
+            {
+                continue;
+            }
+
             queryList = null;
             queryArray = null;
             querySelf = t;
