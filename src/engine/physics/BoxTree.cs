@@ -134,7 +134,7 @@ internal sealed class BoxTree
         while (top > 0)
         {
             ref Node n = ref nodes[stack[--top]];
-            if ((n.Layers & layers) == 0 || n.MinX > maxX || n.MinY > maxY || minX > n.MaxX || minY > n.MaxY)
+            if (n.Misses(layers, minX, minY, maxX, maxY))
             {
                 continue;
             }
@@ -188,7 +188,7 @@ internal sealed class BoxTree
         while (top > 0)
         {
             ref Node n = ref nodes[stack[--top]];
-            if ((n.Layers & layers) == 0 || n.MinX > maxX || n.MinY > maxY || minX > n.MaxX || minY > n.MaxY)
+            if (n.Misses(layers, minX, minY, maxX, maxY))
             {
                 continue;
             }
@@ -477,6 +477,10 @@ internal sealed class BoxTree
         public int Child1, Child2, Parent, Height, Layers;
 
         public readonly float Perimeter => 2 * (MaxX - MinX + MaxY - MinY);
+
+        /// <summary>True when nothing below it is of the layers or its box misses the other (edges touching meet).</summary>
+        public readonly bool Misses(int layers, float minX, float minY, float maxX, float maxY) =>
+            (Layers & layers) == 0 || MinX > maxX || MinY > maxY || minX > MaxX || minY > MaxY;
 
         public void Set(in AABB box)
         {
