@@ -133,6 +133,60 @@ public sealed class Contacts2DTests : IDisposable
         Assert.Equal(Vector3.Zero, bullet.GetComponent<BoxCollider2D>()!.Bounds.Size);
     }
 
+    /// <summary>Triggers are told in the order they came: one switched off and on again comes last, and the others keep their order around the gaps that switched-off ones leave.</summary>
+    [Fact]
+    public void TriggersAreToldInTheOrderTheyCame()
+    {
+        var told = new List<string>();
+        var triggers = new List<SceneObject>();
+        for (int i = 0; i < 5; i++)
+        {
+            PhysicsWorld.Box2D($"wall{i}", new Vector2(i * 5, 0), null, Vector2.One);
+            SceneObject t = PhysicsWorld.Box2D($"t{i}", new Vector2(i * 5, 0), BodyKind.Kinematic, new Vector2(0.5f, 0.5f), trigger: true);
+            t.AddComponent<SharedLog>().Told = told;
+            triggers.Add(t);
+        }
+
+        void Switch(int i, bool on) => triggers[i].GetComponent<BoxCollider2D>()!.Enabled = on;
+        Switch(1, false);
+        Switch(3, false);
+        Switch(1, true);
+        world.RunUntil(() => told.Count >= 4);
+        Assert.Equal(["t0", "t2", "t4", "t1"], told);
+
+        told.Clear();
+        Switch(0, false);
+        Switch(1, false);
+        Switch(3, true);
+        Switch(0, true);
+        foreach (SceneObject t in triggers)
+        {
+            t.GetComponent<Body2D>()!.Position += new Vector2(0, 3);
+        }
+
+        world.Frames(3);
+        foreach (SceneObject t in triggers)
+        {
+            t.GetComponent<Body2D>()!.Position -= new Vector2(0, 3);
+        }
+
+        world.RunUntil(() => told.Count >= 4);
+        Assert.Equal(["t2", "t4", "t3", "t0"], told);
+    }
+
+    sealed class SharedLog : Component
+    {
+        public List<string> Told = null!;
+
+        protected internal override void OnTrigger2D(ContactPhase phase, Collider2D other)
+        {
+            if (phase == ContactPhase.Enter)
+            {
+                Told.Add(SceneObject.Name);
+            }
+        }
+    }
+
     [Fact]
     public void CollisionContactsCarryThePointAndANormalFacingTheReceiver()
     {

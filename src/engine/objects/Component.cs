@@ -12,6 +12,10 @@ public abstract class Component : EngineObject
     internal ComponentFlags flags;
     internal int updateSlot = -1, lateUpdateSlot = -1, fixedUpdateSlot = -1, guiSlot = -1;
     internal List<CooperativeTask>? tasks;
+    Overrides? overrides;
+
+    /// <summary>The callbacks its type overrides, looked up once: contacts ask it of every component near a touch, every step.</summary>
+    internal Overrides Overrides => overrides ??= Callbacks.Of(GetType());
 
     /// <summary>The object that carries this component.</summary>
     public SceneObject SceneObject { get; internal set; } = null!;

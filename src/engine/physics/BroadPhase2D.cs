@@ -10,31 +10,26 @@ namespace Engine;
 /// of the tree's inner nodes until every query, ray and moved proxy walks a large part of it; apart, the moving
 /// tree stays tight and the standing one stays small. Every question asks both trees, so what touches what is the
 /// same as with one tree. Proxy ids are our own and keep their value when a proxy changes tree.
-/// Each tree also counts the layers of its colliders, so that a question about some layers skips a tree that holds
-/// none of them and passes over a proxy of another layer without touching its fixture.
+/// The trees know each proxy's layer, so that a question about some layers passes over branches that hold none of
+/// them; and each proxy keeps the box its shape covers, so that a question about shapes passes over a proxy whose
+/// shape is far off, however large the box the tree keeps for it, without touching its fixture.
 /// </summary>
 internal sealed class BroadPhase2D : IBroadPhase
 {
-    readonly DynamicTree<FixtureProxy> standing = new();
-    readonly DynamicTree<FixtureProxy> moving = new();
+    readonly BoxTree standing = new();
+    readonly BoxTree moving = new();
 
-    // For each of our ids: the tree (Standing or Moving, or none while free) and its node there.
+    // For each of our ids: the tree (Standing or Moving, or none while free), its leaf there, its fixture's proxy and
+    // the box its shape covers now.
     Slot[] slots = new Slot[256];
+    FixtureProxy[] proxies = new FixtureProxy[256];
+    AABB[] shapes = new AABB[256];
     int slotCount;
     readonly Stack<int> freeIds = new();
 
-    // For each node of each tree: our id.
-    int[] idOfStanding = new int[256];
-    int[] idOfMoving = new int[256];
-
-    // For each of our ids its collider's layer, or AnyLayer while it is not known; for each tree how many of each.
+    // For each of our ids its collider's layer, or AnyLayer while it is not known.
     const int AnyLayer = 32;
     byte[] layerOf = new byte[256];
-    readonly int[] standingLayers = new int[AnyLayer + 1];
-    readonly int[] movingLayers = new int[AnyLayer + 1];
-    int standingBits;
-    int movingBits;
-    int queryLayers = -1;
 
     // Which proxies ride a dynamic body: a pair without one makes no contact, so only they pair with anything.
     bool[] isDynamic = new bool[256];
@@ -44,40 +39,15 @@ internal sealed class BroadPhase2D : IBroadPhase
     int movedCount;
     bool[] isMoved = new bool[256];
 
-    BroadPhaseQueryCallback? userQuery;
-    BroadPhaseRayCastCallback? userRay;
-    bool stopped;
-    float rayClip;
-    BroadphaseDelegate? pairCallback;
-    int pairSelf;
-    readonly BroadPhaseQueryCallback standingQuery;
-    readonly BroadPhaseQueryCallback movingQuery;
-    readonly BroadPhaseRayCastCallback standingRay;
-    readonly BroadPhaseRayCastCallback movingRay;
-    readonly BroadPhaseQueryCallback standingPair;
-    readonly BroadPhaseQueryCallback movingPair;
-
-    internal BroadPhase2D()
-    {
-        standingQuery = node => Forward(idOfStanding[node]);
-        movingQuery = node => Forward(idOfMoving[node]);
-        standingRay = (ref RayCastInput input, int node) => ForwardRay(ref input, idOfStanding[node]);
-        movingRay = (ref RayCastInput input, int node) => ForwardRay(ref input, idOfMoving[node]);
-        standingPair = node => Pair(idOfStanding[node]);
-        movingPair = node => Pair(idOfMoving[node]);
-    }
-
     public int ProxyCount { get; private set; }
 
     /// <summary>Adds a proxy to the moving tree; <see cref="SetProxy"/>, which follows at once, moves it when its body stands.</summary>
     public int AddProxy(ref AABB aabb)
     {
         int id = freeIds.Count > 0 ? freeIds.Pop() : NewId();
-        int node = moving.AddProxy(ref aabb);
-        Map(ref idOfMoving, node, id);
-        slots[id] = new Slot(TreeKind.Moving, node);
         layerOf[id] = AnyLayer;
-        Count(TreeKind.Moving, AnyLayer, 1);
+        shapes[id] = aabb;
+        slots[id] = new Slot(TreeKind.Moving, moving.Add(aabb, id, -1));
         ProxyCount++;
         BufferMove(id);
         return id;
@@ -86,19 +56,20 @@ internal sealed class BroadPhase2D : IBroadPhase
     public void RemoveProxy(int proxyId)
     {
         Slot s = slots[proxyId];
-        Tree(s.Tree).RemoveProxy(s.Node);
-        Count(s.Tree, layerOf[proxyId], -1);
+        Tree(s.Tree).Remove(s.Leaf);
         SetDynamic(proxyId, false);
         // Left in the moved list, it is skipped there; an id taken again while listed is listed once.
         slots[proxyId] = default;
+        proxies[proxyId] = default;
         freeIds.Push(proxyId);
         ProxyCount--;
     }
 
     public void MoveProxy(int proxyId, ref AABB aabb, AVector2 displacement)
     {
+        shapes[proxyId] = aabb;
         Slot s = slots[proxyId];
-        if (Tree(s.Tree).MoveProxy(s.Node, ref aabb, displacement))
+        if (Tree(s.Tree).Move(s.Leaf, aabb, displacement))
         {
             BufferMove(proxyId);
         }
@@ -106,8 +77,7 @@ internal sealed class BroadPhase2D : IBroadPhase
 
     public void SetProxy(int proxyId, ref FixtureProxy proxy)
     {
-        Slot s = slots[proxyId];
-        Tree(s.Tree).SetUserData(s.Node, proxy);
+        proxies[proxyId] = proxy;
         Place(proxyId);
         SetLayer(proxyId, proxy.Fixture?.Tag is Collider2D c ? c.Layer : -1);
     }
@@ -121,17 +91,18 @@ internal sealed class BroadPhase2D : IBroadPhase
             return;
         }
 
-        TreeKind tree = slots[proxyId].Tree;
-        Count(tree, layerOf[proxyId], -1);
-        Count(tree, l, 1);
         layerOf[proxyId] = l;
+        Slot s = slots[proxyId];
+        Tree(s.Tree).SetLayers(s.Leaf, Bits(l));
     }
 
-    public FixtureProxy GetProxy(int proxyId)
-    {
-        Slot s = slots[proxyId];
-        return Tree(s.Tree).GetUserData(s.Node);
-    }
+    public FixtureProxy GetProxy(int proxyId) => proxies[proxyId];
+
+    /// <summary>A proxy as it is kept, for the world's own questions.</summary>
+    internal ref readonly FixtureProxy ProxyOf(int proxyId) => ref proxies[proxyId];
+
+    /// <summary>The fixture of a proxy, for the world's own questions.</summary>
+    internal Fixture FixtureOf(int proxyId) => proxies[proxyId].Fixture;
 
     /// <summary>Marks a proxy for new pairs; a body whose kind changed touches its proxies, so here they change tree too.</summary>
     public void TouchProxy(int proxyId)
@@ -143,7 +114,7 @@ internal sealed class BroadPhase2D : IBroadPhase
     public void GetFatAABB(int proxyId, out AABB aabb)
     {
         Slot s = slots[proxyId];
-        Tree(s.Tree).GetFatAABB(s.Node, out aabb);
+        aabb = Tree(s.Tree).FatBox(s.Leaf);
     }
 
     public bool TestOverlap(int proxyIdA, int proxyIdB)
@@ -160,28 +131,29 @@ internal sealed class BroadPhase2D : IBroadPhase
     /// </summary>
     public void UpdatePairs(BroadphaseDelegate callback)
     {
-        pairCallback = callback;
+        var pairs = new PairVisitor(this, callback);
         for (int i = 0; i < movedCount; i++)
         {
-            pairSelf = moved[i];
-            if (slots[pairSelf].Tree == TreeKind.None)
+            int self = moved[i];
+            if (slots[self].Tree == TreeKind.None)
             {
                 continue;
             }
 
-            bool dynamic = isDynamic[pairSelf];
+            bool dynamic = isDynamic[self];
             if (!dynamic && dynamicCount == 0)
             {
                 continue;
             }
 
-            GetFatAABB(pairSelf, out AABB box);
+            GetFatAABB(self, out AABB box);
+            pairs.Self = self;
             if (dynamic)
             {
-                standing.Query(standingPair, ref box);
+                standing.Query(box, -1, ref pairs);
             }
 
-            moving.Query(movingPair, ref box);
+            moving.Query(box, -1, ref pairs);
         }
 
         for (int i = 0; i < movedCount; i++)
@@ -190,112 +162,79 @@ internal sealed class BroadPhase2D : IBroadPhase
         }
 
         movedCount = 0;
-        pairCallback = null;
     }
 
-    public void Query(BroadPhaseQueryCallback callback, ref AABB aabb) => Query(callback, ref aabb, -1);
-
-    public void RayCast(BroadPhaseRayCastCallback callback, ref RayCastInput input) => RayCast(callback, ref input, -1);
-
-    /// <summary>Reports the proxies whose boxes overlap <paramref name="aabb"/> and whose layers are in the mask, until the callback says stop.</summary>
-    internal void Query(BroadPhaseQueryCallback callback, ref AABB aabb, int layers)
+    public void Query(BroadPhaseQueryCallback callback, ref AABB aabb)
     {
-        userQuery = callback;
-        queryLayers = layers;
-        stopped = false;
-        if ((StandingMask & layers) != 0)
+        var forward = new Forward(callback);
+        Query(aabb, -1, ref forward);
+    }
+
+    public void RayCast(BroadPhaseRayCastCallback callback, ref RayCastInput input)
+    {
+        var forward = new ForwardRay(callback);
+        RayCast(ref input, -1, ref forward);
+    }
+
+    /// <summary>Hands the visitor the proxies whose boxes overlap <paramref name="aabb"/> and whose layers are in the mask, standing ones first, until it says stop.</summary>
+    internal void Query<T>(in AABB aabb, int layers, ref T visitor)
+        where T : struct, ILeafVisitor
+    {
+        var stop = new Stopping<T>(visitor);
+        standing.Query(aabb, layers, ref stop);
+        if (!stop.Stopped)
         {
-            standing.Query(standingQuery, ref aabb);
+            moving.Query(aabb, layers, ref stop);
         }
 
-        if (!stopped && (MovingMask & layers) != 0)
-        {
-            moving.Query(movingQuery, ref aabb);
-        }
+        visitor = stop.Inner;
+    }
 
-        userQuery = null;
-        queryLayers = -1;
+    /// <summary>As <see cref="Query{T}"/>, over the proxies whose shapes' own boxes overlap <paramref name="aabb"/>.</summary>
+    internal void QueryShapes<T>(in AABB aabb, int layers, ref T visitor)
+        where T : struct, ILeafVisitor
+    {
+        var near = new NearShapes<T>(visitor, aabb, shapes);
+        Query(aabb, layers, ref near);
+        visitor = near.Inner;
     }
 
     /// <summary>Casts through both trees, over proxies whose layers are in the mask; the second tree starts clipped where the first left the ray.</summary>
-    internal void RayCast(BroadPhaseRayCastCallback callback, ref RayCastInput input, int layers)
+    internal void RayCast<T>(ref RayCastInput input, int layers, ref T visitor)
+        where T : struct, IRayVisitor
     {
-        userRay = callback;
-        queryLayers = layers;
-        stopped = false;
-        rayClip = input.MaxFraction;
-        if ((StandingMask & layers) != 0)
+        RayCastInput rest = input;
+        if (standing.RayCast(ref rest, layers, ref visitor))
         {
-            standing.RayCast(standingRay, ref input);
+            moving.RayCast(ref rest, layers, ref visitor);
         }
-
-        if (!stopped && (MovingMask & layers) != 0)
-        {
-            RayCastInput rest = input;
-            rest.MaxFraction = rayClip;
-            moving.RayCast(movingRay, ref rest);
-        }
-
-        userRay = null;
-        queryLayers = -1;
     }
 
     public void ShiftOrigin(AVector2 newOrigin)
     {
         standing.ShiftOrigin(newOrigin);
         moving.ShiftOrigin(newOrigin);
+        for (int i = 0; i < slotCount; i++)
+        {
+            shapes[i].LowerBound -= newOrigin;
+            shapes[i].UpperBound -= newOrigin;
+        }
     }
 
-    bool InQuery(int id) => layerOf[id] == AnyLayer || (queryLayers & (1 << layerOf[id])) != 0;
-
-    bool Forward(int id)
+    /// <summary>Of two moved proxies that overlap, the later in id reports the pair.</summary>
+    void Pair(int self, int other, BroadphaseDelegate callback)
     {
-        if (!InQuery(id) || userQuery!(id))
+        if (other != self && (isDynamic[self] || isDynamic[other]) && !(isMoved[other] && other > self))
         {
-            return true;
+            callback(Math.Min(other, self), Math.Max(other, self));
         }
-
-        stopped = true;
-        return false;
-    }
-
-    float ForwardRay(ref RayCastInput input, int id)
-    {
-        if (!InQuery(id))
-        {
-            return input.MaxFraction;
-        }
-
-        float value = userRay!(ref input, id);
-        if (value == 0)
-        {
-            stopped = true;
-        }
-        else if (value > 0)
-        {
-            rayClip = value;
-        }
-
-        return value;
-    }
-
-    bool Pair(int other)
-    {
-        // Of two moved proxies that overlap, the later in id reports the pair.
-        if (other != pairSelf && (isDynamic[pairSelf] || isDynamic[other]) && !(isMoved[other] && other > pairSelf))
-        {
-            pairCallback!(Math.Min(other, pairSelf), Math.Max(other, pairSelf));
-        }
-
-        return true;
     }
 
     /// <summary>Puts the proxy into the tree its body's kind asks for, keeping its box.</summary>
     void Place(int id)
     {
         Slot s = slots[id];
-        FixtureProxy proxy = Tree(s.Tree).GetUserData(s.Node);
-        BodyType? kind = proxy.Fixture?.Body?.BodyType;
+        BodyType? kind = proxies[id].Fixture?.Body?.BodyType;
         SetDynamic(id, kind == BodyType.Dynamic);
         TreeKind want = kind == BodyType.Static ? TreeKind.Standing : TreeKind.Moving;
         if (want == s.Tree)
@@ -303,15 +242,10 @@ internal sealed class BroadPhase2D : IBroadPhase
             return;
         }
 
-        DynamicTree<FixtureProxy> from = Tree(s.Tree), to = Tree(want);
-        from.GetFatAABB(s.Node, out AABB box);
-        from.RemoveProxy(s.Node);
-        int node = to.AddProxy(ref box);
-        to.SetUserData(node, proxy);
-        Count(s.Tree, layerOf[id], -1);
-        Count(want, layerOf[id], 1);
-        Map(ref want == TreeKind.Standing ? ref idOfStanding : ref idOfMoving, node, id);
-        slots[id] = new Slot(want, node);
+        BoxTree from = Tree(s.Tree), to = Tree(want);
+        AABB box = from.FatBox(s.Leaf);
+        from.Remove(s.Leaf);
+        slots[id] = new Slot(want, to.AddFat(box, id, Bits(layerOf[id])));
     }
 
     void SetDynamic(int id, bool dynamic)
@@ -323,45 +257,24 @@ internal sealed class BroadPhase2D : IBroadPhase
         }
     }
 
-    void Count(TreeKind tree, int layer, int delta)
-    {
-        bool standingTree = tree == TreeKind.Standing;
-        int[] counts = standingTree ? standingLayers : movingLayers;
-        counts[layer] += delta;
-        if (layer < AnyLayer)
-        {
-            ref int bits = ref standingTree ? ref standingBits : ref movingBits;
-            bits = counts[layer] > 0 ? bits | (1 << layer) : bits & ~(1 << layer);
-        }
-    }
+    static int Bits(byte layer) => layer == AnyLayer ? -1 : 1 << layer;
 
-    int StandingMask => standingLayers[AnyLayer] > 0 ? -1 : standingBits;
-
-    int MovingMask => movingLayers[AnyLayer] > 0 ? -1 : movingBits;
-
-    DynamicTree<FixtureProxy> Tree(TreeKind kind) => kind == TreeKind.Standing ? standing : moving;
+    BoxTree Tree(TreeKind kind) => kind == TreeKind.Standing ? standing : moving;
 
     int NewId()
     {
         if (slotCount == slots.Length)
         {
-            Array.Resize(ref slots, slots.Length * 2);
-            Array.Resize(ref isMoved, slots.Length);
-            Array.Resize(ref layerOf, slots.Length);
-            Array.Resize(ref isDynamic, slots.Length);
+            int size = slots.Length * 2;
+            Array.Resize(ref slots, size);
+            Array.Resize(ref proxies, size);
+            Array.Resize(ref shapes, size);
+            Array.Resize(ref isMoved, size);
+            Array.Resize(ref layerOf, size);
+            Array.Resize(ref isDynamic, size);
         }
 
         return slotCount++;
-    }
-
-    static void Map(ref int[] map, int node, int id)
-    {
-        if (node >= map.Length)
-        {
-            Array.Resize(ref map, Math.Max(map.Length * 2, node + 1));
-        }
-
-        map[node] = id;
     }
 
     void BufferMove(int id)
@@ -387,5 +300,59 @@ internal sealed class BroadPhase2D : IBroadPhase
         Moving,
     }
 
-    readonly record struct Slot(TreeKind Tree, int Node);
+    readonly record struct Slot(TreeKind Tree, int Leaf);
+
+    struct PairVisitor(BroadPhase2D owner, BroadphaseDelegate callback) : ILeafVisitor
+    {
+        public int Self;
+
+        public readonly bool Visit(int item)
+        {
+            owner.Pair(Self, item, callback);
+            return true;
+        }
+    }
+
+    /// <summary>Remembers whether the inner visitor ended the walk, so that the second tree isn't asked.</summary>
+    struct Stopping<T>(T inner) : ILeafVisitor
+        where T : struct, ILeafVisitor
+    {
+        public T Inner = inner;
+        public bool Stopped;
+
+        public bool Visit(int item)
+        {
+            if (Inner.Visit(item))
+            {
+                return true;
+            }
+
+            Stopped = true;
+            return false;
+        }
+    }
+
+    struct NearShapes<T>(T inner, AABB box, AABB[] shapes) : ILeafVisitor
+        where T : struct, ILeafVisitor
+    {
+        public T Inner = inner;
+
+        public bool Visit(int item)
+        {
+            ref AABB s = ref shapes[item];
+            return s.LowerBound.X > box.UpperBound.X || s.LowerBound.Y > box.UpperBound.Y
+                || box.LowerBound.X > s.UpperBound.X || box.LowerBound.Y > s.UpperBound.Y
+                || Inner.Visit(item);
+        }
+    }
+
+    readonly struct Forward(BroadPhaseQueryCallback callback) : ILeafVisitor
+    {
+        public bool Visit(int item) => callback(item);
+    }
+
+    readonly struct ForwardRay(BroadPhaseRayCastCallback callback) : IRayVisitor
+    {
+        public float Visit(ref RayCastInput input, int item) => callback(ref input, item);
+    }
 }

@@ -21,6 +21,9 @@ public abstract class Collider2D : Component, IWorldCollider
     internal readonly List<Fixture> fixtures = new(1);
     internal Body2D? attached;
 
+    /// <summary>Its place in the world's list of triggers, or -1 while it is in none.</summary>
+    internal int triggerSlot = -1;
+
     int IWorldMember.WorldSlot { get; set; } = -1;
 
     void IWorldCollider.Rebuild() => Rebuild();

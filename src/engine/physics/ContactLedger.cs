@@ -18,14 +18,11 @@ internal abstract class ContactLedger<TCollider, TContact>
     internal void Record(TCollider a, TCollider b, bool trigger, in TContact contact)
     {
         long key = a.InstanceId < b.InstanceId ? ((long)a.InstanceId << 32) | (uint)b.InstanceId : ((long)b.InstanceId << 32) | (uint)a.InstanceId;
-        if (seen.ContainsKey(key))
-        {
-            return;
-        }
-
         var touch = new Touch(a, b, trigger, contact);
-        seen[key] = touch;
-        pending.Add(new Pending(touch, touching.ContainsKey(key) ? ContactPhase.Stay : ContactPhase.Enter));
+        if (seen.TryAdd(key, touch))
+        {
+            pending.Add(new Pending(touch, touching.ContainsKey(key) ? ContactPhase.Stay : ContactPhase.Enter));
+        }
     }
 
     /// <summary>Ends the step: the pairs that touched before and were not noted now end, and both sides of every change are told.</summary>
@@ -118,7 +115,7 @@ internal abstract class ContactLedger<TCollider, TContact>
         for (int i = 0; i < o.ComponentCount; i++)
         {
             Component c = o.GetComponentAt(i);
-            if (c.IsActiveAndEnabled && (Callbacks.Of(c.GetType()) & kind) != 0)
+            if ((c.Overrides & kind) != 0 && c.IsActiveAndEnabled)
             {
                 receivers.Add(c);
             }

@@ -19,7 +19,7 @@ internal static class PhysicsWorld2D
     static readonly PhaseHook hook = new(FramePhase.FixedStep, Step);
     static readonly MemberList<Body2D> bodies = new();
     static readonly MemberList<Collider2D> colliders = new();
-    static readonly List<Collider2D> triggers = new();
+    static readonly TriggerList triggers = new();
     static readonly Ledger contacts = new();
     static readonly List<Collider2D> subtree = new();
     static readonly List<Collider2D> stale = new();
@@ -27,8 +27,6 @@ internal static class PhysicsWorld2D
     static BroadPhase2D broadPhase = new();
     static AWorld world = NewWorld();
 
-    static readonly BroadPhaseQueryCallback overlapProxy = id => OverlapCandidate(broadPhase.GetProxy(id).Fixture);
-    static readonly BroadPhaseRayCastCallback rayProxy = RayProxy;
     static Shape? queryShape;
     static ATransform queryTransform;
     static Collider2D? querySelf;
@@ -204,9 +202,13 @@ internal static class PhysicsWorld2D
             contacts.Record(a, b, trigger: false, contact);
         }
 
-        for (int i = 0; i < triggers.Count; i++)
+        for (int i = 0; i < triggers.Span; i++)
         {
-            Collider2D t = triggers[i];
+            if (triggers[i] is not { } t)
+            {
+                continue;
+            }
+
             queryList = null;
             queryArray = null;
             querySelf = t;
@@ -219,7 +221,8 @@ internal static class PhysicsWorld2D
                 for (int p = 0; p < f.Shape.ChildCount; p++)
                 {
                     f.Shape.ComputeAABB(out AABB box, ref queryTransform, p);
-                    broadPhase.Query(triggerProxy, ref box, Layers.MeetingMask(t.Layer));
+                    var candidates = new TriggerCandidates();
+                    broadPhase.QueryShapes(box, Layers.MeetingMask(t.Layer), ref candidates);
                 }
             }
         }
@@ -228,8 +231,6 @@ internal static class PhysicsWorld2D
         querySelfBody = null;
         queryShape = null;
     }
-
-    static readonly BroadPhaseQueryCallback triggerProxy = id => TriggerCandidate(broadPhase.GetProxy(id).Fixture);
 
     static bool TriggerCandidate(Fixture f)
     {
@@ -261,7 +262,8 @@ internal static class PhysicsWorld2D
         rayLength = distance;
         queryMask = layerMask;
         var input = new RayCastInput { Point1 = Body2D.ToPhysics(origin), Point2 = Body2D.ToPhysics(end), MaxFraction = 1 };
-        broadPhase.RayCast(rayProxy, ref input, layerMask);
+        var candidates = new RayCandidates();
+        broadPhase.RayCast(ref input, layerMask, ref candidates);
         RayHit2D hit = rayBest;
         rayBest = default;
         return hit;
@@ -270,7 +272,7 @@ internal static class PhysicsWorld2D
     /// <summary>Casts the ray at one candidate's shape; a miss leaves the ray as it was.</summary>
     static float RayProxy(ref RayCastInput input, int proxyId)
     {
-        FixtureProxy proxy = broadPhase.GetProxy(proxyId);
+        ref readonly FixtureProxy proxy = ref broadPhase.ProxyOf(proxyId);
         if (!proxy.Fixture.RayCast(out RayCastOutput output, ref input, proxy.ChildIndex))
         {
             return input.MaxFraction;
@@ -303,7 +305,7 @@ internal static class PhysicsWorld2D
         probeCircle.Radius = MathF.Max(radius, 1e-4f);
         probeCircle.Position = AVector2.Zero;
         queryTransform = new ATransform(Body2D.ToPhysics(center), 0);
-        var box = new AABB(Body2D.ToPhysics(center), radius * 2, radius * 2);
+        var box = new AABB(Body2D.ToPhysics(center), probeCircle.Radius * 2, probeCircle.Radius * 2);
         return Query(probeCircle, box, layerMask, results, null, null, null);
     }
 
@@ -379,7 +381,8 @@ internal static class PhysicsWorld2D
         querySelf = self;
         querySelfBody = selfBody;
         queryCount = 0;
-        broadPhase.Query(overlapProxy, ref box, mask);
+        var candidates = new OverlapCandidates();
+        broadPhase.QueryShapes(box, mask, ref candidates);
         int n = queryCount;
         queryShape = null;
         queryArray = null;
@@ -431,6 +434,21 @@ internal static class PhysicsWorld2D
         contacts.Clear();
         Layers.Clear();
         world = NewWorld();
+    }
+
+    readonly struct TriggerCandidates : ILeafVisitor
+    {
+        public bool Visit(int item) => TriggerCandidate(broadPhase.FixtureOf(item));
+    }
+
+    readonly struct OverlapCandidates : ILeafVisitor
+    {
+        public bool Visit(int item) => OverlapCandidate(broadPhase.FixtureOf(item));
+    }
+
+    readonly struct RayCandidates : IRayVisitor
+    {
+        public float Visit(ref RayCastInput input, int item) => RayProxy(ref input, item);
     }
 
     /// <summary>The 2D side of the contact ledger.</summary>

@@ -33,11 +33,12 @@ internal interface IWorldCollider : IWorldMember
 internal sealed class MemberList<T>
     where T : class, IWorldMember
 {
-    T[] items = new T[16];
+    // Held in a struct, so that storing one skips the check that an array of a class type makes of every store.
+    Entry[] items = new Entry[16];
 
     internal int Count { get; private set; }
 
-    internal T this[int i] => items[i];
+    internal T this[int i] => items[i].Item;
 
     internal void Add(T item)
     {
@@ -52,21 +53,21 @@ internal sealed class MemberList<T>
         }
 
         item.WorldSlot = Count;
-        items[Count++] = item;
+        items[Count++].Item = item;
     }
 
     internal void Remove(T item)
     {
         int slot = item.WorldSlot;
-        if (slot < 0 || slot >= Count || items[slot] != item)
+        if (slot < 0 || slot >= Count || items[slot].Item != item)
         {
             return;
         }
 
-        T last = items[--Count];
-        items[slot] = last;
+        T last = items[--Count].Item;
+        items[slot].Item = last;
         last.WorldSlot = slot;
-        items[Count] = null!;
+        items[Count].Item = null!;
         item.WorldSlot = -1;
     }
 
@@ -75,10 +76,15 @@ internal sealed class MemberList<T>
     {
         while (Count > 0)
         {
-            T item = items[Count - 1];
+            T item = items[Count - 1].Item;
             Remove(item);
             leaving?.Invoke(item);
         }
+    }
+
+    struct Entry
+    {
+        public T Item;
     }
 }
 
