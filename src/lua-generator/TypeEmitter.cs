@@ -311,21 +311,16 @@ internal sealed class TypeEmitter
     {
         string fn = Next("m");
         string member = shortName + "." + (group[0].Kind == CallKind.Constructor ? "new" : name);
-        bodies.AppendLine("        " + Attr);
-        bodies.AppendLine("        static int " + fn + "(nint L)");
-        bodies.AppendLine("        {");
-        bodies.AppendLine("            const string M = \"" + member + "\";");
-        bodies.AppendLine("            try");
-        bodies.AppendLine("            {");
+        Open(bodies, fn, member, offset);
         bool needsCount = group.Count > 1 || group[0].Parameters.Any(p => p.Parameter.IsOptional);
         if (needsCount)
         {
-            bodies.AppendLine("                int n = global::HLib.Lua.Conv.Top(L) - " + offset + ";");
+            bodies.AppendLine("            int n = global::HLib.Lua.Conv.Top(L) - " + offset + ";");
         }
 
         if (group.Count == 1)
         {
-            EmitCall(bodies, group[0], isStatic, offset, "                ");
+            EmitCall(bodies, group[0], isStatic, offset, "            ");
         }
         else
         {
@@ -351,23 +346,17 @@ internal sealed class TypeEmitter
                     slot++;
                 }
 
-                bodies.AppendLine("                if (" + string.Join(" && ", tests) + ")");
-                bodies.AppendLine("                {");
-                EmitCall(bodies, c, isStatic, offset, "                    ");
-                bodies.AppendLine("                }");
+                bodies.AppendLine("            if (" + string.Join(" && ", tests) + ")");
+                bodies.AppendLine("            {");
+                EmitCall(bodies, c, isStatic, offset, "                ");
+                bodies.AppendLine("            }");
             }
 
             string signatures = string.Join(" or ", group.Select(c => "(" + string.Join(", ", c.Parameters.Where(p => p.Parameter.RefKind != RefKind.Out).Select(p => p.Shape.LuaName)) + ")"));
-            bodies.AppendLine("                throw global::HLib.Lua.Conv.NoMatch(L, M, " + offset + ", \"" + signatures + "\");");
+            bodies.AppendLine("            throw global::HLib.Lua.Conv.NoMatch(L, M, " + offset + ", \"" + signatures + "\");");
         }
 
-        bodies.AppendLine("            }");
-        bodies.AppendLine("            catch (global::System.Exception e)");
-        bodies.AppendLine("            {");
-        bodies.AppendLine("                return global::HLib.Lua.Conv.Raise(L, e, M, " + offset + ");");
-        bodies.AppendLine("            }");
-        bodies.AppendLine("        }");
-        bodies.AppendLine();
+        Close(bodies);
         return fn;
     }
 
@@ -545,31 +534,30 @@ internal sealed class TypeEmitter
         if (canGet)
         {
             get = "&" + Next("g");
-            Open(bodies, get.Substring(1), m, managed: true);
+            Open(bodies, get.Substring(1), m, isStatic ? 0 : 1, managed: true);
             if (!isStatic)
             {
-                EmitSelf(bodies, "                ", false);
+                EmitSelf(bodies, "            ", false);
             }
 
-            bodies.AppendLine("                " + string.Format(CultureInfo.InvariantCulture, shape.Push.Replace("{0}", "{{0}}"), "", access) + ";");
-            bodies.AppendLine("                return 1;");
-            Close(bodies, m, isStatic ? 0 : 1);
+            bodies.AppendLine("            " + string.Format(CultureInfo.InvariantCulture, shape.Push.Replace("{0}", "{{0}}"), "", access) + ";");
+            bodies.AppendLine("            return 1;");
+            Close(bodies);
         }
 
         if (canSet)
         {
             set = "&" + Next("s");
-            Open(bodies, set.Substring(1), m, managed: true);
+            // The value stands at slot 3, after the object (or class) and the key: the script's one argument.
+            Open(bodies, set.Substring(1), m, 2, managed: true);
             if (!isStatic)
             {
-                EmitSelf(bodies, "                ", true);
+                EmitSelf(bodies, "            ", true);
             }
 
-            bodies.AppendLine("                " + access + " = " + string.Format(CultureInfo.InvariantCulture, shape.Read, 3) + ";");
-            bodies.AppendLine("                return 0;");
-
-            // The value stands at slot 3, after the object (or class) and the key: the script's one argument.
-            Close(bodies, m, 2);
+            bodies.AppendLine("            " + access + " = " + string.Format(CultureInfo.InvariantCulture, shape.Read, 3) + ";");
+            bodies.AppendLine("            return 0;");
+            Close(bodies);
         }
 
         lines.Add((isStatic ? "b.StaticProperty(\"" : "b.Property(\"") + name + "\", " + get + ", " + set + ");");
@@ -589,40 +577,46 @@ internal sealed class TypeEmitter
         string add = Next("ea"), remove = Next("er"), get = Next("g");
         foreach ((string fn, bool adding) in new[] { (add, true), (remove, false) })
         {
-            Open(bodies, fn, m);
+            Open(bodies, fn, m, 1);
             if (e.IsStatic)
             {
-                bodies.AppendLine("                var d = global::HLib.Lua.Conv.EventHandler<" + d + ">(L, null, M, " + (adding ? "true" : "false") + ");");
-                bodies.AppendLine("                if (d != null) " + typeName + "." + Escape(e.Name) + (adding ? " += d;" : " -= d;"));
+                bodies.AppendLine("            var d = global::HLib.Lua.Conv.EventHandler<" + d + ">(L, null, M, " + (adding ? "true" : "false") + ");");
+                bodies.AppendLine("            if (d != null) " + typeName + "." + Escape(e.Name) + (adding ? " += d;" : " -= d;"));
             }
             else
             {
-                bodies.AppendLine("                var self = global::HLib.Lua.Conv.EventTarget<" + typeName + ">(L, M);");
-                bodies.AppendLine("                var d = global::HLib.Lua.Conv.EventHandler<" + d + ">(L, self, M, " + (adding ? "true" : "false") + ");");
-                bodies.AppendLine("                if (d != null) self." + Escape(e.Name) + (adding ? " += d;" : " -= d;"));
+                bodies.AppendLine("            var self = global::HLib.Lua.Conv.EventTarget<" + typeName + ">(L, M);");
+                bodies.AppendLine("            var d = global::HLib.Lua.Conv.EventHandler<" + d + ">(L, self, M, " + (adding ? "true" : "false") + ");");
+                bodies.AppendLine("            if (d != null) self." + Escape(e.Name) + (adding ? " += d;" : " -= d;"));
             }
 
-            bodies.AppendLine("                return 0;");
-            Close(bodies, m, 1);
+            bodies.AppendLine("            return 0;");
+            Close(bodies);
         }
 
-        Open(bodies, get, m, managed: true);
+        Open(bodies, get, m, e.IsStatic ? 0 : 1, managed: true);
         if (e.IsStatic)
         {
-            bodies.AppendLine("                global::HLib.Lua.Conv.PushEvent(L, null, &" + add + ", &" + remove + ");");
+            bodies.AppendLine("            global::HLib.Lua.Conv.PushEvent(L, null, &" + add + ", &" + remove + ");");
         }
         else
         {
-            EmitSelf(bodies, "                ", false);
-            bodies.AppendLine("                global::HLib.Lua.Conv.PushEvent(L, self, &" + add + ", &" + remove + ");");
+            EmitSelf(bodies, "            ", false);
+            bodies.AppendLine("            global::HLib.Lua.Conv.PushEvent(L, self, &" + add + ", &" + remove + ");");
         }
 
-        bodies.AppendLine("                return 1;");
-        Close(bodies, m, e.IsStatic ? 0 : 1);
+        bodies.AppendLine("            return 1;");
+        Close(bodies);
         lines.Add((e.IsStatic ? "b.StaticProperty(\"" : "b.Property(\"") + e.Name + "\", &" + get + ", null);");
     }
 
-    static void Open(StringBuilder b, string fn, string member, bool managed = false)
+    /// <summary>
+    /// Opens a binding in two methods: the entry, which only catches what the body throws and hands it to Lua as an
+    /// error, and the body, which does the work outside any try block. Calls into Lua are compiled inline there, where
+    /// inside a try block each one would go through a stub of its own; the body is kept out of its entry for the
+    /// same reason.
+    /// </summary>
+    static void Open(StringBuilder b, string fn, string member, int offset, bool managed = false)
     {
         if (!managed)
         {
@@ -631,18 +625,24 @@ internal sealed class TypeEmitter
 
         b.AppendLine("        static int " + fn + "(nint L)");
         b.AppendLine("        {");
-        b.AppendLine("            const string M = \"" + member + "\";");
         b.AppendLine("            try");
         b.AppendLine("            {");
-    }
-
-    static void Close(StringBuilder b, string member, int offset)
-    {
+        b.AppendLine("                return " + fn + "_body(L);");
         b.AppendLine("            }");
         b.AppendLine("            catch (global::System.Exception e)");
         b.AppendLine("            {");
-        b.AppendLine("                return global::HLib.Lua.Conv.Raise(L, e, M, " + offset + ");");
+        b.AppendLine("                return global::HLib.Lua.Conv.Raise(L, e, \"" + member + "\", " + offset + ");");
         b.AppendLine("            }");
+        b.AppendLine("        }");
+        b.AppendLine();
+        b.AppendLine("        [global::System.Runtime.CompilerServices.MethodImpl(global::System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]");
+        b.AppendLine("        static int " + fn + "_body(nint L)");
+        b.AppendLine("        {");
+        b.AppendLine("            const string M = \"" + member + "\";");
+    }
+
+    static void Close(StringBuilder b)
+    {
         b.AppendLine("        }");
         b.AppendLine();
     }

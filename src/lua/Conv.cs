@@ -66,10 +66,13 @@ public static unsafe class Conv
 
     // ---- readers ----
 
+    // The readers that every call of a number or a flag passes are inlined into the bindings; what goes wrong is told
+    // out of line, so that the good path stays short.
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool ToBool(nint L, int i, string member)
     {
-        int t = lua_type(L, i);
-        if (t == LUA_TBOOLEAN)
+        if (lua_type(L, i) == LUA_TBOOLEAN)
         {
             return lua_toboolean(L, i) != 0;
         }
@@ -77,28 +80,31 @@ public static unsafe class Conv
         throw Wrong(L, i, member, "boolean");
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static long ToInt64(nint L, int i, string member)
     {
         int ok;
         long v = lua_tointegerx(L, i, &ok);
-        if (ok != 0)
-        {
-            return v;
-        }
-
-        if (lua_type(L, i) == LUA_TNUMBER)
-        {
-            throw new LuaArgumentException(member, Position(L, i), "number has no integer representation");
-        }
-
-        throw Wrong(L, i, member, "number");
+        return ok != 0 ? v : throw NoInteger(L, i, member);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int ToInt32(nint L, int i, string member)
     {
-        long v = ToInt64(L, i, member);
-        return v is >= int.MinValue and <= int.MaxValue ? (int)v : throw new LuaArgumentException(member, Position(L, i), "number out of range");
+        int ok;
+        long v = lua_tointegerx(L, i, &ok);
+        return ok != 0 && v == (int)v ? (int)v : throw NoInt32(L, i, member, ok != 0);
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static LuaArgumentException NoInteger(nint L, int i, string member) =>
+        lua_type(L, i) == LUA_TNUMBER
+            ? new LuaArgumentException(member, Position(L, i), "number has no integer representation")
+            : Wrong(L, i, member, "number");
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static LuaArgumentException NoInt32(nint L, int i, string member, bool isInteger) =>
+        isInteger ? new LuaArgumentException(member, Position(L, i), "number out of range") : NoInteger(L, i, member);
 
     public static uint ToUInt32(nint L, int i, string member)
     {
@@ -144,6 +150,7 @@ public static unsafe class Conv
         return v >= min && v <= max ? v : throw new LuaArgumentException(member, Position(L, i), "number out of range");
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static double ToDouble(nint L, int i, string member)
     {
         int ok;
@@ -151,6 +158,7 @@ public static unsafe class Conv
         return ok != 0 ? v : throw Wrong(L, i, member, "number");
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float ToSingle(nint L, int i, string member) => (float)ToDouble(L, i, member);
 
     public static decimal ToDecimal(nint L, int i, string member) => (decimal)ToDouble(L, i, member);
@@ -171,7 +179,7 @@ public static unsafe class Conv
 
         nuint len;
         byte* p = lua_tolstring(L, i, &len);
-        return Encoding.UTF8.GetString(p, (int)len);
+        return LuaState.Of(L).Texts.Get(p, (int)len);
     }
 
     /// <summary>A byte array from a Lua string, byte for byte.</summary>
@@ -653,6 +661,7 @@ public static unsafe class Conv
     public static LuaArgumentException Destroyed(string member) =>
         new(member, -1, "the object has been destroyed");
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     static LuaArgumentException Wrong(nint L, int i, string member, string expected) =>
         new(member, Position(L, i), $"{expected} expected, got {TypeName(L, i)}");
 
