@@ -50,6 +50,8 @@ public static class Calc
 
     public static int[] Squares(int n) => Enumerable.Range(0, n).Select(i => i * i).ToArray();
 
+    public static List<Engine.Vector3> Corners() => [new(0, 0, 0), new(1, 2, 3)];
+
     public static int OfMode(Mode m) => (int)m;
 
     public static Mode ModeOf(int i) => (Mode)i;
