@@ -134,6 +134,9 @@ public partial class NavPath2D : Component
             queued = new bool[nodes.Count];
         }
 
+        // Cleared here rather than trusted from the last search, which data outside the contract may have cut short.
+        Array.Clear(queued);
+
         // A waypoint keeps the key it was queued under, even when its distance drops later; one taken out earlier
         // is queued again when its distance drops.
         open.Clear();
