@@ -311,6 +311,12 @@ internal sealed class TypeEmitter
     {
         string fn = Next("m");
         string member = shortName + "." + (group[0].Kind == CallKind.Constructor ? "new" : name);
+        if (group.Count == 1 && IsPlain(group[0], isStatic))
+        {
+            EmitPlain(bodies, fn, member, group[0], isStatic, offset);
+            return fn;
+        }
+
         Open(bodies, fn, member, offset);
         bool needsCount = group.Count > 1 || group[0].Parameters.Any(p => p.Parameter.IsOptional);
         if (needsCount)
@@ -358,6 +364,84 @@ internal sealed class TypeEmitter
 
         Close(bodies);
         return fn;
+    }
+
+    static readonly Dictionary<SpecialType, string> PlainReaders = new Dictionary<SpecialType, string>
+    {
+        [SpecialType.System_Boolean] = "Bool",
+        [SpecialType.System_Int32] = "Int32",
+        [SpecialType.System_Int64] = "Int64",
+        [SpecialType.System_Single] = "Single",
+        [SpecialType.System_Double] = "Double",
+    };
+
+    static readonly Dictionary<SpecialType, string> PlainRefusers = new Dictionary<SpecialType, string>
+    {
+        [SpecialType.System_Boolean] = "RefuseBool",
+        [SpecialType.System_Int32] = "RefuseInt32",
+        [SpecialType.System_Int64] = "RefuseInt64",
+        [SpecialType.System_Single] = "RefuseNumber",
+        [SpecialType.System_Double] = "RefuseNumber",
+    };
+
+    // A method of a class, or a static one, that takes and gives numbers and flags alone: its binding reads the
+    // arguments and pushes the result itself, outside the try block around the call, in one method.
+    bool IsPlain(Candidate c, bool isStatic) =>
+        c.Kind == CallKind.Method
+        && (isStatic || (!type.IsValueType && type.TypeKind == TypeKind.Class))
+        && c.Parameters.All(p => p.Parameter.RefKind == RefKind.None && !p.Parameter.IsOptional && !p.Parameter.IsParams && PlainReaders.ContainsKey(p.Parameter.Type.SpecialType))
+        && (c.ReturnType == null || PlainReaders.ContainsKey(c.ReturnType.SpecialType));
+
+    void EmitPlain(StringBuilder b, string fn, string member, Candidate c, bool isStatic, int offset)
+    {
+        string at = ", " + offset.ToString(CultureInfo.InvariantCulture) + ")";
+        b.AppendLine("        " + Attr);
+        b.AppendLine("        static int " + fn + "(nint L)");
+        b.AppendLine("        {");
+        b.AppendLine("            const string M = \"" + member + "\";");
+        if (!isStatic)
+        {
+            b.AppendLine("            var self = global::HLib.Lua.Receiver.Object(L) as " + typeName + ";");
+            b.AppendLine("            if (self == null) return global::HLib.Lua.Conv.RefuseSelf<" + typeName + ">(L, M" + at + ";");
+            if (engineObject)
+            {
+                b.AppendLine("            if (global::Engine.EngineObject.IsNull(self)) return global::HLib.Lua.Conv.Raise(L, global::HLib.Lua.Conv.Destroyed(M), M" + at + ";");
+            }
+        }
+
+        var args = new List<string>();
+        for (int i = 0; i < c.Parameters.Count; i++)
+        {
+            IParameterSymbol p = c.Parameters[i].Parameter;
+            string local = "a" + i.ToString(CultureInfo.InvariantCulture);
+            string index = (offset + 1 + i).ToString(CultureInfo.InvariantCulture);
+            b.AppendLine("            if (!global::HLib.Lua.Conv.TryTo" + PlainReaders[p.Type.SpecialType] + "(L, " + index + ", out " + Shapes.Name(p.Type) + " " + local + ")) return global::HLib.Lua.Conv." + PlainRefusers[p.Type.SpecialType] + "(L, " + index + ", M" + at + ";");
+            args.Add(local);
+        }
+
+        string call = (isStatic ? typeName : "self") + "." + Escape(c.Method!.Name) + "(" + string.Join(", ", args) + ")";
+        if (c.ReturnType != null)
+        {
+            b.AppendLine("            " + Shapes.Name(c.ReturnType) + " r;");
+        }
+
+        b.AppendLine("            try");
+        b.AppendLine("            {");
+        b.AppendLine("                " + (c.ReturnType != null ? "r = " : "") + call + ";");
+        b.AppendLine("            }");
+        b.AppendLine("            catch (global::System.Exception e)");
+        b.AppendLine("            {");
+        b.AppendLine("                return global::HLib.Lua.Conv.Raise(L, e, M" + at + ";");
+        b.AppendLine("            }");
+        b.AppendLine();
+        if (c.ReturnType != null)
+        {
+            b.AppendLine("            global::HLib.Lua.Conv.Push(L, r);");
+        }
+
+        b.AppendLine("            return " + (c.ReturnType != null ? "1" : "0") + ";");
+        b.AppendLine("        }");
+        b.AppendLine();
     }
 
     void EmitSelf(StringBuilder b, string indent, bool mutating)

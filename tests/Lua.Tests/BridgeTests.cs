@@ -39,6 +39,7 @@ public sealed class BridgeTests : IDisposable
     [InlineData("HLib.Lua.Tests.Fixtures.Stamp():Mark('x')", "[x]")]
     [InlineData("HLib.Lua.Tests.Fixtures.Calc.Corners()[1].Z", 3.0)]
     [InlineData("HLib.Lua.Tests.Fixtures.Calc.Add('4', 2.0)", 6L)]
+    [InlineData("HLib.Lua.Tests.Fixtures.Calc.Not(false)", true)]
     public void ScriptsCallHostMembersByTheConventions(string expression, object expected) =>
         Assert.Equal(expected, Eval(expression));
 
@@ -190,6 +191,8 @@ public sealed class BridgeTests : IDisposable
     [InlineData("HLib.Lua.Tests.Fixtures.Calc.Add(1 << 40)", "bad argument #1 to 'Calc.Add' (number out of range)")]
     [InlineData("HLib.Lua.Tests.Fixtures.Calc.Add(1, {})", "bad argument #2 to 'Calc.Add' (number expected, got table)")]
     [InlineData("HLib.Lua.Tests.Fixtures.Calc.Max(1, '')", "bad argument #2 to 'Calc.Max' (number expected, got string)")]
+    [InlineData("HLib.Lua.Tests.Fixtures.Calc.Big(1.5)", "bad argument #1 to 'Calc.Big' (number has no integer representation)")]
+    [InlineData("HLib.Lua.Tests.Fixtures.Calc.Not(1)", "bad argument #1 to 'Calc.Not' (boolean expected, got integer)")]
     [InlineData("HLib.Lua.Tests.Fixtures.Counter().Next()", "Counter.Next: bad self")]
     [InlineData("HLib.Lua.Tests.Fixtures.Counter(1).Missing", "HLib.Lua.Tests.Fixtures.Counter: no member 'Missing'")]
     [InlineData("HLib.Lua.Tests.Fixtures.Stamp().Missing", "HLib.Lua.Tests.Fixtures.Stamp: no member 'Missing'")]

@@ -33,6 +33,8 @@ public static class Calc
 
     public static long Big(long x) => x;
 
+    public static bool Not(bool b) => !b;
+
     public static void Fail() => throw new InvalidOperationException("nope");
 
     public static int Apply(Func<int, int> f, int x) => f(x);
