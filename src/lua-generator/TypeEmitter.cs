@@ -444,6 +444,40 @@ internal sealed class TypeEmitter
         b.AppendLine();
     }
 
+    static ITypeSymbol MemberType(ISymbol member) => member is IPropertySymbol p ? p.Type : ((IFieldSymbol)member).Type;
+
+    static SpecialType PlainType(ISymbol member) => MemberType(member).SpecialType;
+
+    // A getter of a number or a flag, in the way of a plain method: the object is found and the value pushed outside
+    // the try block around the read.
+    void EmitPlainGetter(StringBuilder b, string fn, string member, string access, string valueType, bool isStatic)
+    {
+        string at = ", " + (isStatic ? "0" : "1") + ")";
+        b.AppendLine("        static int " + fn + "(nint L)");
+        b.AppendLine("        {");
+        b.AppendLine("            const string M = \"" + member + "\";");
+        if (!isStatic)
+        {
+            b.AppendLine("            var self = global::HLib.Lua.Receiver.Object(L) as " + typeName + ";");
+            b.AppendLine("            if (self == null) return global::HLib.Lua.Conv.RefuseSelf<" + typeName + ">(L, M" + at + ";");
+        }
+
+        b.AppendLine("            " + valueType + " r;");
+        b.AppendLine("            try");
+        b.AppendLine("            {");
+        b.AppendLine("                r = " + access + ";");
+        b.AppendLine("            }");
+        b.AppendLine("            catch (global::System.Exception e)");
+        b.AppendLine("            {");
+        b.AppendLine("                return global::HLib.Lua.Conv.Raise(L, e, M" + at + ";");
+        b.AppendLine("            }");
+        b.AppendLine();
+        b.AppendLine("            global::HLib.Lua.Conv.Push(L, r);");
+        b.AppendLine("            return 1;");
+        b.AppendLine("        }");
+        b.AppendLine();
+    }
+
     void EmitSelf(StringBuilder b, string indent, bool mutating)
     {
         if (inlineStruct)
@@ -615,7 +649,12 @@ internal sealed class TypeEmitter
         string get = "null", set = "null";
         string m = shortName + "." + name;
         string access = (isStatic ? typeName : "self") + "." + Escape(name);
-        if (canGet)
+        if (canGet && PlainReaders.ContainsKey(PlainType(member)) && (isStatic || (!type.IsValueType && type.TypeKind == TypeKind.Class)))
+        {
+            get = "&" + Next("g");
+            EmitPlainGetter(bodies, get.Substring(1), m, access, Shapes.Name(MemberType(member)), isStatic);
+        }
+        else if (canGet)
         {
             get = "&" + Next("g");
             Open(bodies, get.Substring(1), m, isStatic ? 0 : 1, managed: true);

@@ -73,6 +73,8 @@ public class Counter
 
     public Counter Self => this;
 
+    public int Broken => throw new InvalidOperationException("gone");
+
     public event Action<int>? Changed;
 
     public int Next() => Value += Step;
