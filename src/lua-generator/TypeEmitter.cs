@@ -311,21 +311,22 @@ internal sealed class TypeEmitter
     {
         string fn = Next("m");
         string member = shortName + "." + (group[0].Kind == CallKind.Constructor ? "new" : name);
-        bodies.AppendLine("        " + Attr);
-        bodies.AppendLine("        static int " + fn + "(nint L)");
-        bodies.AppendLine("        {");
-        bodies.AppendLine("            const string M = \"" + member + "\";");
-        bodies.AppendLine("            try");
-        bodies.AppendLine("            {");
+        if (group.Count == 1 && IsPlain(group[0], isStatic))
+        {
+            EmitPlain(bodies, fn, member, group[0], isStatic, offset);
+            return fn;
+        }
+
+        Open(bodies, fn, member, offset);
         bool needsCount = group.Count > 1 || group[0].Parameters.Any(p => p.Parameter.IsOptional);
         if (needsCount)
         {
-            bodies.AppendLine("                int n = global::HLib.Lua.Conv.Top(L) - " + offset + ";");
+            bodies.AppendLine("            int n = global::HLib.Lua.Conv.Top(L) - " + offset + ";");
         }
 
         if (group.Count == 1)
         {
-            EmitCall(bodies, group[0], isStatic, offset, "                ");
+            EmitCall(bodies, group[0], isStatic, offset, "            ");
         }
         else
         {
@@ -351,24 +352,130 @@ internal sealed class TypeEmitter
                     slot++;
                 }
 
-                bodies.AppendLine("                if (" + string.Join(" && ", tests) + ")");
-                bodies.AppendLine("                {");
-                EmitCall(bodies, c, isStatic, offset, "                    ");
-                bodies.AppendLine("                }");
+                bodies.AppendLine("            if (" + string.Join(" && ", tests) + ")");
+                bodies.AppendLine("            {");
+                EmitCall(bodies, c, isStatic, offset, "                ");
+                bodies.AppendLine("            }");
             }
 
             string signatures = string.Join(" or ", group.Select(c => "(" + string.Join(", ", c.Parameters.Where(p => p.Parameter.RefKind != RefKind.Out).Select(p => p.Shape.LuaName)) + ")"));
-            bodies.AppendLine("                throw global::HLib.Lua.Conv.NoMatch(L, M, " + offset + ", \"" + signatures + "\");");
+            bodies.AppendLine("            throw global::HLib.Lua.Conv.NoMatch(L, M, " + offset + ", \"" + signatures + "\");");
         }
 
-        bodies.AppendLine("            }");
-        bodies.AppendLine("            catch (global::System.Exception e)");
-        bodies.AppendLine("            {");
-        bodies.AppendLine("                return global::HLib.Lua.Conv.Raise(L, e, M, " + offset + ");");
-        bodies.AppendLine("            }");
-        bodies.AppendLine("        }");
-        bodies.AppendLine();
+        Close(bodies);
         return fn;
+    }
+
+    static readonly Dictionary<SpecialType, string> PlainReaders = new Dictionary<SpecialType, string>
+    {
+        [SpecialType.System_Boolean] = "Bool",
+        [SpecialType.System_Int32] = "Int32",
+        [SpecialType.System_Int64] = "Int64",
+        [SpecialType.System_Single] = "Single",
+        [SpecialType.System_Double] = "Double",
+    };
+
+    static readonly Dictionary<SpecialType, string> PlainRefusers = new Dictionary<SpecialType, string>
+    {
+        [SpecialType.System_Boolean] = "RefuseBool",
+        [SpecialType.System_Int32] = "RefuseInt32",
+        [SpecialType.System_Int64] = "RefuseInt64",
+        [SpecialType.System_Single] = "RefuseNumber",
+        [SpecialType.System_Double] = "RefuseNumber",
+    };
+
+    // A method of a class, or a static one, that takes and gives numbers and flags alone: its binding reads the
+    // arguments and pushes the result itself, outside the try block around the call, in one method.
+    bool IsPlain(Candidate c, bool isStatic) =>
+        c.Kind == CallKind.Method
+        && (isStatic || (!type.IsValueType && type.TypeKind == TypeKind.Class))
+        && c.Parameters.All(p => p.Parameter.RefKind == RefKind.None && !p.Parameter.IsOptional && !p.Parameter.IsParams && PlainReaders.ContainsKey(p.Parameter.Type.SpecialType))
+        && (c.ReturnType == null || PlainReaders.ContainsKey(c.ReturnType.SpecialType));
+
+    void EmitPlain(StringBuilder b, string fn, string member, Candidate c, bool isStatic, int offset)
+    {
+        string at = ", " + offset.ToString(CultureInfo.InvariantCulture) + ")";
+        b.AppendLine("        " + Attr);
+        b.AppendLine("        static int " + fn + "(nint L)");
+        b.AppendLine("        {");
+        b.AppendLine("            const string M = \"" + member + "\";");
+        if (!isStatic)
+        {
+            b.AppendLine("            var self = global::HLib.Lua.Receiver.Object(L) as " + typeName + ";");
+            b.AppendLine("            if (self == null) return global::HLib.Lua.Conv.RefuseSelf<" + typeName + ">(L, M" + at + ";");
+            if (engineObject)
+            {
+                b.AppendLine("            if (global::Engine.EngineObject.IsNull(self)) return global::HLib.Lua.Conv.Raise(L, global::HLib.Lua.Conv.Destroyed(M), M" + at + ";");
+            }
+        }
+
+        var args = new List<string>();
+        for (int i = 0; i < c.Parameters.Count; i++)
+        {
+            IParameterSymbol p = c.Parameters[i].Parameter;
+            string local = "a" + i.ToString(CultureInfo.InvariantCulture);
+            string index = (offset + 1 + i).ToString(CultureInfo.InvariantCulture);
+            b.AppendLine("            if (!global::HLib.Lua.Conv.TryTo" + PlainReaders[p.Type.SpecialType] + "(L, " + index + ", out " + Shapes.Name(p.Type) + " " + local + ")) return global::HLib.Lua.Conv." + PlainRefusers[p.Type.SpecialType] + "(L, " + index + ", M" + at + ";");
+            args.Add(local);
+        }
+
+        string call = (isStatic ? typeName : "self") + "." + Escape(c.Method!.Name) + "(" + string.Join(", ", args) + ")";
+        if (c.ReturnType != null)
+        {
+            b.AppendLine("            " + Shapes.Name(c.ReturnType) + " r;");
+        }
+
+        b.AppendLine("            try");
+        b.AppendLine("            {");
+        b.AppendLine("                " + (c.ReturnType != null ? "r = " : "") + call + ";");
+        b.AppendLine("            }");
+        b.AppendLine("            catch (global::System.Exception e)");
+        b.AppendLine("            {");
+        b.AppendLine("                return global::HLib.Lua.Conv.Raise(L, e, M" + at + ";");
+        b.AppendLine("            }");
+        b.AppendLine();
+        if (c.ReturnType != null)
+        {
+            b.AppendLine("            global::HLib.Lua.Conv.Push(L, r);");
+        }
+
+        b.AppendLine("            return " + (c.ReturnType != null ? "1" : "0") + ";");
+        b.AppendLine("        }");
+        b.AppendLine();
+    }
+
+    static ITypeSymbol MemberType(ISymbol member) => member is IPropertySymbol p ? p.Type : ((IFieldSymbol)member).Type;
+
+    static SpecialType PlainType(ISymbol member) => MemberType(member).SpecialType;
+
+    // A getter of a number or a flag, in the way of a plain method: the object is found and the value pushed outside
+    // the try block around the read.
+    void EmitPlainGetter(StringBuilder b, string fn, string member, string access, string valueType, bool isStatic)
+    {
+        string at = ", " + (isStatic ? "0" : "1") + ")";
+        b.AppendLine("        static int " + fn + "(nint L)");
+        b.AppendLine("        {");
+        b.AppendLine("            const string M = \"" + member + "\";");
+        if (!isStatic)
+        {
+            b.AppendLine("            var self = global::HLib.Lua.Receiver.Object(L) as " + typeName + ";");
+            b.AppendLine("            if (self == null) return global::HLib.Lua.Conv.RefuseSelf<" + typeName + ">(L, M" + at + ";");
+        }
+
+        b.AppendLine("            " + valueType + " r;");
+        b.AppendLine("            try");
+        b.AppendLine("            {");
+        b.AppendLine("                r = " + access + ";");
+        b.AppendLine("            }");
+        b.AppendLine("            catch (global::System.Exception e)");
+        b.AppendLine("            {");
+        b.AppendLine("                return global::HLib.Lua.Conv.Raise(L, e, M" + at + ";");
+        b.AppendLine("            }");
+        b.AppendLine();
+        b.AppendLine("            global::HLib.Lua.Conv.Push(L, r);");
+        b.AppendLine("            return 1;");
+        b.AppendLine("        }");
+        b.AppendLine();
     }
 
     void EmitSelf(StringBuilder b, string indent, bool mutating)
@@ -542,34 +649,38 @@ internal sealed class TypeEmitter
         string get = "null", set = "null";
         string m = shortName + "." + name;
         string access = (isStatic ? typeName : "self") + "." + Escape(name);
-        if (canGet)
+        if (canGet && PlainReaders.ContainsKey(PlainType(member)) && (isStatic || (!type.IsValueType && type.TypeKind == TypeKind.Class)))
         {
             get = "&" + Next("g");
-            Open(bodies, get.Substring(1), m, managed: true);
+            EmitPlainGetter(bodies, get.Substring(1), m, access, Shapes.Name(MemberType(member)), isStatic);
+        }
+        else if (canGet)
+        {
+            get = "&" + Next("g");
+            Open(bodies, get.Substring(1), m, isStatic ? 0 : 1, managed: true);
             if (!isStatic)
             {
-                EmitSelf(bodies, "                ", false);
+                EmitSelf(bodies, "            ", false);
             }
 
-            bodies.AppendLine("                " + string.Format(CultureInfo.InvariantCulture, shape.Push.Replace("{0}", "{{0}}"), "", access) + ";");
-            bodies.AppendLine("                return 1;");
-            Close(bodies, m, isStatic ? 0 : 1);
+            bodies.AppendLine("            " + string.Format(CultureInfo.InvariantCulture, shape.Push.Replace("{0}", "{{0}}"), "", access) + ";");
+            bodies.AppendLine("            return 1;");
+            Close(bodies);
         }
 
         if (canSet)
         {
             set = "&" + Next("s");
-            Open(bodies, set.Substring(1), m, managed: true);
+            // The value stands at slot 3, after the object (or class) and the key: the script's one argument.
+            Open(bodies, set.Substring(1), m, 2, managed: true);
             if (!isStatic)
             {
-                EmitSelf(bodies, "                ", true);
+                EmitSelf(bodies, "            ", true);
             }
 
-            bodies.AppendLine("                " + access + " = " + string.Format(CultureInfo.InvariantCulture, shape.Read, 3) + ";");
-            bodies.AppendLine("                return 0;");
-
-            // The value stands at slot 3, after the object (or class) and the key: the script's one argument.
-            Close(bodies, m, 2);
+            bodies.AppendLine("            " + access + " = " + string.Format(CultureInfo.InvariantCulture, shape.Read, 3) + ";");
+            bodies.AppendLine("            return 0;");
+            Close(bodies);
         }
 
         lines.Add((isStatic ? "b.StaticProperty(\"" : "b.Property(\"") + name + "\", " + get + ", " + set + ");");
@@ -589,40 +700,46 @@ internal sealed class TypeEmitter
         string add = Next("ea"), remove = Next("er"), get = Next("g");
         foreach ((string fn, bool adding) in new[] { (add, true), (remove, false) })
         {
-            Open(bodies, fn, m);
+            Open(bodies, fn, m, 1);
             if (e.IsStatic)
             {
-                bodies.AppendLine("                var d = global::HLib.Lua.Conv.EventHandler<" + d + ">(L, null, M, " + (adding ? "true" : "false") + ");");
-                bodies.AppendLine("                if (d != null) " + typeName + "." + Escape(e.Name) + (adding ? " += d;" : " -= d;"));
+                bodies.AppendLine("            var d = global::HLib.Lua.Conv.EventHandler<" + d + ">(L, null, M, " + (adding ? "true" : "false") + ");");
+                bodies.AppendLine("            if (d != null) " + typeName + "." + Escape(e.Name) + (adding ? " += d;" : " -= d;"));
             }
             else
             {
-                bodies.AppendLine("                var self = global::HLib.Lua.Conv.EventTarget<" + typeName + ">(L, M);");
-                bodies.AppendLine("                var d = global::HLib.Lua.Conv.EventHandler<" + d + ">(L, self, M, " + (adding ? "true" : "false") + ");");
-                bodies.AppendLine("                if (d != null) self." + Escape(e.Name) + (adding ? " += d;" : " -= d;"));
+                bodies.AppendLine("            var self = global::HLib.Lua.Conv.EventTarget<" + typeName + ">(L, M);");
+                bodies.AppendLine("            var d = global::HLib.Lua.Conv.EventHandler<" + d + ">(L, self, M, " + (adding ? "true" : "false") + ");");
+                bodies.AppendLine("            if (d != null) self." + Escape(e.Name) + (adding ? " += d;" : " -= d;"));
             }
 
-            bodies.AppendLine("                return 0;");
-            Close(bodies, m, 1);
+            bodies.AppendLine("            return 0;");
+            Close(bodies);
         }
 
-        Open(bodies, get, m, managed: true);
+        Open(bodies, get, m, e.IsStatic ? 0 : 1, managed: true);
         if (e.IsStatic)
         {
-            bodies.AppendLine("                global::HLib.Lua.Conv.PushEvent(L, null, &" + add + ", &" + remove + ");");
+            bodies.AppendLine("            global::HLib.Lua.Conv.PushEvent(L, null, &" + add + ", &" + remove + ");");
         }
         else
         {
-            EmitSelf(bodies, "                ", false);
-            bodies.AppendLine("                global::HLib.Lua.Conv.PushEvent(L, self, &" + add + ", &" + remove + ");");
+            EmitSelf(bodies, "            ", false);
+            bodies.AppendLine("            global::HLib.Lua.Conv.PushEvent(L, self, &" + add + ", &" + remove + ");");
         }
 
-        bodies.AppendLine("                return 1;");
-        Close(bodies, m, e.IsStatic ? 0 : 1);
+        bodies.AppendLine("            return 1;");
+        Close(bodies);
         lines.Add((e.IsStatic ? "b.StaticProperty(\"" : "b.Property(\"") + e.Name + "\", &" + get + ", null);");
     }
 
-    static void Open(StringBuilder b, string fn, string member, bool managed = false)
+    /// <summary>
+    /// Opens a binding in two methods: the entry, which only catches what the body throws and hands it to Lua as an
+    /// error, and the body, which does the work outside any try block. Calls into Lua are compiled inline there, where
+    /// inside a try block each one would go through a stub of its own; the body is kept out of its entry for the
+    /// same reason.
+    /// </summary>
+    static void Open(StringBuilder b, string fn, string member, int offset, bool managed = false)
     {
         if (!managed)
         {
@@ -631,18 +748,24 @@ internal sealed class TypeEmitter
 
         b.AppendLine("        static int " + fn + "(nint L)");
         b.AppendLine("        {");
-        b.AppendLine("            const string M = \"" + member + "\";");
         b.AppendLine("            try");
         b.AppendLine("            {");
-    }
-
-    static void Close(StringBuilder b, string member, int offset)
-    {
+        b.AppendLine("                return " + fn + "_body(L);");
         b.AppendLine("            }");
         b.AppendLine("            catch (global::System.Exception e)");
         b.AppendLine("            {");
-        b.AppendLine("                return global::HLib.Lua.Conv.Raise(L, e, M, " + offset + ");");
+        b.AppendLine("                return global::HLib.Lua.Conv.Raise(L, e, \"" + member + "\", " + offset + ");");
         b.AppendLine("            }");
+        b.AppendLine("        }");
+        b.AppendLine();
+        b.AppendLine("        [global::System.Runtime.CompilerServices.MethodImpl(global::System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]");
+        b.AppendLine("        static int " + fn + "_body(nint L)");
+        b.AppendLine("        {");
+        b.AppendLine("            const string M = \"" + member + "\";");
+    }
+
+    static void Close(StringBuilder b)
+    {
         b.AppendLine("        }");
         b.AppendLine();
     }

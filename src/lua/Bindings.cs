@@ -51,6 +51,17 @@ public sealed unsafe class BindingRegistry
     internal readonly Dictionary<Type, Func<LuaFunction, Delegate>> DelegateFactories = new();
     internal readonly Dictionary<Type, Action<nint, object>> BoxedStructPushers = new();
 
+    /// <summary>Pushes an element of a host list or array of a value type without boxing it, by the list's type.</summary>
+    internal readonly Dictionary<Type, Action<nint, System.Collections.IList, int>> ElementPushers = new()
+    {
+        [typeof(List<int>)] = static (L, list, i) => Conv.Push(L, ((List<int>)list)[i]),
+        [typeof(List<float>)] = static (L, list, i) => Conv.Push(L, ((List<float>)list)[i]),
+        [typeof(List<double>)] = static (L, list, i) => Conv.Push(L, ((List<double>)list)[i]),
+        [typeof(int[])] = static (L, list, i) => Conv.Push(L, ((int[])list)[i]),
+        [typeof(float[])] = static (L, list, i) => Conv.Push(L, ((float[])list)[i]),
+        [typeof(double[])] = static (L, list, i) => Conv.Push(L, ((double[])list)[i]),
+    };
+
     /// <summary>
     /// Boxes a value type's bytes, by the type's id. The ids are the process's, not one catalog's: a catalog is built
     /// again when another assembly registers, and the ids that states already carry must stay valid.
@@ -79,6 +90,8 @@ public sealed unsafe class BindingRegistry
         }
 
         BoxedStructPushers[typeof(T)] = static (L, o) => Conv.PushStruct(L, (T)o);
+        ElementPushers[typeof(List<T>)] = static (L, list, i) => Conv.PushStruct(L, ((List<T>)list)[i]);
+        ElementPushers[typeof(T[])] = static (L, list, i) => Conv.PushStruct(L, ((T[])list)[i]);
         var t = new TypeBinding(luaPath, typeof(T), null, StructInfo<T>.Id, (nint)constructor);
         Add(t);
         return new TypeBuilder(t);

@@ -401,7 +401,16 @@ internal static unsafe class Builtins
                 throw new LuaArgumentException("index", 2, $"index {i} is outside 0..{list.Count - 1}; host arrays and lists count from 0");
             }
 
-            LuaState.Of(L).Push(L, list[(int)i]);
+            LuaState s = LuaState.Of(L);
+            if (s.Registry.ElementPushers.TryGetValue(list.GetType(), out Action<nint, IList, int>? push))
+            {
+                push(L, list, (int)i);
+            }
+            else
+            {
+                s.Push(L, list[(int)i]);
+            }
+
             return 1;
         }
         catch (Exception e)

@@ -66,10 +66,13 @@ public static unsafe class Conv
 
     // ---- readers ----
 
+    // The readers that every call of a number or a flag passes are inlined into the bindings; what goes wrong is told
+    // out of line, so that the good path stays short.
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool ToBool(nint L, int i, string member)
     {
-        int t = lua_type(L, i);
-        if (t == LUA_TBOOLEAN)
+        if (lua_type(L, i) == LUA_TBOOLEAN)
         {
             return lua_toboolean(L, i) != 0;
         }
@@ -77,28 +80,142 @@ public static unsafe class Conv
         throw Wrong(L, i, member, "boolean");
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static long ToInt64(nint L, int i, string member)
     {
         int ok;
         long v = lua_tointegerx(L, i, &ok);
-        if (ok != 0)
-        {
-            return v;
-        }
-
-        if (lua_type(L, i) == LUA_TNUMBER)
-        {
-            throw new LuaArgumentException(member, Position(L, i), "number has no integer representation");
-        }
-
-        throw Wrong(L, i, member, "number");
+        return ok != 0 ? v : throw NoInteger(L, i, member);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int ToInt32(nint L, int i, string member)
     {
-        long v = ToInt64(L, i, member);
-        return v is >= int.MinValue and <= int.MaxValue ? (int)v : throw new LuaArgumentException(member, Position(L, i), "number out of range");
+        int ok;
+        long v = lua_tointegerx(L, i, &ok);
+        return ok != 0 && v == (int)v ? (int)v : throw NoInt32(L, i, member, ok != 0);
     }
+
+    // ---- readers that answer false, for bindings that read their arguments outside a try block; the refusers raise
+    // what the throwing readers would have said, and let nothing escape ----
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool TryToBool(nint L, int i, out bool v)
+    {
+        bool isBool = lua_type(L, i) == LUA_TBOOLEAN;
+        v = isBool && lua_toboolean(L, i) != 0;
+        return isBool;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool TryToInt64(nint L, int i, out long v)
+    {
+        int ok;
+        v = lua_tointegerx(L, i, &ok);
+        return ok != 0;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool TryToInt32(nint L, int i, out int v)
+    {
+        int ok;
+        long x = lua_tointegerx(L, i, &ok);
+        v = (int)x;
+        return ok != 0 && x == v;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool TryToDouble(nint L, int i, out double v)
+    {
+        int ok;
+        v = lua_tonumberx(L, i, &ok);
+        return ok != 0;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool TryToSingle(nint L, int i, out float v)
+    {
+        bool ok = TryToDouble(L, i, out double d);
+        v = (float)d;
+        return ok;
+    }
+
+    /// <summary>Raises the error of a boolean argument that <see cref="TryToBool"/> refused, in the words of <see cref="ToBool"/>.</summary>
+    public static int RefuseBool(nint L, int i, string member, int offset)
+    {
+        try
+        {
+            return Raise(L, Wrong(L, i, member, "boolean"), member, offset);
+        }
+        catch (Exception e)
+        {
+            return Raise(L, e, member, offset);
+        }
+    }
+
+    /// <summary>The same for <see cref="TryToInt64"/>.</summary>
+    public static int RefuseInt64(nint L, int i, string member, int offset)
+    {
+        try
+        {
+            return Raise(L, NoInteger(L, i, member), member, offset);
+        }
+        catch (Exception e)
+        {
+            return Raise(L, e, member, offset);
+        }
+    }
+
+    /// <summary>The same for <see cref="TryToInt32"/>.</summary>
+    public static int RefuseInt32(nint L, int i, string member, int offset)
+    {
+        try
+        {
+            int ok;
+            lua_tointegerx(L, i, &ok);
+            return Raise(L, NoInt32(L, i, member, ok != 0), member, offset);
+        }
+        catch (Exception e)
+        {
+            return Raise(L, e, member, offset);
+        }
+    }
+
+    /// <summary>The same for <see cref="TryToDouble"/> and <see cref="TryToSingle"/>.</summary>
+    public static int RefuseNumber(nint L, int i, string member, int offset)
+    {
+        try
+        {
+            return Raise(L, Wrong(L, i, member, "number"), member, offset);
+        }
+        catch (Exception e)
+        {
+            return Raise(L, e, member, offset);
+        }
+    }
+
+    /// <summary>The error of a call on anything but an object of class T, in the words of <see cref="ToSelf{T}"/>.</summary>
+    public static int RefuseSelf<T>(nint L, string member, int offset) where T : class
+    {
+        try
+        {
+            return Raise(L, BadSelf<T>(L, member), member, offset);
+        }
+        catch (Exception e)
+        {
+            return Raise(L, e, member, offset);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static LuaArgumentException NoInteger(nint L, int i, string member) =>
+        lua_type(L, i) == LUA_TNUMBER
+            ? new LuaArgumentException(member, Position(L, i), "number has no integer representation")
+            : Wrong(L, i, member, "number");
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static LuaArgumentException NoInt32(nint L, int i, string member, bool isInteger) =>
+        isInteger ? new LuaArgumentException(member, Position(L, i), "number out of range") : NoInteger(L, i, member);
 
     public static uint ToUInt32(nint L, int i, string member)
     {
@@ -144,6 +261,7 @@ public static unsafe class Conv
         return v >= min && v <= max ? v : throw new LuaArgumentException(member, Position(L, i), "number out of range");
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static double ToDouble(nint L, int i, string member)
     {
         int ok;
@@ -151,6 +269,7 @@ public static unsafe class Conv
         return ok != 0 ? v : throw Wrong(L, i, member, "number");
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float ToSingle(nint L, int i, string member) => (float)ToDouble(L, i, member);
 
     public static decimal ToDecimal(nint L, int i, string member) => (decimal)ToDouble(L, i, member);
@@ -171,7 +290,7 @@ public static unsafe class Conv
 
         nuint len;
         byte* p = lua_tolstring(L, i, &len);
-        return Encoding.UTF8.GetString(p, (int)len);
+        return LuaState.Of(L).Texts.Get(p, (int)len);
     }
 
     /// <summary>A byte array from a Lua string, byte for byte.</summary>
@@ -244,9 +363,11 @@ public static unsafe class Conv
 
     /// <summary>The object a method is called on.</summary>
     public static T ToSelf<T>(nint L, string member) where T : class =>
-        ObjectAt(L, 1) is T o
-            ? o
-            : throw new LuaArgumentException(member, -1, $"bad self: {typeof(T).Name} expected, got {TypeName(L, 1)}; call methods with ':'");
+        ObjectAt(L, 1) is T o ? o : throw BadSelf<T>(L, member);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static LuaArgumentException BadSelf<T>(nint L, string member) =>
+        new(member, -1, $"bad self: {typeof(T).Name} expected, got {TypeName(L, 1)}; call methods with ':'");
 
     /// <summary>The value a method of a value type is called on, in place, so that changes stay in the Lua value.</summary>
     public static ref T ToSelfStruct<T>(nint L, string member) where T : unmanaged
@@ -670,6 +791,7 @@ public static unsafe class Conv
     public static LuaArgumentException Destroyed(string member) =>
         new(member, -1, "the object has been destroyed");
 
+    [MethodImpl(MethodImplOptions.NoInlining)]
     static LuaArgumentException Wrong(nint L, int i, string member, string expected) =>
         new(member, Position(L, i), $"{expected} expected, got {TypeName(L, i)}");
 

@@ -25,6 +25,7 @@ public sealed unsafe partial class LuaState : IDisposable
     int keptNext;
 
     internal readonly ObjectTable Objects = new();
+    internal readonly TextCache Texts = new();
     internal readonly Dictionary<(object? Target, string Event, nint Function), Delegate> EventHandlers = new();
     internal int[] StructMeta = [];
     internal int TracebackRef, CacheRef, CloserMetaRef, OpaqueMetaRef, ArrayMetaRef, ListMetaRef, DictionaryMetaRef, DescribeRef, CallGlobalRef;

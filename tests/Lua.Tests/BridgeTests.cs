@@ -37,8 +37,59 @@ public sealed class BridgeTests : IDisposable
     [InlineData("HLib.Lua.Tests.Fixtures.Calc.Squares(4)[3]", 9L)]
     [InlineData("HLib.Lua.Tests.Fixtures.Calc.Squares(4).Length", 4L)]
     [InlineData("HLib.Lua.Tests.Fixtures.Stamp():Mark('x')", "[x]")]
+    [InlineData("HLib.Lua.Tests.Fixtures.Calc.Corners()[1].Z", 3.0)]
+    [InlineData("HLib.Lua.Tests.Fixtures.Calc.Add('4', 2.0)", 6L)]
+    [InlineData("HLib.Lua.Tests.Fixtures.Calc.Not(false)", true)]
     public void ScriptsCallHostMembersByTheConventions(string expression, object expected) =>
         Assert.Equal(expected, Eval(expression));
+
+    [Fact]
+    public void TextsFromScriptsComeBackAsTheyWentHoweverManyThereAre()
+    {
+        // More texts than the host keeps decoded, of lengths on both sides of the longest it keeps, not all of them
+        // ASCII, one with a zero byte: each comes back the same, the first time and again.
+        object?[] r = lua.DoString("""
+            local echo = HLib.Lua.Tests.Fixtures.Calc.Echo
+            local texts = { '', 'a\0b', 'ü', string.rep('x', 64), string.rep('x', 65), string.rep('é', 40) }
+            for i = 1, 3000 do texts[#texts + 1] = 'name' .. i end
+            for round = 1, 2 do
+              for _, t in ipairs(texts) do
+                if echo(t) ~= t then return t end
+              end
+            end
+            return #texts
+            """);
+        Assert.Equal(3006L, r[0]);
+    }
+
+    [Fact]
+    public void CallsWithNumbersTextsAndListElementsAllocateNothingOnTheHostOnceWarm()
+    {
+        lua.DoString("""
+            local calc, counter = HLib.Lua.Tests.Fixtures.Calc, HLib.Lua.Tests.Fixtures.Counter(1)
+            local squares, corners = calc.Squares(4), calc.Corners()
+            function Work()
+              for i = 1, 100 do
+                calc.Echo('Baker') calc.Echo('Coop/Hatch')
+                calc.Max(1.5, i) calc.Add(i) counter:Next()
+                local step, square, corner = counter.Step, squares[3], corners[1]
+              end
+            end
+            """);
+        LuaFunction work = lua.Get<LuaFunction>("Work")!;
+        void Run()
+        {
+            nint L = work.BeginCall(out int top);
+            work.Invoke(L, top, 0, 0);
+            work.EndCall(L, top);
+        }
+
+        Run();
+        Run();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 
     [Fact]
     public void TheReceiveCallLooksTheFunctionUpAsAnOrdinaryGlobalRead()
@@ -137,6 +188,11 @@ public sealed class BridgeTests : IDisposable
     [InlineData("HLib.Lua.Tests.Fixtures.Calc.Add()", "bad argument #1 to 'Calc.Add' (number expected, got no value)")]
     [InlineData("HLib.Lua.Tests.Fixtures.Calc.Add('x')", "bad argument #1 to 'Calc.Add' (number expected, got string)")]
     [InlineData("HLib.Lua.Tests.Fixtures.Calc.Add(1.5)", "bad argument #1 to 'Calc.Add' (number has no integer representation)")]
+    [InlineData("HLib.Lua.Tests.Fixtures.Calc.Add(1 << 40)", "bad argument #1 to 'Calc.Add' (number out of range)")]
+    [InlineData("HLib.Lua.Tests.Fixtures.Calc.Add(1, {})", "bad argument #2 to 'Calc.Add' (number expected, got table)")]
+    [InlineData("HLib.Lua.Tests.Fixtures.Calc.Max(1, '')", "bad argument #2 to 'Calc.Max' (number expected, got string)")]
+    [InlineData("HLib.Lua.Tests.Fixtures.Calc.Big(1.5)", "bad argument #1 to 'Calc.Big' (number has no integer representation)")]
+    [InlineData("HLib.Lua.Tests.Fixtures.Calc.Not(1)", "bad argument #1 to 'Calc.Not' (boolean expected, got integer)")]
     [InlineData("HLib.Lua.Tests.Fixtures.Counter().Next()", "Counter.Next: bad self")]
     [InlineData("HLib.Lua.Tests.Fixtures.Counter(1).Missing", "HLib.Lua.Tests.Fixtures.Counter: no member 'Missing'")]
     [InlineData("HLib.Lua.Tests.Fixtures.Stamp().Missing", "HLib.Lua.Tests.Fixtures.Stamp: no member 'Missing'")]
@@ -145,6 +201,7 @@ public sealed class BridgeTests : IDisposable
     [InlineData("HLib.Lua.Tests.Fixtures.Stamp().Mark(io.stdout, 'x')", "Stamp.Mark: bad self")]
     [InlineData("HLib.Lua.Tests.Fixtures.Counter(1).Next(HLib.Lua.Tests.Fixtures.Stamp())", "Counter.Next: bad self")]
     [InlineData("HLib.Lua.Tests.Fixtures.Calc.Fail()", "Calc.Fail: InvalidOperationException: nope")]
+    [InlineData("HLib.Lua.Tests.Fixtures.Counter(1).Broken", "Counter.Broken: InvalidOperationException: gone")]
     [InlineData("HLib.Lua.Tests.Fixtures.Calc.Overload(true)", "Calc.Overload: no signature takes (boolean)")]
     public void MisuseIsALuaErrorThatNamesTheMemberAtTheScriptsLine(string call, string message)
     {

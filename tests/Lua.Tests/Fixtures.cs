@@ -33,6 +33,8 @@ public static class Calc
 
     public static long Big(long x) => x;
 
+    public static bool Not(bool b) => !b;
+
     public static void Fail() => throw new InvalidOperationException("nope");
 
     public static int Apply(Func<int, int> f, int x) => f(x);
@@ -49,6 +51,8 @@ public static class Calc
     public static void Keep(Func<int, int> f) => Kept = f;
 
     public static int[] Squares(int n) => Enumerable.Range(0, n).Select(i => i * i).ToArray();
+
+    public static List<Engine.Vector3> Corners() => [new(0, 0, 0), new(1, 2, 3)];
 
     public static int OfMode(Mode m) => (int)m;
 
@@ -68,6 +72,8 @@ public class Counter
     public int Step { get; set; } = 1;
 
     public Counter Self => this;
+
+    public int Broken => throw new InvalidOperationException("gone");
 
     public event Action<int>? Changed;
 

@@ -129,6 +129,43 @@ public sealed class PathFindingTests : IDisposable
         Assert.True(compared > 500, $"only {compared} queries had a path");
     }
 
+    [Fact]
+    public void ASearchAllocatesNothingButItsAnswerOnceWarm()
+    {
+        // A wall down the lattice, linked across only above its end: the straight line is blocked, every waypoint that
+        // the start sees runs a search, and the answer goes over the top.
+        NavPath2D nav = Finder();
+        nav.AddPolygon([V(3.5f, -1), V(3.5f, 5.5f)]);
+        for (int y = 0; y < 7; y++)
+        {
+            for (int x = 0; x < 7; x++)
+            {
+                var links = new List<(int, float)>();
+                foreach ((int dx, int dy) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1) })
+                {
+                    int nx = x + dx, ny = y + dy;
+                    bool throughTheWall = Math.Min(x, nx) == 3 && Math.Max(x, nx) == 4 && y < 6;
+                    if (nx is >= 0 and < 7 && ny is >= 0 and < 7 && !throughTheWall)
+                    {
+                        links.Add((ny * 7 + nx, 1));
+                    }
+                }
+
+                nav.AddNode(V(x, y), links);
+            }
+        }
+
+        List<Vector2> path = nav.FindPath(V(1, 1), V(6, 1));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        path = nav.FindPath(V(1, 1), V(6, 1));
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(V(6, 1), path[^1]);
+        Assert.Contains(V(3, 6), path);
+        // The list and its array of points, with room for the headers; one search that allocated would pass it.
+        Assert.InRange(bytes, 1, 96 + 8 * path.Count);
+    }
+
     // A 7x7 lattice of waypoints with random square obstacles in its cells; neighbours (eight ways) are linked
     // both ways when their link crosses no obstacle, with the Euclidean length.
     static (NavPath2D, List<Vector2>, float[,], List<Vector2[]>) GenerateMap(System.Random random)

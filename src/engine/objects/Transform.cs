@@ -185,12 +185,19 @@ public class Transform : Component
     public Transform? Find(string path)
     {
         Transform current = this;
-        foreach (string part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        ReadOnlySpan<char> rest = path;
+        foreach (Range range in rest.Split('/'))
         {
+            ReadOnlySpan<char> part = rest[range];
+            if (part.IsEmpty)
+            {
+                continue;
+            }
+
             Transform? next = null;
             foreach (Transform c in current.children)
             {
-                if (c.SceneObject.Name == part)
+                if (part.SequenceEqual(c.SceneObject.Name))
                 {
                     next = c;
                     break;

@@ -17,6 +17,13 @@ public partial class NavPath2D : Component
     [Authored]
     List<NavPathPolygon> polygons = new();
 
+    // The search's working storage, kept from call to call so that a search allocates nothing but its answer.
+    readonly List<(int Index, float Distance)> fromStart = new();
+    readonly List<(int Index, float Distance)> toEnd = new();
+    readonly List<NavPathNode> chain = new();
+    readonly WaypointQueue open = new();
+    bool[] queued = [];
+
     /// <summary>Does nothing: the waypoints and polygons are authored with the scene.</summary>
     public void GenData()
     {
@@ -25,15 +32,13 @@ public partial class NavPath2D : Component
     /// <summary>The points to pass from the start to the end; never the start, always ending with the end unless empty.</summary>
     public List<Vector2> FindPath(Vector2 _kStartPos, Vector2 _kEndPos)
     {
-        var result = new List<Vector2>();
         if (!IsBlocked(_kStartPos, _kEndPos))
         {
-            result.Add(_kEndPos);
-            return result;
+            return [_kEndPos];
         }
 
-        var fromStart = new List<(int Index, float Distance)>();
-        var toEnd = new List<(int Index, float Distance)>();
+        fromStart.Clear();
+        toEnd.Clear();
         foreach (NavPathNode node in nodes)
         {
             if (!IsBlocked(_kStartPos, node.Point))
@@ -48,7 +53,7 @@ public partial class NavPath2D : Component
         }
 
         float best = Unreached;
-        List<NavPathNode>? chain = null;
+        bool found = false;
         foreach ((int s, float ds) in fromStart)
         {
             foreach (NavPathNode node in nodes)
@@ -63,17 +68,19 @@ public partial class NavPath2D : Component
                 float total = de + (ds + nodes[e].distance);
                 if (total < best)
                 {
-                    chain = GetPathToNode(nodes[e]);
+                    GetPathToNode(nodes[e], chain);
                     best = total;
+                    found = true;
                 }
             }
         }
 
-        if (chain is null)
+        if (!found)
         {
-            return result;
+            return [];
         }
 
+        var result = new List<Vector2>(chain.Count + 1);
         foreach (NavPathNode node in chain)
         {
             result.Add(node.Point);
@@ -122,30 +129,38 @@ public partial class NavPath2D : Component
     void BuildDistance(NavPathNode _kStartNode)
     {
         _kStartNode.distance = 0;
+        if (queued.Length < nodes.Count)
+        {
+            queued = new bool[nodes.Count];
+        }
+
+        // Cleared here rather than trusted from the last search, which data outside the contract may have cut short.
+        Array.Clear(queued);
+
         // A waypoint keeps the key it was queued under, even when its distance drops later; one taken out earlier
         // is queued again when its distance drops.
-        var open = new SortedDictionary<(float Distance, int Counter), NavPathNode>();
-        var queued = new HashSet<NavPathNode>();
-        open.Add((0, 0), _kStartNode);
-        queued.Add(_kStartNode);
+        open.Clear();
+        open.Add(0, 0, _kStartNode.Index);
+        queued[_kStartNode.Index] = true;
         int counter = 0;
         while (open.Count > 0)
         {
-            KeyValuePair<(float, int), NavPathNode> first = open.First();
-            open.Remove(first.Key);
-            NavPathNode u = first.Value;
-            queued.Remove(u);
+            int taken = open.Take();
+            queued[taken] = false;
+            NavPathNode u = nodes[taken];
             for (int i = 0; i < u.Link.Count; i++)
             {
-                NavPathNode v = nodes[u.Link[i]];
+                int link = u.Link[i];
+                NavPathNode v = nodes[link];
                 float cand = u.distance + u.Distance[i];
                 if (v.distance > cand)
                 {
                     v.distance = cand;
                     v.previous = u;
-                    if (queued.Add(v))
+                    if (!queued[link])
                     {
-                        open.Add((cand, counter), v);
+                        queued[link] = true;
+                        open.Add(cand, counter, link);
                         counter++;
                     }
                 }
@@ -153,15 +168,15 @@ public partial class NavPath2D : Component
         }
     }
 
-    /// <summary>The chain from the last search's start to the waypoint, both included.</summary>
-    static List<NavPathNode> GetPathToNode(NavPathNode _kEndNode)
+    /// <summary>Fills the chain from the last search's start to the waypoint, both included.</summary>
+    static void GetPathToNode(NavPathNode _kEndNode, List<NavPathNode> chain)
     {
-        var chain = new List<NavPathNode>();
+        chain.Clear();
         for (NavPathNode? n = _kEndNode; n is not null; n = n.previous)
         {
-            chain.Insert(0, n);
+            chain.Add(n);
         }
 
-        return chain;
+        chain.Reverse();
     }
 }
