@@ -734,13 +734,12 @@ public static unsafe class Conv
     /// <summary>
     /// What went wrong inside a member, for the script that called it. A failure the runtime itself raised (a
     /// missing object, an index past the end, a check of the base library) is told in our words, since its own
-    /// text says nothing a scripter can act on; an exception that our code made keeps its type and text.
+    /// text says nothing a scripter can act on; an exception that our code made keeps its text.
     /// </summary>
     static string InOurWords(Exception e)
     {
         bool fromRuntime = e.TargetSite?.DeclaringType?.Assembly is { } a && (a == typeof(object).Assembly || a.GetName().Name?.StartsWith("System.", StringComparison.Ordinal) == true);
-        // The runtime's parameter names ('v', 'key') are its own and say nothing to a scripter.
-        string? parameter = !fromRuntime && (e as ArgumentException)?.ParamName is { Length: > 0 } p ? $" ('{p}')" : null;
+        // The runtime's parameter names ('v', 'key') are its own and say nothing to a scripter, so they are left out.
         return e switch
         {
             NullReferenceException => "it met a missing value (nil, or an object that has gone)",
@@ -748,9 +747,9 @@ public static unsafe class Conv
             InvalidCastException => "a value is not of the type it needs",
             DivideByZeroException => "a division by zero",
             OverflowException => "a number is too large for it",
-            ArgumentNullException => $"a value it needs is nil{parameter}",
-            ArgumentOutOfRangeException when fromRuntime => $"a number or position is out of range{parameter}",
-            ArgumentException when fromRuntime => $"an argument is not valid{parameter}",
+            ArgumentNullException when fromRuntime => "a value it needs is nil",
+            ArgumentOutOfRangeException when fromRuntime => "a number or position is out of range",
+            ArgumentException when fromRuntime => "an argument is not valid",
             KeyNotFoundException when fromRuntime => "no entry has that key",
             FormatException when fromRuntime => "a text is not in the format it needs",
             ObjectDisposedException when fromRuntime => "the object it works on has been closed",
@@ -759,8 +758,12 @@ public static unsafe class Conv
             UnauthorizedAccessException when fromRuntime => "the path may not be read or written",
             InvalidOperationException when fromRuntime => "it can't be done in the object's present state",
             NotSupportedException when fromRuntime => "it is not supported here",
+            OutOfMemoryException => "there is not enough memory for it",
+            EndOfStreamException when fromRuntime => "it read past the end of the data",
             IOException io when fromRuntime => $"a file could not be read or written: {io.Message}",
             ArgumentException own when own.ParamName is { } name => own.Message.Replace($" (Parameter '{name}')", "", StringComparison.Ordinal),
+            // Our own exceptions say what went wrong in our words already; the runtime's others keep their type's name.
+            _ when !fromRuntime => e.Message,
             _ => $"{e.GetType().Name}: {e.Message}",
         };
     }
@@ -768,10 +771,16 @@ public static unsafe class Conv
     /// <summary>A text that begins with the member's own name ("Send: ...") loses it, as the error names the member first.</summary>
     static string WithoutOwnName(string text, string member)
     {
-        string own = member[(member.LastIndexOf('.') + 1)..];
-        return text.Length > own.Length + 2 && text.StartsWith(own, StringComparison.Ordinal) && text.AsSpan(own.Length).StartsWith(": ")
-            ? text[(own.Length + 2)..]
-            : text;
+        int dot = member.LastIndexOf('.');
+        foreach (string own in new[] { member, member[(dot + 1)..], dot > 0 ? member[..dot] : member })
+        {
+            if (text.Length > own.Length + 2 && text.StartsWith(own, StringComparison.Ordinal) && text.AsSpan(own.Length).StartsWith(": "))
+            {
+                return text[(own.Length + 2)..];
+            }
+        }
+
+        return text;
     }
 
     /// <summary>The error of a call whose arguments match none of a member's signatures.</summary>

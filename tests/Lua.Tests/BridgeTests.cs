@@ -200,8 +200,8 @@ public sealed class BridgeTests : IDisposable
     [InlineData("HLib.Lua.Tests.Fixtures.Stamp().Mark(HLib.Lua.Tests.Fixtures.Counter(1), 'x')", "Stamp.Mark: bad self")]
     [InlineData("HLib.Lua.Tests.Fixtures.Stamp().Mark(io.stdout, 'x')", "Stamp.Mark: bad self")]
     [InlineData("HLib.Lua.Tests.Fixtures.Counter(1).Next(HLib.Lua.Tests.Fixtures.Stamp())", "Counter.Next: bad self")]
-    [InlineData("HLib.Lua.Tests.Fixtures.Calc.Fail()", "Calc.Fail: InvalidOperationException: nope")]
-    [InlineData("HLib.Lua.Tests.Fixtures.Counter(1).Broken", "Counter.Broken: InvalidOperationException: gone")]
+    [InlineData("HLib.Lua.Tests.Fixtures.Calc.Fail()", "Calc.Fail: nope")]
+    [InlineData("HLib.Lua.Tests.Fixtures.Counter(1).Broken", "Counter.Broken: gone")]
     [InlineData("HLib.Lua.Tests.Fixtures.Calc.Overload(true)", "Calc.Overload: no signature takes (boolean)")]
     public void MisuseIsALuaErrorThatNamesTheMemberAtTheScriptsLine(string call, string message)
     {

@@ -38,6 +38,9 @@ public sealed class ScriptMistakeTests : IDisposable
     [InlineData("Engine.SceneObject('x').nmae = 'y'", "no member that can be set 'nmae'. Did you mean 'Name'?")]
     [InlineData("local e = Engine.SceneObject('x'):AddComponent(Bullet).onTriggerEnter e.Add(nil, function() end)", "Bullet.onTriggerEnter: call Add and Remove with ':' on the event")]
     [InlineData("Engine.EngineLog.MessageLogged:Add(42)", "bad argument #1 to 'EngineLog.MessageLogged' (function expected, got integer)")]
+    [InlineData("local b = HLib.CByteBuffer('ab') b:Close() b:ReadByte()", "CByteBuffer.ReadByte: used after Close()")]
+    [InlineData("HLib.CByteBuffer('ab'):ReadInt()", "CByteBuffer.ReadInt: it read past the end of the data")]
+    [InlineData("local o = Engine.SceneObject('x') local t = o.Transform Engine.EngineObject.DestroyImmediate(o) HLib.CUtil.GetChild(t, 'a')", "CUtil.GetChild: the transform is missing or destroyed")]
     public void AMistakeIsOneLuaErrorAtTheScriptsLineThatNamesTheMember(string line, string expected)
     {
         var e = Assert.Throws<LuaException>(() => lua.DoString(line, "mistake"));
@@ -56,6 +59,21 @@ public sealed class ScriptMistakeTests : IDisposable
         var e = Assert.Throws<LuaException>(() => lua.CallGlobal("ProxyRecvNetEvent", "zone", "ab"u8));
 
         Assert.StartsWith(expected, e.Message);
+    }
+
+    [Fact]
+    public void NilAmongLayerNamesAddsNoLayer()
+    {
+        Assert.Equal([0L, 1L], lua.DoString("return Engine.Layers.GetMask(nil), Engine.Layers.GetMask(nil, 'Default')"));
+    }
+
+    [Theory]
+    [InlineData("HLib.CUtil.GetFileText('/dev/zero')", "")]
+    [InlineData("HLib.CUtil.GetMD5File('/dev/zero')", "d41d8cd98f00b204e9800998ecf8427e")]
+    [InlineData("(CNetworkDll.Crc32FromFile('/dev/zero'))", "0")]
+    public void ADeviceThatReadsOnForEverReadsAsEmpty(string call, string expected)
+    {
+        Assert.Equal(expected, lua.DoString("return tostring(" + call + ")")[0]);
     }
 
     [Fact]

@@ -31,6 +31,16 @@ internal static class FileCrc
         modified = 0;
         try
         {
+            // What reports no size (an empty file, and also a device, a pipe or a kernel's text file) hashes as
+            // empty without being opened: opening a pipe waits for a writer, and a device can read on for ever.
+            var info = new FileInfo(path);
+            if (info.Exists && info.Length == 0)
+            {
+                crc = new Crc32().GetCurrentHashAsUInt32();
+                modified = info.LastWriteTimeUtc.Ticks;
+                return true;
+            }
+
             using (FileStream file = Open(path))
             {
                 long length = file.Length;

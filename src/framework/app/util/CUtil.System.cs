@@ -18,6 +18,11 @@ public static partial class CUtil
     {
         try
         {
+            if (ReportsNoSize(file))
+            {
+                return Convert.ToHexStringLower(MD5.HashData(ReadOnlySpan<byte>.Empty));
+            }
+
             using FileStream stream = File.OpenRead(file);
             return Convert.ToHexStringLower(MD5.HashData(stream));
         }
@@ -28,7 +33,13 @@ public static partial class CUtil
     }
 
     /// <summary>The whole file as text: UTF-8 unless a byte-order mark says otherwise.</summary>
-    public static string GetFileText(string path) => File.ReadAllText(path);
+    public static string GetFileText(string path) => ReportsNoSize(path) ? "" : File.ReadAllText(path);
+
+    /// <summary>
+    /// True for a file that reports no size: an empty one, and also a device, a pipe or a kernel's text file, which
+    /// read as empty without being opened (opening a pipe waits for a writer; a device can read on for ever).
+    /// </summary>
+    static bool ReportsNoSize(string path) => new FileInfo(path) is { Exists: true, Length: 0 };
 
     /// <summary>Deletes every file directly in the folder; subfolders and their files stay. A failure stops it and fails the call.</summary>
     public static void DeleteAllFile(string path)
