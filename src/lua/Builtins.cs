@@ -296,13 +296,25 @@ internal static unsafe class Builtins
         return (typeof(object), typeof(object));
     }
 
+    /// <summary>How a dictionary's errors name it: it can't know which member handed it out.</summary>
+    const string DictionaryMember = "host dictionary";
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static int DictionaryGet(nint L)
     {
         try
         {
-            IDictionary d = Dictionary(L, "index");
-            object key = LuaState.Of(L).ToHost(L, 2, Types(d).Key, "index") ?? throw new LuaArgumentException("index", 2, "a dictionary has no nil key");
+            IDictionary d = Dictionary(L, DictionaryMember);
+            (Type keyType, _) = Types(d);
+
+            // "Count" counts a dictionary whose keys aren't texts, and one whose texts hold no "Count".
+            if (keyType != typeof(string) && lua_type(L, 2) == LUA_TSTRING && LuaState.ToStringAt(L, 2) == "Count")
+            {
+                lua_pushinteger(L, d.Count);
+                return 1;
+            }
+
+            object key = LuaState.Of(L).ToHost(L, 2, keyType, DictionaryMember) ?? throw new LuaArgumentException(DictionaryMember, 2, "a dictionary has no nil key");
             if (d.Contains(key))
             {
                 LuaState.Of(L).Push(L, d[key]);
@@ -320,7 +332,7 @@ internal static unsafe class Builtins
         }
         catch (Exception e)
         {
-            return Conv.Raise(L, e, "index", 1);
+            return Conv.Raise(L, e, DictionaryMember, 1);
         }
     }
 
@@ -329,23 +341,23 @@ internal static unsafe class Builtins
     {
         try
         {
-            IDictionary d = Dictionary(L, "index");
+            IDictionary d = Dictionary(L, DictionaryMember);
             (Type keyType, Type valueType) = Types(d);
-            object key = LuaState.Of(L).ToHost(L, 2, keyType, "index") ?? throw new LuaArgumentException("index", 2, "a dictionary has no nil key");
+            object key = LuaState.Of(L).ToHost(L, 2, keyType, DictionaryMember) ?? throw new LuaArgumentException(DictionaryMember, 2, "a dictionary has no nil key");
             if (lua_type(L, 3) is LUA_TNIL or LUA_TNONE)
             {
                 d.Remove(key);
             }
             else
             {
-                d[key] = LuaState.Of(L).ToHost(L, 3, valueType, "index");
+                d[key] = LuaState.Of(L).ToHost(L, 3, valueType, DictionaryMember);
             }
 
             return 0;
         }
         catch (Exception e)
         {
-            return Conv.Raise(L, e, "index", 1);
+            return Conv.Raise(L, e, DictionaryMember, 1);
         }
     }
 

@@ -26,6 +26,8 @@ public sealed class BridgeTests : IDisposable
     [InlineData("HLib.Lua.Tests.Fixtures.Calc.Scores().b", 2L)]
     [InlineData("HLib.Lua.Tests.Fixtures.Calc.Scores().zz == nil", true)]
     [InlineData("#HLib.Lua.Tests.Fixtures.Calc.Scores()", 2L)]
+    [InlineData("HLib.Lua.Tests.Fixtures.Calc.Names().Count", 3L)]
+    [InlineData("HLib.Lua.Tests.Fixtures.Calc.Names()[5]", "c")]
     [InlineData("(function() local s = 0 for k, v in pairs(HLib.Lua.Tests.Fixtures.Calc.Scores()) do s = s + #k * v end return s end)()", 3L)]
     [InlineData("(function() local d = HLib.Lua.Tests.Fixtures.Calc.Scores() d.c = 5 d.a = nil return #d * 10 + d.c end)()", 25L)]
     [InlineData("HLib.Lua.Tests.Fixtures.Calc.Count({'a', 'b'})", 2L)]
@@ -201,6 +203,7 @@ public sealed class BridgeTests : IDisposable
     [InlineData("HLib.Lua.Tests.Fixtures.Stamp().Mark(io.stdout, 'x')", "Stamp.Mark: bad self")]
     [InlineData("HLib.Lua.Tests.Fixtures.Counter(1).Next(HLib.Lua.Tests.Fixtures.Stamp())", "Counter.Next: bad self")]
     [InlineData("HLib.Lua.Tests.Fixtures.Calc.Fail()", "Calc.Fail: nope")]
+    [InlineData("HLib.Lua.Tests.Fixtures.Calc.Scores()[{}]", "bad argument #1 to 'host dictionary' (string expected, got table)")]
     [InlineData("HLib.Lua.Tests.Fixtures.Counter(1).Broken", "Counter.Broken: gone")]
     [InlineData("HLib.Lua.Tests.Fixtures.Calc.Overload(true)", "Calc.Overload: no signature takes (boolean)")]
     public void MisuseIsALuaErrorThatNamesTheMemberAtTheScriptsLine(string call, string message)

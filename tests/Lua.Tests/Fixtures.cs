@@ -45,6 +45,8 @@ public static class Calc
 
     public static Dictionary<string, int> Scores() => new() { ["a"] = 1, ["b"] = 2 };
 
+    public static Dictionary<int, string> Names() => new() { [1] = "a", [2] = "b", [5] = "c" };
+
     /// <summary>Keeps a function for later, as a host delegate or event does.</summary>
     public static Func<int, int>? Kept;
 
