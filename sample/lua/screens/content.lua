@@ -31,7 +31,7 @@ function M.open()
             -- The headings over the columns keep inside the narrow width, in the longer languages too, and the
             -- smaller texts grow, as the whole window is drawn smaller.
             for _, heading in ipairs({ "AtOnce", "Queued" }) do
-                upright.fontSize(window, heading, 22)
+                upright.fontSize(window, heading, 18)
             end
             for _, caption in ipairs({ "Template", "Sprite", "Scene", "Footer" }) do
                 upright.fontSize(window, caption, 26)
