@@ -366,22 +366,15 @@ internal sealed class TypeEmitter
         return fn;
     }
 
-    static readonly Dictionary<SpecialType, string> PlainReaders = new Dictionary<SpecialType, string>
+    // The plain types, each with the name of its non-throwing reader (Conv.TryTo...) and of the method that raises
+    // the error the throwing reader would have raised.
+    static readonly Dictionary<SpecialType, (string Reader, string Refuser)> Plain = new Dictionary<SpecialType, (string Reader, string Refuser)>
     {
-        [SpecialType.System_Boolean] = "Bool",
-        [SpecialType.System_Int32] = "Int32",
-        [SpecialType.System_Int64] = "Int64",
-        [SpecialType.System_Single] = "Single",
-        [SpecialType.System_Double] = "Double",
-    };
-
-    static readonly Dictionary<SpecialType, string> PlainRefusers = new Dictionary<SpecialType, string>
-    {
-        [SpecialType.System_Boolean] = "RefuseBool",
-        [SpecialType.System_Int32] = "RefuseInt32",
-        [SpecialType.System_Int64] = "RefuseInt64",
-        [SpecialType.System_Single] = "RefuseNumber",
-        [SpecialType.System_Double] = "RefuseNumber",
+        [SpecialType.System_Boolean] = ("Bool", "RefuseBool"),
+        [SpecialType.System_Int32] = ("Int32", "RefuseInt32"),
+        [SpecialType.System_Int64] = ("Int64", "RefuseInt64"),
+        [SpecialType.System_Single] = ("Single", "RefuseNumber"),
+        [SpecialType.System_Double] = ("Double", "RefuseNumber"),
     };
 
     // A method of a class, or a static one, that takes and gives numbers and flags alone: its binding reads the
@@ -389,8 +382,8 @@ internal sealed class TypeEmitter
     bool IsPlain(Candidate c, bool isStatic) =>
         c.Kind == CallKind.Method
         && (isStatic || (!type.IsValueType && type.TypeKind == TypeKind.Class))
-        && c.Parameters.All(p => p.Parameter.RefKind == RefKind.None && !p.Parameter.IsOptional && !p.Parameter.IsParams && PlainReaders.ContainsKey(p.Parameter.Type.SpecialType))
-        && (c.ReturnType == null || PlainReaders.ContainsKey(c.ReturnType.SpecialType));
+        && c.Parameters.All(p => p.Parameter.RefKind == RefKind.None && !p.Parameter.IsOptional && !p.Parameter.IsParams && Plain.ContainsKey(p.Parameter.Type.SpecialType))
+        && (c.ReturnType == null || Plain.ContainsKey(c.ReturnType.SpecialType));
 
     void EmitPlain(StringBuilder b, string fn, string member, Candidate c, bool isStatic, int offset)
     {
@@ -415,7 +408,7 @@ internal sealed class TypeEmitter
             IParameterSymbol p = c.Parameters[i].Parameter;
             string local = "a" + i.ToString(CultureInfo.InvariantCulture);
             string index = (offset + 1 + i).ToString(CultureInfo.InvariantCulture);
-            b.AppendLine("            if (!global::HLib.Lua.Conv.TryTo" + PlainReaders[p.Type.SpecialType] + "(L, " + index + ", out " + Shapes.Name(p.Type) + " " + local + ")) return global::HLib.Lua.Conv." + PlainRefusers[p.Type.SpecialType] + "(L, " + index + ", M" + at + ";");
+            b.AppendLine("            if (!global::HLib.Lua.Conv.TryTo" + Plain[p.Type.SpecialType].Reader + "(L, " + index + ", out " + Shapes.Name(p.Type) + " " + local + ")) return global::HLib.Lua.Conv." + Plain[p.Type.SpecialType].Refuser + "(L, " + index + ", M" + at + ";");
             args.Add(local);
         }
 
@@ -649,7 +642,7 @@ internal sealed class TypeEmitter
         string get = "null", set = "null";
         string m = shortName + "." + name;
         string access = (isStatic ? typeName : "self") + "." + Escape(name);
-        if (canGet && PlainReaders.ContainsKey(PlainType(member)) && (isStatic || (!type.IsValueType && type.TypeKind == TypeKind.Class)))
+        if (canGet && Plain.ContainsKey(PlainType(member)) && (isStatic || (!type.IsValueType && type.TypeKind == TypeKind.Class)))
         {
             get = "&" + Next("g");
             EmitPlainGetter(bodies, get.Substring(1), m, access, Shapes.Name(MemberType(member)), isStatic);

@@ -33,11 +33,10 @@ internal static class FileCrc
         {
             // What reports no size (an empty file, and also a device, a pipe or a kernel's text file) hashes as
             // empty without being opened: opening a pipe waits for a writer, and a device can read on for ever.
-            var info = new FileInfo(path);
-            if (info.Exists && info.Length == 0)
+            if (TryStat(path, out long listed, out long time) && listed == 0)
             {
                 crc = new Crc32().GetCurrentHashAsUInt32();
-                modified = info.LastWriteTimeUtc.Ticks;
+                modified = time;
                 return true;
             }
 
