@@ -35,13 +35,8 @@ local function nameOf(item)
     return texts.get(NAMES[item.kind + 1]) .. " #" .. item.number
 end
 
-local function thousands(n)
-    local s = tostring(n)
-    return (s:reverse():gsub("(%d%d%d)", "%1,"):reverse():gsub("^,", ""))
-end
-
 local function showCount()
-    local count = string.format(texts.get("bag.items"), thousands(#items))
+    local count = string.format(texts.get("bag.items"), texts.number(#items))
     windows.find(window, "Header/Count", Engine.Label).text = count .. (selected and (", " .. string.format(texts.get("bag.selected"), nameOf(items[selected]))) or "")
 end
 

@@ -5,39 +5,41 @@
 -- "Mosaic" shows the timeline's skeletons in their mosaic skin.
 local windows = require("game/windows")
 local upright = require("game/upright")
+local texts = require("game/texts")
 
 local M = {}
 
 local DS = HLib.DialogueSystem
 
--- The lines by node and order. A line may carry an action, run when it starts to type.
+-- The lines by node and order: each text is the key of its line in the chosen language. A line may carry an
+-- action, run when it starts to type.
 local LINES = {
     [1] = {
-        [1] = { text = "Oh, hello! I didn't see you come in. I'm <color=#ffce54>Mira</color>, and this little stage is mine tonight." },
-        [2] = { text = "Give me a moment to change... <color=#40e0d0>there!</color> Coat, hat and scarf, all at once.", voice = true },
+        [1] = { text = "dialogue.1.1" },
+        [2] = { text = "dialogue.1.2", voice = true },
     },
     [2] = {
-        [1] = { text = "So, what do you think of my new outfit?" },
+        [1] = { text = "dialogue.2.1" },
     },
     [3] = {
-        [1] = { text = "You're sweet. Blue was always my colour." },
+        [1] = { text = "dialogue.3.1" },
     },
     [4] = {
-        [1] = { text = "Another colour? Watch this, I'll <color=#b284ff>dye</color> it right now!", action = "dye" },
-        [2] = { text = "Green and crimson! Nobody else has a coat like this one." },
+        [1] = { text = "dialogue.4.1", action = "dye" },
+        [2] = { text = "dialogue.4.2" },
     },
     [5] = {
-        [1] = { text = "Do you see the sky? In Japanese a star is <r=ほし>星</r>, and the night is <ruby=よる>夜</ruby>." },
-        [2] = { text = "So a starry night is a <r=ほしづきよ>星月夜</r>. Say it with me!", voice = true },
+        [1] = { text = "dialogue.5.1" },
+        [2] = { text = "dialogue.5.2", voice = true },
     },
     [6] = {
-        [1] = { text = "That's all for tonight. <color=#ff7f66>Thank you</color> for listening!", action = "hat_off" },
+        [1] = { text = "dialogue.6.1", action = "hat_off" },
     },
 }
 
 local CHOICES = {
-    ["choice.love"] = "I love it!",
-    ["choice.dye"] = "Try another colour",
+    ["choice.love"] = "dialogue.choice_love",
+    ["choice.dye"] = "dialogue.choice_dye",
 }
 
 local stage, director, character, graph, typewriter
@@ -84,12 +86,13 @@ local function showLine()
         ACTIONS[line.action]()
     end
     nextMark:SetActive(false)
-    print("dialogue: node " .. node.ID .. " line " .. entry.Order)
+    local text = texts.get(line.text)
+    print("dialogue: node " .. node.ID .. " line " .. entry.Order .. ": " .. text)
     if line.voice then
         -- A voiced line hums on the voice channels, which take turns, each with its snapshot.
         AudioMgr.PlayVoice(IResources.LoadSound("audio/sound/voice"), false)
     end
-    typewriter:Play(line.text, line.voice or false)
+    typewriter:Play(text, line.voice or false)
 end
 
 local function enter(next)
@@ -113,7 +116,7 @@ local function showChoices()
     choices:SetActive(true)
     for i = 0, node.Branches.Count - 1 do
         local branch = node.Branches[i]
-        find("Canvas/Choices/Choice" .. (i + 1) .. "/Text", Engine.Label).text = CHOICES[branch.Name] or branch.Name
+        find("Canvas/Choices/Choice" .. (i + 1) .. "/Text", Engine.Label).text = CHOICES[branch.Name] and texts.get(CHOICES[branch.Name]) or branch.Name
     end
 end
 
