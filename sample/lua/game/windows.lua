@@ -30,20 +30,24 @@ function M.find(window, path, class)
     return class and t.SceneObject:GetComponent(class) or t.SceneObject
 end
 
--- A short message at the foot of the open window that has a toast label.
-local toastLabel
-function M.setToast(label)
-    toastLabel = label
-end
-
--- Elsewhere the message shows in a window of its own over everything, for a few seconds.
+-- A short message at the foot of the open window that has a toast label. Elsewhere the message shows in a window of
+-- its own over everything, for a few seconds, its middle at a height above the screen's foot that the open screen may
+-- choose, so that it covers nothing there.
 local TOAST_SECONDS = 3
+local TOAST_RISE = 150
+local toastLabel, toastRise = nil, TOAST_RISE
 local toastText, toastLeft
+
+function M.setToast(label, rise)
+    toastLabel, toastRise = label, rise or TOAST_RISE
+end
 
 local function showToast(window)
     if require("game/upright").held() then
         require("game/upright").scale(window)
     end
+    local box = M.find(window, "Box", Engine.RectTransform)
+    box.AnchoredPosition = Engine.Vector2(0, toastRise)
     M.find(window, "Box/Text", Engine.Label).text = toastText
 end
 

@@ -1,6 +1,7 @@
 -- The login window: pick a server (its load shows as a sprite, a text and a colour from the window's tables), play
 -- as a guest (the waiting mask shows while "connecting", then the lobby opens), or read the terms through the link.
--- The first time it opens, a hint lets taps through only to the guest button.
+-- The first time it opens, a hint lets taps through only to the guest button and the server's info button; any tap
+-- closes it.
 local windows = require("game/windows")
 local texts = require("game/texts")
 local upright = require("game/upright")
@@ -77,12 +78,18 @@ local function wire(window)
         hintShown = true
         hint:SetActive(true)
         slideIn(windows.find(window, "Hint/Bubble"))
-        HLib.UITouchInputPassThrough.GetTouchInputPassThrough(hint).onPointerClick:Add(function()
-            print("login: hint closed")
-            hint:SetActive(false)
-        end)
+        local function closeHint()
+            if hint.ActiveSelf then
+                print("login: hint closed")
+                hint:SetActive(false)
+            end
+        end
+        -- A tap that the hint hands on to the info button reaches the hint's own listeners no more.
+        HLib.UITouchInputPassThrough.GetTouchInputPassThrough(hint).onPointerClick:Add(closeHint)
+        windows.find(window, "Panel/ServerInfo", Engine.Button).OnClick:Add(closeHint)
     end
-    windows.setToast(nil)
+    -- The messages stand below the panel, clear of the terms line.
+    windows.setToast(nil, upright.held() and 150 or 44)
 end
 
 function M.open()
@@ -90,6 +97,7 @@ function M.open()
 end
 
 function M.close()
+    windows.setToast(nil)
     windows.close("login")
 end
 
