@@ -68,24 +68,51 @@ local function wireModel(w)
     gem, moon = gem.Transform, moon.Transform
 end
 
--- Held upright, the pages fill the screen's width and the arrows wait below them, beside the dots; as the pages
--- are drawn smaller then, their captions grow.
+-- Held upright, the window is 720 wide, the pages fill the height between the header and the bar of dots at the
+-- foot, with the arrows beside the dots; each page stacks or enlarges its pieces for the tall shape.
 local UPRIGHT_FONT_SIZES = {
-    ["Circle/Caption"] = 34, ["Follow/Caption"] = 34, ["Video/Caption"] = 34, ["Model/Caption"] = 34,
-    ["Video/DownloadedFrame/Caption"] = 26, ["Video/BuiltInFrame/Caption"] = 26, ["Follow/Note"] = 24,
+    ["Circle/Caption"] = 30, ["Follow/Caption"] = 30, ["Video/Caption"] = 30, ["Model/Caption"] = 30,
+    ["Video/DownloadedFrame/Caption"] = 24, ["Video/BuiltInFrame/Caption"] = 24, ["Follow/Note"] = 24,
+}
+
+local UPRIGHT_PLACES = {
+    { "Effects/GradientName", 0, 214, 600, 40 }, { "Effects/Gradient", 0, 164, 600, 52 },
+    { "Effects/ProgressName", 0, 14, 600, 40 }, { "Effects/Progress", 0, -30, 600, 28 },
+    { "Effects/SegmentsName", 0, -186, 600, 40 }, { "Effects/Segments", 0, -230, 600, 28 },
+    { "Follow/Note", 0, 30, -60, 150 },
+    { "Video/DownloadedFrame", 0, 230, 576, 332 }, { "Video/Downloaded", 0, 230, 544, 306 },
+    { "Video/BuiltInFrame", 0, -190, 576, 332 }, { "Video/BuiltIn", 0, -190, 544, 306 },
+    { "Model/Actor", 0, -20, 580, 580 },
 }
 
 local function layOutUpright(w)
-    upright.scale(w, 1040)
-    upright.place(w, "Prev", -150, -350)
-    upright.place(w, "Next", 150, -350)
+    upright.scale(w)
+    local height = 720 * Engine.Screen.Height / Engine.Screen.Width
+    local page = Engine.Vector2(680, math.min(1000, height - 260))
+    upright.place(w, "Pager", 0, 17, page.X, page.Y)
+    upright.place(w, "Pager/Container", 0, 0, page.X, page.Y)
+    local container = w.Transform:Find("Pager/Container")
+    for i = 0, container.ChildCount - 1 do
+        container:GetChild(i).SceneObject:GetComponent(Engine.RectTransform).SizeDelta = page
+    end
+    for _, path in ipairs({ "Dots", "Prev", "Next" }) do
+        local rect = w.Transform:Find(path).SceneObject:GetComponent(Engine.RectTransform)
+        rect.AnchorMin, rect.AnchorMax = Engine.Vector2(0.5, 0), Engine.Vector2(0.5, 0)
+    end
+    upright.place(w, "Dots", 0, 64)
+    upright.place(w, "Prev", -150, 64, 64, 64)
+    upright.place(w, "Next", 150, 64, 64, 64)
     for path, size in pairs(UPRIGHT_FONT_SIZES) do
         upright.fontSize(w, "Pager/Container/" .. path, size)
     end
-    -- The effects' names take taller lines for their larger text.
-    for name, y in pairs({ GradientName = 120, ProgressName = 20, SegmentsName = -74 }) do
-        upright.place(w, "Pager/Container/Effects/" .. name, 0, y + 4, 700, 40)
-        upright.fontSize(w, "Pager/Container/Effects/" .. name, 28)
+    for _, p in ipairs(UPRIGHT_PLACES) do
+        upright.place(w, "Pager/Container/" .. p[1], p[2], p[3], p[4], p[5])
+    end
+    for _, name in ipairs({ "GradientName", "ProgressName", "SegmentsName" }) do
+        upright.fontSize(w, "Pager/Container/Effects/" .. name, 26)
+    end
+    for path, scale in pairs({ ["Circle/Ring"] = 1.5, ["Circle/Comet"] = 1.5 }) do
+        w.Transform:Find("Pager/Container/" .. path).LocalScale = Engine.Vector3(scale, scale, 1)
     end
 end
 
@@ -100,6 +127,12 @@ local function wire(w)
     snap.startingPage = M.firstPage or 0
     progress = windows.find(w, "Pager/Container/Effects/Progress", UIProgressBar)
     segments = windows.find(w, "Pager/Container/Effects/Segments", UISliderBar)
+    if upright.held() then
+        -- The marks were cut for the bar's authored width when it woke.
+        for i = 0, segments.SliceCache.Count - 1 do
+            segments.SliceCache[i].Transform.LocalPosition = Engine.Vector3(-300 + 600 / segments.ChipNum * i, 0, 0)
+        end
+    end
     name = windows.find(w, "Name")
     snap.m_EventPageChange:Add(function(page)
         print("gallery: page " .. page)
