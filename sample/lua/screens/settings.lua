@@ -67,10 +67,74 @@ local function slider(name, reset, current, apply)
     return s
 end
 
+-- Held upright, the panel is 600 wide and as tall as the screen lets it be, and each row puts its name above its
+-- controls: the controls take the row's lower half and the width that the name left them. Below, the message stands
+-- above the buttons.
+local UPRIGHT_WIDTH = 620
+
+local function rect(w, path)
+    return windows.find(w, path, Engine.RectTransform)
+end
+
+local function belowTheName(control)
+    local min, max = control.AnchorMin, control.AnchorMax
+    local function x(a)
+        return math.max(0, (a - 0.36) / 0.64)
+    end
+    local function y(a)
+        return a * 0.5
+    end
+    control.AnchorMin = Engine.Vector2(x(min.X), y(min.Y))
+    control.AnchorMax = Engine.Vector2(max.X >= 1 and 1 or x(max.X), y(max.Y))
+end
+
+local function layOutUpright(w)
+    upright.scale(w, UPRIGHT_WIDTH)
+    local height = UPRIGHT_WIDTH * Engine.Screen.Height / Engine.Screen.Width
+    local panelHeight = math.min(1040, height - 60)
+    upright.place(w, "Panel", 0, 0, 600, panelHeight)
+    upright.place(w, "Shadow", 0, -8, 660, panelHeight + 60)
+    local content = w.Transform:Find(ROWS:sub(1, -2))
+    for i = 0, content.ChildCount - 1 do
+        local row = content:GetChild(i)
+        local element = row.SceneObject:GetComponent(Engine.LayoutElement)
+        element.PreferredHeight = row.SceneObject.Name == "Preview" and 190 or 104
+        for j = 0, row.ChildCount - 1 do
+            local child = row:GetChild(j)
+            local r = child.SceneObject:GetComponent(Engine.RectTransform)
+            if child.SceneObject.Name == "Name" then
+                r.AnchorMin, r.AnchorMax = Engine.Vector2(0, row.SceneObject.Name == "Preview" and 0.76 or 0.5), Engine.Vector2(1, 1)
+            elseif child.SceneObject.Name == "Text" then
+                r.AnchorMin, r.AnchorMax = Engine.Vector2(0, 0), Engine.Vector2(1, 0.76)
+            else
+                belowTheName(r)
+            end
+        end
+    end
+    local list = rect(w, "Panel/List")
+    list.SizeDelta, list.AnchoredPosition = Engine.Vector2(-64, -272), Engine.Vector2(-8, 24)
+    rect(w, "Panel/Footer").SizeDelta = Engine.Vector2(0, 150)
+    local toast = rect(w, "Panel/Footer/Toast")
+    toast.AnchorMin, toast.AnchorMax = Engine.Vector2(0, 0.62), Engine.Vector2(1, 0.62)
+    toast.SizeDelta, toast.AnchoredPosition = Engine.Vector2(-64, 50), Engine.Vector2(0, 0)
+    for _, name in ipairs({ "Reset", "Apply" }) do
+        local button = rect(w, "Panel/Footer/" .. name)
+        button.AnchorMin, button.AnchorMax = Engine.Vector2(1, 0.3), Engine.Vector2(1, 0.3)
+    end
+    upright.place(w, "Panel/Footer/Reset", -284, 0)
+    upright.place(w, "Panel/Footer/Apply", -40, 0)
+    upright.place(w, "Panel/Header/Story", -24, 4, 170, 56)
+    -- The title starts after the back button and keeps clear of "Story", which is wide in some languages.
+    local title = rect(w, "Panel/Header/Title")
+    title.SizeDelta, title.AnchoredPosition = Engine.Vector2(-310, 0), Engine.Vector2(-49, 4)
+    local label = windows.find(w, "Panel/Header/Title", Engine.Label)
+    label.FontSize, label.Alignment = 30, Engine.BoxAlignment.MiddleLeft
+end
+
 local function wire(w)
     window = w
     if upright.held() then
-        upright.scale(w, 920)
+        layOutUpright(w)
     end
     windows.setToast(windows.find(w, "Panel/Footer/Toast", Engine.Label))
     local reset = windows.find(w, "Panel/Footer/Reset", MobileButtonRichText)
