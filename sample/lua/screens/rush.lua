@@ -60,10 +60,16 @@ function M.open()
     root, score, best, runs, frame, clock, lastInput, nextAutoTap, hitAt = nil, 0, 0, 0, 0, 0, -IDLE_BEFORE_AUTOPLAY, 0, nil
 end
 
--- Held upright, the screen is narrow: the camera follows from further back and higher, with a wider view, so
--- that both lanes stay in sight, and the HUD keeps its texts' size.
+-- Held upright, the screen is narrow and tall: the camera follows from higher, with a wider view, so that both
+-- lanes stay in sight, and looks further down, so that the track runs up to the top of the screen. The fog closes
+-- in nearer, so that the track fades into the night before a crest can cut it off, and the blocks beyond come out
+-- of the dark rather than appear at once. The HUD keeps its texts' size.
 local function frameUpright()
-    manager.BackwardOffset, manager.HeightOffset = 13, 6.5
+    manager.BackwardOffset, manager.HeightOffset, manager.ViewRotation = 10, 11, 38
+    for _, name in ipairs({ "Piece", "Obstacle" }) do
+        local renderer = root.Transform:Find(name).SceneObject:GetComponent(Engine.MeshRenderer)
+        renderer.Material:SetVector("_FogRange", Engine.Vector4(10, 36, 0, 0))
+    end
     root.Transform:Find("Camera").SceneObject:GetComponent(Engine.Camera).FieldOfView = 84
     upright.scale(hud)
     upright.place(hud, "Hint", 0, -90, 680, 64)
