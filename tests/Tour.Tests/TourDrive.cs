@@ -16,6 +16,14 @@ internal sealed class TourDrive(WatchedOutput output, GameWindow window, string 
     const string Guest = "GameMain/login/Panel/GuestLogin";
     const string Language = "GameMain/settings/Panel/List/Viewport/Content/Language/Dropdown";
 
+    /// <summary>The message of the login's info button, in English.</summary>
+    internal const string ServerInfoText = "Servers close to you answer faster.";
+
+    /// <summary>The first line of the cut-scene in English and in Chinese, as the dialogue prints it when it types it.</summary>
+    internal const string FirstLine = "dialogue: node 1 line 1: ";
+    internal const string FirstLineEnglish = FirstLine + "Oh, hello!";
+    internal const string FirstLineChinese = FirstLine + "哦，你好！";
+
     /// <summary>The text that the changed script shows once the re-login has brought it.</summary>
     internal const string ChangedText = "This settings script came with the re-login";
 
@@ -96,6 +104,10 @@ internal sealed class TourDrive(WatchedOutput output, GameWindow window, string 
         output.WaitFor("login: hint in place");
         window.Shot("login", Guest);
 
+        // A tap on the info button through the first-time hint shows the button's message and closes the hint.
+        Expect("toast: " + ServerInfoText, () => window.Click("GameMain/login/Panel/ServerInfo"));
+        output.WaitFor("login: hint closed");
+
         // The first patch is done; what the server holds from now on comes only with a re-patch.
         foreach (string file in Directory.EnumerateFiles(changedServer, "*", SearchOption.AllDirectories))
         {
@@ -128,7 +140,8 @@ internal sealed class TourDrive(WatchedOutput output, GameWindow window, string 
 
     /// <summary>
     /// The settings and the cut-scene that their "Story" opens, each left by the way it came; a new language there
-    /// logs in again, brings the changed script and keeps the way back to the lobby.
+    /// logs in again, brings the changed script and keeps the way back to the lobby, and the cut-scene opened from
+    /// there speaks that language.
     /// </summary>
     void DialogueAndRelogin()
     {
@@ -149,6 +162,12 @@ internal sealed class TourDrive(WatchedOutput output, GameWindow window, string 
         int worlds = output.Count("lobby: in the world");
         Expect("screen: lobby", () => window.Key("Escape"));
         output.WaitFor("lobby: in the world", worlds + 1);
+
+        // The cut-scene speaks the new language.
+        Expect("screen: dialogue", () => window.Click(Menu + "Dialogue"));
+        output.WaitFor(FirstLineChinese);
+        window.Shot("dialogue-chinese");
+        Expect("screen: lobby", () => window.Key("Escape"));
     }
 
     void EnterLobby()

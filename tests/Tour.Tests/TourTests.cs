@@ -50,8 +50,15 @@ public sealed class TourTests
         Assert.True(relogin >= 0 && Array.IndexOf(lines, "toast: " + TourDrive.ChangedText) > relogin, output);
         Assert.Contains("CLuaManager was destroyed", output);
 
+        // The info button worked through the first-time hint, which closed; the cut-scene spoke English, then Chinese.
+        Assert.Contains("login: hint closed", lines);
+        Assert.Contains("toast: " + TourDrive.ServerInfoText, lines);
+        string[] firstLines = [.. lines.Where(l => l.StartsWith(TourDrive.FirstLine, StringComparison.Ordinal))];
+        Assert.True(firstLines.Length >= 2 && firstLines[0].StartsWith(TourDrive.FirstLineEnglish, StringComparison.Ordinal)
+            && firstLines[^1].StartsWith(TourDrive.FirstLineChinese, StringComparison.Ordinal), string.Join("\n", firstLines));
+
         string[] expected = ["splash", "patch", "login", "lobby", "gallery", "gallery-effects", "gallery-follow", "gallery-video", "gallery-model", "bag",
-            "debug", "sprites", "content", "town", "rush", "shooter", "dialogue", "settings", "settings-relogin"];
+            "debug", "sprites", "content", "town", "rush", "shooter", "dialogue", "settings", "settings-relogin", "dialogue-chinese"];
         foreach (string name in expected)
         {
             using Png shot = Png.Read(Path.Combine(shots, name + ".png"));
