@@ -188,11 +188,11 @@ function M.open()
     -- Held upright, the stage moves Mira to the middle of the narrow screen, and the canvas keeps its buttons' and
     -- texts' size: the dialogue box narrows and grows taller for the lines to wrap, and the choices stand above it.
     if upright.held() then
-        stage.Transform.Position = Engine.Vector3(-2.9, 0, 0)
+        stage.Transform.Position = Engine.Vector3(-2.9, 0.35, 0)
         local canvas = find("Canvas")
         upright.scale(canvas)
-        upright.place(canvas, "Box", 0, 18, 680, 300)
-        upright.place(canvas, "Choices", 0, 340, 520, 148)
+        upright.place(canvas, "Box", 0, 18, 680, 360)
+        upright.place(canvas, "Choices", 0, 400, 520, 148)
         -- The narrow box wraps the lines with ruby, whose readings need room between the lines to keep off the one
         -- above.
         find("Canvas/Box/Line", Engine.RichTextLabel).LineSpacing = 1.6
