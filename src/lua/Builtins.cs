@@ -48,10 +48,30 @@ internal static unsafe class Builtins
         -- The stack as a scripter reads it: the scripts' frames, the failing call named as the member it was, and
         -- neither the bridge's own chunk nor the other host and library frames beneath the scripts.
         local function trace(co, level)
+          local function info(l)
+            if co then return getinfo(co, l, 'Slnt') end
+            return getinfo(l + 2, 'Slnt')
+          end
+          -- A deep stack (an endless recursion) shows its first levels and its last few, as Lua's own traceback does;
+          -- a level is found by walking down to it, so the deepest is found by halving.
+          local skipAt, deepest = level + 20, nil
+          if info(skipAt + 12) then
+            local lo, hi = skipAt + 12, (skipAt + 12) * 2
+            while info(hi) do lo, hi = hi, hi * 2 end
+            while hi - lo > 1 do
+              local m = (lo + hi) // 2
+              if info(m) then lo = m else hi = m end
+            end
+            deepest = lo
+          end
           local lines, n, failing = { 'stack traceback:' }, 1, nil
           while true do
-            local i
-            if co then i = getinfo(co, level, 'Slnt') else i = getinfo(level + 1, 'Slnt') end
+            if level == skipAt and deepest then
+              n = n + 1
+              lines[n] = '\t...\t(skipping ' .. (deepest - 10 - level) .. ' levels)'
+              level = deepest - 10
+            end
+            local i = info(level)
             if not i then break end
             if i.what == 'C' then
               if n == 1 and failing == nil and i.name ~= 'error' then failing = member(co, level, i) or false end

@@ -387,4 +387,16 @@ public sealed class BridgeTests : IDisposable
         Assert.StartsWith(message, e.Message);
         Assert.Equal(["stack traceback:", .. frames.Split('|').Select(f => "\t" + f)], e.LuaTraceback.Split('\n'));
     }
+
+    [Fact]
+    public void AnEndlessRecursionShowsTheFirstAndLastLevelsOfItsStack()
+    {
+        var e = Assert.Throws<LuaException>(() => lua.DoString("local function f(n) return 1 + f(n + 1) end\nf(1)"u8.ToArray(), "t.lua"));
+
+        string[] lines = e.LuaTraceback.Split('\n');
+        Assert.Contains("stack overflow", e.Message);
+        Assert.InRange(lines.Length, 25, 40);
+        Assert.Single(lines, l => l.StartsWith("\t...\t(skipping ", StringComparison.Ordinal));
+        Assert.Equal("\tt.lua:2: in main chunk", lines[^1]);
+    }
 }
