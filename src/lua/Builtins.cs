@@ -27,11 +27,82 @@ internal static unsafe class Builtins
         package.searchers = { package.searchers[1], search }
         closer.__close = function(o) error(o[1], 0) end
         setmetatable(cache, { __mode = 'v' })
-        local traceback = debug.traceback
-        local getinfo = debug.getinfo
+        local getinfo, getlocal = debug.getinfo, debug.getlocal
+        local function own(i) return i.source == '=bridge' or (i.source == '=chunk' and i.what == 'main') end
+        local function frame(i)
+          if i.what == 'main' then return 'main chunk' end
+          if i.name then return (i.namewhat == 'global' and 'function' or i.namewhat) .. " '" .. i.name .. "'" end
+          return 'function <' .. i.short_src .. ':' .. i.linedefined .. '>'
+        end
+        -- A failed host member as the script called it: a missing or refused field by its key, an element by its
+        -- index, else by its name. A member that the bridge's own functions called is named as the script called them.
+        local function member(co, level, i)
+          if i.namewhat == 'metamethod' and (i.name == 'index' or i.name == 'newindex') then
+            local _, key
+            if co then _, key = getlocal(co, level, 2) else _, key = getlocal(level + 2, 2) end
+            if type(key) == 'string' then return "field '" .. key .. "'" end
+            if math.type(key) == 'integer' then return 'element [' .. key .. ']' end
+          end
+          return i.name and frame(i)
+        end
+        -- The stack as a scripter reads it: the scripts' frames, the failing call named as the member it was, and
+        -- neither the bridge's own chunk nor the other host and library frames beneath the scripts.
+        local function trace(co, level)
+          local function info(l)
+            if co then return getinfo(co, l, 'Slnt') end
+            return getinfo(l + 2, 'Slnt')
+          end
+          -- A deep stack (an endless recursion) shows its first levels and its last few, as Lua's own traceback does;
+          -- a level is found by walking down to it, so the deepest is found by halving.
+          local skipAt, deepest = level + 20, nil
+          if info(skipAt + 12) then
+            local lo, hi = skipAt + 12, (skipAt + 12) * 2
+            while info(hi) do lo, hi = hi, hi * 2 end
+            while hi - lo > 1 do
+              local m = (lo + hi) // 2
+              if info(m) then lo = m else hi = m end
+            end
+            deepest = lo
+          end
+          local lines, n, failing = { 'stack traceback:' }, 1, nil
+          while true do
+            if level == skipAt and deepest then
+              n = n + 1
+              lines[n] = '\t...\t(skipping ' .. (deepest - 10 - level) .. ' levels)'
+              level = deepest - 10
+            end
+            local i = info(level)
+            if not i then break end
+            if i.what == 'C' then
+              if n == 1 and failing == nil and i.name ~= 'error' then failing = member(co, level, i) or false end
+            elseif own(i) then
+              if failing then failing = member(co, level, i) or failing end
+            else
+              if failing then
+                n = n + 1
+                lines[n] = '\t' .. i.short_src .. ':' .. i.currentline .. ': in ' .. failing
+                failing = false
+              end
+              n = n + 1
+              lines[n] = '\t' .. i.short_src .. ':' .. i.currentline .. ': in ' .. frame(i)
+              if i.istailcall then n = n + 1; lines[n] = '\t(...tail calls...)' end
+            end
+            level = level + 1
+          end
+          return concat(lines, '\n')
+        end
         local function handler(m)
           if type(m) ~= 'string' then m = tostring(m) end
-          return m .. '\0' .. traceback('', 2)
+          return m .. '\0' .. trace(nil, 2)
+        end
+        -- Where a host member's error is raised: the nearest script line, past the bridge's own functions.
+        local function where()
+          for level = 3, 250 do
+            local i = getinfo(level, 'Sl')
+            if not i then break end
+            if i.currentline > 0 and i.source ~= '=bridge' then return i.short_src .. ':' .. i.currentline .. ': ' end
+          end
+          return ''
         end
         local function describe(f)
           local i = getinfo(f, 'S')
@@ -65,7 +136,7 @@ internal static unsafe class Builtins
             end, self, nil
           end
         end
-        return handler, describe, listindex, callglobal, dictpairs
+        return handler, describe, listindex, callglobal, dictpairs, trace, where
         """;
 
     internal static void Install(LuaState s)
@@ -90,11 +161,13 @@ internal static unsafe class Builtins
         lua_createtable(L, 64, 0);
         lua_pushvalue(L, -1);
         s.CacheRef = luaL_ref(L, LUA_REGISTRYINDEX);
-        if (lua_pcall(L, 4, 5, 0) != LUA_OK)
+        if (lua_pcall(L, 4, 7, 0) != LUA_OK)
         {
             throw new InvalidOperationException("The bridge's start-up chunk failed: " + LuaState.ToStringAt(L, -1));
         }
 
+        s.WhereRef = luaL_ref(L, LUA_REGISTRYINDEX);
+        s.RoutineTraceRef = luaL_ref(L, LUA_REGISTRYINDEX);
         int dictPairsFactory = luaL_ref(L, LUA_REGISTRYINDEX);
         s.CallGlobalRef = luaL_ref(L, LUA_REGISTRYINDEX);
         int listIndexFactory = luaL_ref(L, LUA_REGISTRYINDEX);

@@ -711,8 +711,13 @@ public static unsafe class Conv
             LuaState s = LuaState.Of(L);
             if (e is not LuaException)
             {
-                luaL_where(L, 1);
-                message = LuaState.ToStringAt(L, -1) + message;
+                // The script's line, past the bridge's own functions (a list's index, a dictionary's walk) between.
+                lua_rawgeti(L, LUA_REGISTRYINDEX, s.WhereRef);
+                if (lua_pcall(L, 0, 1, 0) == LUA_OK)
+                {
+                    message = LuaState.ToStringAt(L, -1) + message;
+                }
+
                 lua_settop(L, -2);
             }
 

@@ -47,7 +47,7 @@ public sealed class LuaRoutine : IEnumerator
             return true;
         }
 
-        LuaException? error = status == LUA_OK ? null : s.ErrorAt(thread, -1);
+        LuaException? error = status == LUA_OK ? null : s.RoutineError(thread, threadRef);
         Finish();
         return error is null ? false : throw error;
     }

@@ -28,7 +28,7 @@ public sealed unsafe partial class LuaState : IDisposable
     internal readonly TextCache Texts = new();
     internal readonly Dictionary<(object? Target, string Event, nint Function), Delegate> EventHandlers = new();
     internal int[] StructMeta = [];
-    internal int TracebackRef, CacheRef, CloserMetaRef, OpaqueMetaRef, ArrayMetaRef, ListMetaRef, DictionaryMetaRef, DescribeRef, CallGlobalRef;
+    internal int TracebackRef, CacheRef, CloserMetaRef, OpaqueMetaRef, ArrayMetaRef, ListMetaRef, DictionaryMetaRef, DescribeRef, CallGlobalRef, RoutineTraceRef, WhereRef;
     internal BindingRegistry Registry = null!;
 
     public LuaState()
@@ -389,6 +389,20 @@ public sealed unsafe partial class LuaState : IDisposable
         string text = ToStringAt(L, idx) ?? "(error object is not a string)";
         int zero = text.IndexOf('\0');
         return zero < 0 ? new LuaException(text) : new LuaException(text[..zero], text[(zero + 1)..].Trim());
+    }
+
+    /// <summary>The error of a routine that failed, with the traceback of its stack, which a failed resume leaves in place.</summary>
+    internal LuaException RoutineError(nint thread, int threadRef)
+    {
+        LuaException e = ErrorAt(thread, -1);
+        nint L = Handle;
+        int top = lua_gettop(L);
+        lua_rawgeti(L, LUA_REGISTRYINDEX, RoutineTraceRef);
+        lua_rawgeti(L, LUA_REGISTRYINDEX, threadRef);
+        lua_pushinteger(L, 0);
+        string? trace = lua_pcall(L, 2, 1, 0) == LUA_OK ? ToStringAt(L, -1) : null;
+        lua_settop(L, top);
+        return trace is null || e.LuaTraceback.Length > 0 ? e : new LuaException(e.Message, trace);
     }
 
     void Load(nint L, byte[] chunk, string chunkName)

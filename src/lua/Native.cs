@@ -172,9 +172,6 @@ internal static unsafe partial class Native
     internal static partial int lua_gc(nint L, int what, int a, int b, int c);
 
     [LibraryImport(Lib)]
-    internal static partial void luaL_where(nint L, int lvl);
-
-    [LibraryImport(Lib)]
     internal static partial void lua_toclose(nint L, int idx);
 
     [LibraryImport(Lib)]

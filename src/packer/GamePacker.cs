@@ -173,7 +173,7 @@ public static class GamePacker
             return new PackResult(diag.Errors, packageDir, serverDir, [], []);
         }
 
-        var settings = new PackageSettings(config.Name, config.Platform, config.EntryScene, config.Layers, config.RedirectHosts);
+        var settings = new PackageSettings(config.Name, config.Platform, config.EntryScene, config.Layers, config.RedirectHosts, $"{display}/{config.Folders["lua"].Relative}");
         List<(string Path, byte[] Bytes, bool Ships)> packed = PackageOutput.Files(bundles, config.ServerOnly, progress);
         packed.AddRange(files.DownloadedVideos.Select(v => (v.PackagePath, File.ReadAllBytes(v.Source.FullPath), false)));
         long built = files.All.Prepend(config.File).Max(f => new DateTimeOffset(File.GetLastWriteTimeUtc(f.FullPath)).ToUnixTimeSeconds());

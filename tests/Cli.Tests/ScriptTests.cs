@@ -79,8 +79,33 @@ public sealed class ScriptTests : IDisposable
         if (error == "every frame")
         {
             Assert.Single(lines, l => l.StartsWith("exception: ", StringComparison.Ordinal) && l.Contains("in a task", StringComparison.Ordinal));
-            Assert.Matches(@"\(repeated \d+ more times: exception: LuaException: config\S*:2: every frame", run);
+            Assert.Matches(@"\(repeated \d+ more times: exception: LuaException: tiny/lua/config\.lua:2: every frame", run);
         }
+    }
+
+    [Theory]
+    [InlineData("function FacadeLobbyInit()\n  local o = HLib.CByteOutStream()\n  o:PutInt('seven')\nend\n",
+        "exception: LuaException: tiny/lua/config.lua:3: bad argument #1 to 'CByteOutStream.PutInt'|\ttiny/lua/config.lua:3: in method 'PutInt'|\ttiny/lua/config.lua:3: in function 'FacadeLobbyInit'")]
+    [InlineData("local function label(o) return o.Frobnicate end\nfunction FacadeLobbyInit()\n  HLib.GameMain.Instance:StartTask(function() coroutine.yield() label(HLib.CByteOutStream()) end)\nend\n",
+        "exception: LuaException: tiny/lua/config.lua:1: HLib.CByteOutStream: no member 'Frobnicate'|\ttiny/lua/config.lua:1: in field 'Frobnicate'|\ttiny/lua/config.lua:3: in function <tiny/lua/config.lua:3>")]
+    [InlineData("function FacadeLobbyInit()\n  HLib.CLog.Log(ELogType.eLT_Lua, '<color=yellow>tinted</color> and <b>bold</b>, List<int> kept')\n  error('stop here')\nend\n",
+        "[Lua Info] tinted and bold, List<int> kept|exception: LuaException: tiny/lua/config.lua:3: stop here|\ttiny/lua/config.lua:3: in function 'FacadeLobbyInit'")]
+    public void TheConsoleShowsAScriptErrorOnceInTheScriptsWords(string config, string mustShow)
+    {
+        string game = TinyGame(config);
+
+        var (code, output, errors) = Hlib.Run("play", game, "--headless", "--frames", "10", "--data", temp["data"]);
+
+        Assert.True(code == 1, output + errors);
+        string[] lines = output.Split('\n');
+        foreach (string line in mustShow.Split('|'))
+        {
+            Assert.Single(lines, l => l.EndsWith(line, StringComparison.Ordinal) || l.StartsWith(line, StringComparison.Ordinal));
+        }
+
+        string[] never = ["[C]", "bridge", "chunk:", "<color", "D/HVCrashlytics: Recording", "D/HVCrashlytics: Exception", "Native_logCrashReport2", "   at "];
+        Assert.DoesNotContain(lines, l => never.Any(n => l.Contains(n, StringComparison.Ordinal)));
+        Assert.Contains("LuaException", File.ReadAllText(temp["data/crash-reports.txt"]));
     }
 
     /// <summary>The documentation's game of one window, without the audio manager's template, with the given config.</summary>

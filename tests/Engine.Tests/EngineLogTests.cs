@@ -73,4 +73,12 @@ public sealed class EngineLogTests : IDisposable
                 break;
         }
     }
+
+    [Theory]
+    [InlineData("<color=yellow>LoadAppSetData not File.Exists</color>", false, "LoadAppSetData not File.Exists")]
+    [InlineData("<color=#ff0000>red</color>, <b>bold</b>, List<int> and a < b", false, "red, bold, List<int> and a < b")]
+    [InlineData("<color=#ff0000>red</color>, <b>bold</b>, List<int> and a < b", true, "\e[38;2;255;0;0mred\e[0m, \e[1mbold\e[0m, List<int> and a < b")]
+    [InlineData("<i><color=#00ff00>both</color></i>", true, "\e[3m\e[38;2;0;255;0mboth\e[0m")]
+    public void ALogTextsRichTextTagsBecomeTerminalColoursOrNothing(string text, bool terminal, string shown) =>
+        Assert.Equal(shown, StandardOutput.Render(text, terminal));
 }

@@ -111,6 +111,8 @@ public sealed class ManagerFrameworkTests : IDisposable
         facade.SendMessageCommand("Open", 1);
         facade.SendMessageCommand("Open", 2);
         facade.SendMessageCommand("Nobody", 3);
+        Assert.Throws<ArgumentException>(() => facade.UnregisterMultiCommand("Open", null!));
+        Assert.True(facade.HasCommand("Open"));
         facade.UnregisterMultiCommand("Open", "Close");
         facade.SendMessageCommand("Open", 4);
 

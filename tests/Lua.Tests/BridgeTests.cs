@@ -372,4 +372,31 @@ public sealed class BridgeTests : IDisposable
         lua.FullCollect();
         Assert.Equal(before, lua.HeldObjectCount);
     }
+
+    [Theory]
+    [InlineData("local c = HLib.Lua.Tests.Fixtures.Counter()\nlocal function f() return c.Nope end\nf()", "t.lua:2: HLib.Lua.Tests.Fixtures.Counter: no member 'Nope'", "t.lua:2: in field 'Nope'|t.lua:2: in local 'f'|t.lua:3: in main chunk")]
+    [InlineData("local c = HLib.Lua.Tests.Fixtures.Counter()\nlocal function f() c.Step = 'x' end\nf()", "t.lua:2: bad argument #1 to 'Counter.Step'", "t.lua:2: in field 'Step'|t.lua:2: in local 'f'|t.lua:3: in main chunk")]
+    [InlineData("local s = HLib.Lua.Tests.Fixtures.Stamp()\nlocal function f() return s:Mark() end\nf()", "t.lua:2: bad argument #1 to 'Stamp.Mark'", "t.lua:2: in method 'Mark'|t.lua:2: in local 'f'|t.lua:3: in main chunk")]
+    [InlineData("local function f()\n  return HLib.Lua.Tests.Fixtures.Calc.Squares(2)[5]\nend\nf()", "t.lua:2: bad argument #1 to 'index' (index 5 is outside 0..1", "t.lua:2: in element [5]|t.lua:2: in local 'f'|t.lua:4: in main chunk")]
+    [InlineData("local d = HLib.Lua.Tests.Fixtures.Calc.Scores()\ngetmetatable(d).__pairs(5)", "t.lua:2: pairs: bad self", "t.lua:2: in field '__pairs'|t.lua:2: in main chunk")]
+    [InlineData("local function f() error('mine') end\nf()", "t.lua:1: mine", "t.lua:1: in local 'f'|t.lua:2: in main chunk")]
+    public void AScriptErrorNamesTheScriptsLinesAndTheFailingMemberAndNothingOfTheBridge(string script, string message, string frames)
+    {
+        var e = Assert.Throws<LuaException>(() => lua.DoString(System.Text.Encoding.UTF8.GetBytes(script), "t.lua"));
+
+        Assert.StartsWith(message, e.Message);
+        Assert.Equal(["stack traceback:", .. frames.Split('|').Select(f => "\t" + f)], e.LuaTraceback.Split('\n'));
+    }
+
+    [Fact]
+    public void AnEndlessRecursionShowsTheFirstAndLastLevelsOfItsStack()
+    {
+        var e = Assert.Throws<LuaException>(() => lua.DoString("local function f(n) return 1 + f(n + 1) end\nf(1)"u8.ToArray(), "t.lua"));
+
+        string[] lines = e.LuaTraceback.Split('\n');
+        Assert.Contains("stack overflow", e.Message);
+        Assert.InRange(lines.Length, 25, 40);
+        Assert.Single(lines, l => l.StartsWith("\t...\t(skipping ", StringComparison.Ordinal));
+        Assert.Equal("\tt.lua:2: in main chunk", lines[^1]);
+    }
 }

@@ -10,7 +10,7 @@ public readonly record struct LayerName(int Index, string Name);
 /// hosts besides its configured ones to which a launch link may move its downloads.
 /// </summary>
 [NotForScripts]
-public sealed record PackageSettings(string Name, RuntimePlatform Platform, string EntryScene, IReadOnlyList<LayerName> Layers, IReadOnlyList<string>? DownloadHosts = null)
+public sealed record PackageSettings(string Name, RuntimePlatform Platform, string EntryScene, IReadOnlyList<LayerName> Layers, IReadOnlyList<string>? DownloadHosts = null, string ScriptsFolder = "")
 {
     /// <summary>The platform folder below the package folder that holds the content.</summary>
     public string PlatformFolder => PackageLayout.PlatformFolder(Platform) ?? Platform.ToString();
@@ -20,6 +20,7 @@ public sealed record PackageSettings(string Name, RuntimePlatform Platform, stri
     {
         Application.Platform = Platform;
         Application.DownloadHosts = DownloadHosts ?? [];
+        Application.ScriptsFolder = ScriptsFolder;
         foreach (LayerName layer in Layers)
         {
             Engine.Layers.Define(layer.Index, layer.Name);
@@ -43,6 +44,11 @@ public sealed record PackageSettings(string Name, RuntimePlatform Platform, stri
             }
 
             json.WriteEndObject();
+            if (ScriptsFolder.Length > 0)
+            {
+                json.WriteString("scripts", ScriptsFolder);
+            }
+
             if (DownloadHosts is { Count: > 0 } hosts)
             {
                 json.WriteStartArray("downloadHosts");
@@ -89,7 +95,8 @@ public sealed record PackageSettings(string Name, RuntimePlatform Platform, stri
                 Enum.Parse<RuntimePlatform>(root.GetProperty("platform").GetString() ?? ""),
                 root.GetProperty("entryScene").GetString() ?? "",
                 layers,
-                hosts);
+                hosts,
+                root.TryGetProperty("scripts", out JsonElement scripts) ? scripts.GetString() ?? "" : "");
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or FormatException or ArgumentException or InvalidOperationException)
         {

@@ -36,6 +36,12 @@ public static class Application
     /// <summary>The screen that the command line asked the game to open first, or the empty text.</summary>
     public static string StartScreen { get; [NotForScripts] set; } = "";
 
+    /// <summary>
+    /// The folder of the game's source that its scripts came from, as its packer names files ("sample/lua"); scripts
+    /// are named after their place in it in errors and tracebacks. Empty when the package doesn't say.
+    /// </summary>
+    public static string ScriptsFolder { get; [NotForScripts] set; } = "";
+
     /// <summary>Hosts, besides the configured ones, to which a launch link may move the game's downloads.</summary>
     public static IReadOnlyList<string> DownloadHosts { get; [NotForScripts] set; } = [];
 

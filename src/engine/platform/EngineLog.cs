@@ -24,12 +24,16 @@ public delegate void LogMessageHandler(string text, string stackTrace, LogKind k
 
 /// <summary>
 /// The engine's own log. Every message goes to the standard output, a repeated one as a count (see
-/// <see cref="LogConsole"/>); messages logged on the main thread are also handed to <see cref="MessageLogged"/>.
+/// <see cref="LogConsole"/>), but for the information that subscribers log while they take an exception; messages
+/// logged on the main thread are also handed to <see cref="MessageLogged"/>.
 /// </summary>
 public static class EngineLog
 {
     static readonly StackTraceMode[] traceModes = [StackTraceMode.Full, StackTraceMode.Full, StackTraceMode.Full, StackTraceMode.None, StackTraceMode.Full];
     static int exceptionCount;
+
+    // Main thread only: set while the subscribers take an exception.
+    static int answeringException;
 
     /// <summary>Every message logged on the main thread, after it was written.</summary>
     public static event LogMessageHandler? MessageLogged;
@@ -71,10 +75,25 @@ public static class EngineLog
         LogMessageHandler? subscribers = MainThread.IsMain ? MessageLogged : null;
         bool wanted = subscribers is not null || LogConsole.ShowsTrace(kind);
         trace ??= wanted && traceModes[(int)kind] == StackTraceMode.Full ? new StackTrace(2, true).ToString() : "";
-        LogConsole.Write(text, kind, trace);
+        // What a subscriber records of an exception as plain information (the crash reporter's device log lines)
+        // tells the standard output nothing new: it has just shown that exception.
+        if (kind != LogKind.Info || answeringException == 0 || !MainThread.IsMain)
+        {
+            LogConsole.Write(text, kind, trace);
+        }
+
         if (subscribers is not null)
         {
-            Dispatch(subscribers, text, trace, kind);
+            bool exception = kind == LogKind.Exception;
+            answeringException += exception ? 1 : 0;
+            try
+            {
+                Dispatch(subscribers, text, trace, kind);
+            }
+            finally
+            {
+                answeringException -= exception ? 1 : 0;
+            }
         }
     }
 

@@ -120,17 +120,7 @@ internal static class LogConsole
         s.Repeats = 0;
     }
 
-    static void Print(string line)
-    {
-        try
-        {
-            Console.Out.WriteLine(line);
-        }
-        catch (IOException)
-        {
-            // A standard output on a full disk loses the line; the game goes on.
-        }
-    }
+    static void Print(string line) => StandardOutput.WriteLine(line);
 
     sealed class Shown(string line, LogKind kind)
     {

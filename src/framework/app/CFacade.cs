@@ -122,17 +122,30 @@ public class CFacade
     /// <summary>Registers one command type under every name, in array order.</summary>
     public void RegisterMultiCommand(Type commandType, params string[] commandNames)
     {
+        RequireNames(commandNames);
         foreach (string name in commandNames)
         {
             RegisterCommand(name, commandType);
         }
     }
 
+    /// <summary>Unregisters every name, in array order; a nil among them fails the call before any is removed.</summary>
     public void UnregisterMultiCommand(params string[] commandName)
     {
+        RequireNames(commandName);
         foreach (string name in commandName)
         {
             UnregisterCommand(name);
+        }
+    }
+
+    // Every name is checked before the first takes effect, so a call that fails changes nothing.
+    static void RequireNames(string[] names)
+    {
+        int missing = Array.IndexOf(names, null);
+        if (missing >= 0)
+        {
+            throw new ArgumentException($"command name {missing + 1} is nil; nothing was changed");
         }
     }
 

@@ -122,17 +122,7 @@ internal sealed class CLogFile
     static void GiveUp(string path, string what, Exception e) =>
         ToStandardOutput($"log: {path} {what} ({e.Message}); its lines go to the standard output only until the game starts again.");
 
-    static void ToStandardOutput(string line)
-    {
-        try
-        {
-            Console.Out.WriteLine(line);
-        }
-        catch (IOException)
-        {
-            // A standard output on a full disk loses the line; the game goes on.
-        }
-    }
+    static void ToStandardOutput(string line) => StandardOutput.WriteLine(line);
 
     static void DisposeQuietly(StreamWriter writer)
     {

@@ -30,13 +30,13 @@ public sealed class CLogManager : CManager
         CLogManager? manager = ms_Instance;
         if (EngineObject.IsNull(manager) || manager!.m_LogFiles is null || (uint)type >= (uint)manager.m_LogFiles.Length)
         {
-            Console.Out.WriteLine(text);
+            StandardOutput.WriteLine(text);
             return;
         }
 
         if (manager.m_LogFiles[(int)type] is not { } file)
         {
-            Console.Out.WriteLine(text);
+            StandardOutput.WriteLine(text);
             return;
         }
 

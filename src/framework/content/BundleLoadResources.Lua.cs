@@ -31,7 +31,8 @@ public sealed partial class BundleLoadResources
     /// <summary>
     /// The source of a module that the module folder didn't supply: a downloaded translate data file when the patcher
     /// marked it current, else the module of the Lua bundles whose file name is the path's, in any case. Null when
-    /// neither has it, so that the Lua state reports the module as not found. The path is not changed.
+    /// neither has it, so that the Lua state reports the module as not found. The path becomes the chunk's name: the
+    /// script's file in the game's source, as the packer named it, when the package says where its scripts came from.
     /// </summary>
     public byte[]? LoadLua(ref string path)
     {
@@ -57,6 +58,7 @@ public sealed partial class BundleLoadResources
             IResources.AddLoadedPackage(requested);
             if (bundle.LoadAsset<TextAsset>(assetPath) is { } text)
             {
+                path = ScriptName(assetPath, requested);
                 return text.Bytes;
             }
         }
@@ -113,6 +115,14 @@ public sealed partial class BundleLoadResources
 
         manifestBundle.Unload(true);
         return true;
+    }
+
+    /// <summary>A module's file as the game's source holds it ("sample/lua/game/events.lua"), else the name it was asked by.</summary>
+    static string ScriptName(string assetPath, string requested)
+    {
+        const string root = "assets/lua/";
+        string folder = Application.ScriptsFolder;
+        return folder.Length > 0 && assetPath.StartsWith(root, StringComparison.OrdinalIgnoreCase) ? folder + "/" + assetPath[root.Length..] : requested;
     }
 
     /// <summary>The text between a path's last "/" and its first ".".</summary>
