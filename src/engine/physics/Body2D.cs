@@ -29,7 +29,7 @@ public sealed class Body2D : Component, IWorldBody, IWorldMember
 
     bool IWorldBody.Simulated => body is not null;
 
-    int IWorldMember.WorldSlot { get; set; } = -1;
+    int IWorldMember.WorldKey { get; set; } = -1;
 
     /// <summary>Its velocity as the last step began: what it hit things with.</summary>
     internal Vector2 VelocityBeforeStep;
