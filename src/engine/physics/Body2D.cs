@@ -331,13 +331,6 @@ public sealed class Body2D : Component, IWorldBody, IWorldMember
             return;
         }
 
-        if (kind == BodyKind.Kinematic)
-        {
-            // The library leaves a kinematic body's shapes where they were in its broad phase; placing it again
-            // moves them, so that triggers and queries find it where it is.
-            body.SetTransform(p, body.Rotation);
-        }
-
         Vector3 old = Transform.Position;
         Transform.Position = new Vector3(p.X, p.Y, old.Z);
         if (!fixedRotation)
