@@ -174,6 +174,68 @@ public sealed class Contacts2DTests : IDisposable
         Assert.Equal(["t2", "t4", "t3", "t0"], told);
     }
 
+    /// <summary>
+    /// A crowd of kinematic circles, small ones among a few too large for the broad phase's grid, flying through one
+    /// another: after every frame each one is touching exactly the others whose circles overlap its own, as a look at
+    /// every pair of centres finds (pairs within a hair of touching are left out).
+    /// </summary>
+    [Fact]
+    public void ACrowdOfTriggersTouchesWhatALookAtEveryPairFinds()
+    {
+        var random = new System.Random(5);
+        var crowd = new List<(SceneObject Object, float Radius)>();
+        var touching = new Dictionary<SceneObject, HashSet<SceneObject>>();
+        for (int i = 0; i < 150; i++)
+        {
+            var o = new SceneObject($"c{i}");
+            o.Transform.Position = new Vector2((float)random.NextDouble() * 12 - 6, (float)random.NextDouble() * 12 - 6);
+            var body = o.AddComponent<Body2D>();
+            body.Kind = BodyKind.Kinematic;
+            body.Velocity = new Vector2((float)random.NextDouble() * 8 - 4, (float)random.NextDouble() * 8 - 4);
+            float radius = i % 10 == 0 ? 0.9f : 0.05f + (float)random.NextDouble() * 0.3f;
+            var circle = o.AddComponent<CircleCollider2D>();
+            circle.Radius = radius;
+            circle.IsTrigger = true;
+            var set = touching[o] = new HashSet<SceneObject>();
+            o.AddComponent<TouchSet>().Touching = set;
+            crowd.Add((o, radius));
+        }
+
+        world.RunUntil(() => Time.FixedTimeAsDouble > 0);
+        for (int frame = 0; frame < 90; frame++)
+        {
+            world.Frames(1);
+            foreach (var (a, ra) in crowd)
+            {
+                foreach (var (b, rb) in crowd)
+                {
+                    float gap = ((Vector2)a.Transform.Position - (Vector2)b.Transform.Position).Magnitude - (ra + rb);
+                    if (a != b && MathF.Abs(gap) > 1e-3f)
+                    {
+                        Assert.True(gap < 0 == touching[a].Contains(b), $"frame {frame}: {a.Name} and {b.Name} are {gap} apart");
+                    }
+                }
+            }
+        }
+    }
+
+    sealed class TouchSet : Component
+    {
+        public HashSet<SceneObject> Touching = null!;
+
+        protected internal override void OnTrigger2D(ContactPhase phase, Collider2D other)
+        {
+            if (phase == ContactPhase.Exit)
+            {
+                Touching.Remove(other.SceneObject);
+            }
+            else
+            {
+                Touching.Add(other.SceneObject);
+            }
+        }
+    }
+
     sealed class SharedLog : Component
     {
         public List<string> Told = null!;

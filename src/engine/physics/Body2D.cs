@@ -29,7 +29,7 @@ public sealed class Body2D : Component, IWorldBody, IWorldMember
 
     bool IWorldBody.Simulated => body is not null;
 
-    int IWorldMember.WorldSlot { get; set; } = -1;
+    int IWorldMember.WorldKey { get; set; } = -1;
 
     /// <summary>Its velocity as the last step began: what it hit things with.</summary>
     internal Vector2 VelocityBeforeStep;
@@ -329,13 +329,6 @@ public sealed class Body2D : Component, IWorldBody, IWorldMember
             body.AngularVelocity = 0;
             PushTransform();
             return;
-        }
-
-        if (kind == BodyKind.Kinematic)
-        {
-            // The library leaves a kinematic body's shapes where they were in its broad phase; placing it again
-            // moves them, so that triggers and queries find it where it is.
-            body.SetTransform(p, body.Rotation);
         }
 
         Vector3 old = Transform.Position;

@@ -21,7 +21,7 @@ public sealed class Body3D : Component, IWorldBody, IWorldMember
 
     bool IWorldBody.Simulated => body is not null;
 
-    int IWorldMember.WorldSlot { get; set; } = -1;
+    int IWorldMember.WorldKey { get; set; } = -1;
 
     public BodyKind Kind
     {

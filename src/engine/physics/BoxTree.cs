@@ -43,13 +43,26 @@ internal sealed class BoxTree
     internal int Layers => root == None ? 0 : nodes[root].Layers;
 
     /// <summary>Adds a leaf whose box reaches the margin beyond <paramref name="box"/>; answers the leaf.</summary>
-    internal int Add(in AABB box, int item, int layers)
+    internal int Add(in AABB box, int item, int layers) => AddFat(Fatten(box), item, layers);
+
+    /// <summary>The box a new leaf keeps for a shape: the margin beyond it on every side.</summary>
+    internal static AABB Fatten(in AABB box) => new(
+        new AVector2(box.LowerBound.X - Margin, box.LowerBound.Y - Margin),
+        new AVector2(box.UpperBound.X + Margin, box.UpperBound.Y + Margin));
+
+    /// <summary>The box a moved leaf takes: the margin beyond its shape, and the lead ahead of its displacement.</summary>
+    internal static AABB Ahead(in AABB box, AVector2 displacement)
     {
-        var fat = new AABB(
-            new AVector2(box.LowerBound.X - Margin, box.LowerBound.Y - Margin),
-            new AVector2(box.UpperBound.X + Margin, box.UpperBound.Y + Margin));
-        return AddFat(fat, item, layers);
+        float dx = Lead * displacement.X, dy = Lead * displacement.Y;
+        return new AABB(
+            new AVector2(box.LowerBound.X - Margin + MathF.Min(dx, 0), box.LowerBound.Y - Margin + MathF.Min(dy, 0)),
+            new AVector2(box.UpperBound.X + Margin + MathF.Max(dx, 0), box.UpperBound.Y + Margin + MathF.Max(dy, 0)));
     }
+
+    /// <summary>True when a leaf's box still holds its shape's box, so that the leaf stays where it is.</summary>
+    internal static bool Holds(in AABB fat, in AABB box) =>
+        fat.LowerBound.X <= box.LowerBound.X && fat.LowerBound.Y <= box.LowerBound.Y
+        && fat.UpperBound.X >= box.UpperBound.X && fat.UpperBound.Y >= box.UpperBound.Y;
 
     /// <summary>Adds a leaf with exactly this box, as a leaf that changes tree keeps the box it had.</summary>
     internal int AddFat(in AABB fat, int item, int layers)
@@ -83,15 +96,16 @@ internal sealed class BoxTree
             return false;
         }
 
-        Detach(leaf);
-        n = ref nodes[leaf];
-        float dx = Lead * displacement.X, dy = Lead * displacement.Y;
-        n.MinX = box.LowerBound.X - Margin + MathF.Min(dx, 0);
-        n.MinY = box.LowerBound.Y - Margin + MathF.Min(dy, 0);
-        n.MaxX = box.UpperBound.X + Margin + MathF.Max(dx, 0);
-        n.MaxY = box.UpperBound.Y + Margin + MathF.Max(dy, 0);
-        Insert(leaf);
+        Place(leaf, Ahead(box, displacement));
         return true;
+    }
+
+    /// <summary>Gives a leaf exactly this box, and the place in the tree that goes with it.</summary>
+    internal void Place(int leaf, in AABB fat)
+    {
+        Detach(leaf);
+        nodes[leaf].Set(fat);
+        Insert(leaf);
     }
 
     internal AABB FatBox(int leaf)

@@ -5,11 +5,13 @@ using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 namespace Engine;
 
 /// <summary>
-/// The 2D world's broad phase: two trees of boxes, one for fixtures on standing bodies and one for those that move.
-/// A stage's floors and walls are few but long, and in one tree with many small moving things they widen the boxes
-/// of the tree's inner nodes until every query, ray and moved proxy walks a large part of it; apart, the moving
-/// tree stays tight and the standing one stays small. Every question asks both trees, so what touches what is the
-/// same as with one tree. Proxy ids are our own and keep their value when a proxy changes tree.
+/// The 2D world's broad phase: two trees of boxes, one for fixtures on standing bodies and one for those that move,
+/// and a grid for moving ones whose boxes are no larger than its cells. A stage's floors and walls are few but long,
+/// and in one tree with many small moving things they widen the boxes of the tree's inner nodes until every query,
+/// ray and moved proxy walks a large part of it; apart, the moving tree stays tight and the standing one stays
+/// small. A crowd of small moving things (bullets) is kept in the grid, where a question about one of them costs
+/// what the crowd around it holds, not the depth of a tree of them all. Every question asks all three, so what
+/// touches what is the same as with one tree. Proxy ids are our own and keep their value when a proxy changes place.
 /// The trees know each proxy's layer, so that a question about some layers passes over branches that hold none of
 /// them; and each proxy keeps the box its shape covers, so that a question about shapes passes over a proxy whose
 /// shape is far off, however large the box the tree keeps for it, without touching its fixture.
@@ -18,9 +20,10 @@ internal sealed class BroadPhase2D : IBroadPhase
 {
     readonly BoxTree standing = new();
     readonly BoxTree moving = new();
+    readonly BoxGrid grid = new();
 
-    // For each of our ids: the tree (Standing or Moving, or none while free), its leaf there, its fixture's proxy and
-    // the box its shape covers now.
+    // For each of our ids: where it is kept (Standing, Moving or Grid, or none while free), its leaf there (its own
+    // id in the grid), its fixture's proxy and the box its shape covers now.
     Slot[] slots = new Slot[256];
     FixtureProxy[] proxies = new FixtureProxy[256];
     AABB[] shapes = new AABB[256];
@@ -41,13 +44,13 @@ internal sealed class BroadPhase2D : IBroadPhase
 
     public int ProxyCount { get; private set; }
 
-    /// <summary>Adds a proxy to the moving tree; <see cref="SetProxy"/>, which follows at once, moves it when its body stands.</summary>
+    /// <summary>Adds a proxy to the moving tree or the grid; <see cref="SetProxy"/>, which follows at once, moves it when its body stands.</summary>
     public int AddProxy(ref AABB aabb)
     {
         int id = freeIds.Count > 0 ? freeIds.Pop() : NewId();
         layerOf[id] = AnyLayer;
         shapes[id] = aabb;
-        slots[id] = new Slot(TreeKind.Moving, moving.Add(aabb, id, -1));
+        slots[id] = AddMoving(id, BoxTree.Fatten(aabb), -1);
         ProxyCount++;
         BufferMove(id);
         return id;
@@ -55,8 +58,7 @@ internal sealed class BroadPhase2D : IBroadPhase
 
     public void RemoveProxy(int proxyId)
     {
-        Slot s = slots[proxyId];
-        Tree(s.Tree).Remove(s.Leaf);
+        Take(proxyId);
         SetDynamic(proxyId, false);
         // Left in the moved list, it is skipped there; an id taken again while listed is listed once.
         slots[proxyId] = default;
@@ -69,10 +71,43 @@ internal sealed class BroadPhase2D : IBroadPhase
     {
         shapes[proxyId] = aabb;
         Slot s = slots[proxyId];
-        if (Tree(s.Tree).Move(s.Leaf, aabb, displacement))
+        if (s.Tree == TreeKind.Grid)
         {
-            BufferMove(proxyId);
+            if (BoxTree.Holds(grid.FatBox(proxyId), aabb))
+            {
+                return;
+            }
+
+            AABB fat = BoxTree.Ahead(aabb, displacement);
+            if (BoxGrid.Fits(fat))
+            {
+                grid.Move(proxyId, fat);
+            }
+            else
+            {
+                grid.Remove(proxyId);
+                slots[proxyId] = new Slot(TreeKind.Moving, moving.AddFat(fat, proxyId, Bits(layerOf[proxyId])));
+            }
         }
+        else if (s.Tree == TreeKind.Moving && !BoxTree.Holds(moving.FatBox(s.Leaf), aabb))
+        {
+            AABB fat = BoxTree.Ahead(aabb, displacement);
+            if (BoxGrid.Fits(fat))
+            {
+                moving.Remove(s.Leaf);
+                slots[proxyId] = AddMoving(proxyId, fat, Bits(layerOf[proxyId]));
+            }
+            else
+            {
+                moving.Place(s.Leaf, fat);
+            }
+        }
+        else if (s.Tree != TreeKind.Standing || !standing.Move(s.Leaf, aabb, displacement))
+        {
+            return;
+        }
+
+        BufferMove(proxyId);
     }
 
     public void SetProxy(int proxyId, ref FixtureProxy proxy)
@@ -93,7 +128,14 @@ internal sealed class BroadPhase2D : IBroadPhase
 
         layerOf[proxyId] = l;
         Slot s = slots[proxyId];
-        Tree(s.Tree).SetLayers(s.Leaf, Bits(l));
+        if (s.Tree == TreeKind.Grid)
+        {
+            grid.SetLayers(proxyId, Bits(l));
+        }
+        else
+        {
+            Tree(s.Tree).SetLayers(s.Leaf, Bits(l));
+        }
     }
 
     public FixtureProxy GetProxy(int proxyId) => proxies[proxyId];
@@ -114,7 +156,7 @@ internal sealed class BroadPhase2D : IBroadPhase
     public void GetFatAABB(int proxyId, out AABB aabb)
     {
         Slot s = slots[proxyId];
-        aabb = Tree(s.Tree).FatBox(s.Leaf);
+        aabb = s.Tree == TreeKind.Grid ? grid.FatBox(proxyId) : Tree(s.Tree).FatBox(s.Leaf);
     }
 
     public bool TestOverlap(int proxyIdA, int proxyIdB)
@@ -154,6 +196,7 @@ internal sealed class BroadPhase2D : IBroadPhase
             }
 
             moving.Query(box, -1, ref pairs);
+            grid.Query(box, -1, ref pairs);
         }
 
         for (int i = 0; i < movedCount; i++)
@@ -187,6 +230,11 @@ internal sealed class BroadPhase2D : IBroadPhase
             moving.Query(aabb, layers, ref stop);
         }
 
+        if (!stop.Stopped)
+        {
+            grid.Query(aabb, layers, ref stop);
+        }
+
         visitor = stop.Inner;
     }
 
@@ -199,14 +247,14 @@ internal sealed class BroadPhase2D : IBroadPhase
         visitor = near.Inner;
     }
 
-    /// <summary>Casts through both trees, over proxies whose layers are in the mask; the second tree starts clipped where the first left the ray.</summary>
+    /// <summary>Casts through both trees and the grid, over proxies whose layers are in the mask; each starts clipped where the one before left the ray.</summary>
     internal void RayCast<T>(ref RayCastInput input, int layers, ref T visitor)
         where T : struct, IRayVisitor
     {
         RayCastInput rest = input;
-        if (standing.RayCast(ref rest, layers, ref visitor))
+        if (standing.RayCast(ref rest, layers, ref visitor) && moving.RayCast(ref rest, layers, ref visitor))
         {
-            moving.RayCast(ref rest, layers, ref visitor);
+            grid.RayCast(ref rest, layers, ref visitor);
         }
     }
 
@@ -214,6 +262,7 @@ internal sealed class BroadPhase2D : IBroadPhase
     {
         standing.ShiftOrigin(newOrigin);
         moving.ShiftOrigin(newOrigin);
+        grid.ShiftOrigin(newOrigin);
         for (int i = 0; i < slotCount; i++)
         {
             shapes[i].LowerBound -= newOrigin;
@@ -230,22 +279,47 @@ internal sealed class BroadPhase2D : IBroadPhase
         }
     }
 
-    /// <summary>Puts the proxy into the tree its body's kind asks for, keeping its box.</summary>
+    /// <summary>Puts the proxy where its body's kind asks for, keeping its box: standing, or moving in the tree or the grid.</summary>
     void Place(int id)
     {
         Slot s = slots[id];
         BodyType? kind = proxies[id].Fixture?.Body?.BodyType;
         SetDynamic(id, kind == BodyType.Dynamic);
-        TreeKind want = kind == BodyType.Static ? TreeKind.Standing : TreeKind.Moving;
-        if (want == s.Tree)
+        bool stands = kind == BodyType.Static;
+        if (stands == (s.Tree == TreeKind.Standing))
         {
             return;
         }
 
-        BoxTree from = Tree(s.Tree), to = Tree(want);
-        AABB box = from.FatBox(s.Leaf);
-        from.Remove(s.Leaf);
-        slots[id] = new Slot(want, to.AddFat(box, id, Bits(layerOf[id])));
+        GetFatAABB(id, out AABB box);
+        Take(id);
+        slots[id] = stands ? new Slot(TreeKind.Standing, standing.AddFat(box, id, Bits(layerOf[id]))) : AddMoving(id, box, Bits(layerOf[id]));
+    }
+
+    /// <summary>Keeps a moving proxy in the grid when its box fits a cell, else in the moving tree.</summary>
+    Slot AddMoving(int id, in AABB fat, int layers)
+    {
+        if (BoxGrid.Fits(fat))
+        {
+            grid.Add(id, fat, layers);
+            return new Slot(TreeKind.Grid, id);
+        }
+
+        return new Slot(TreeKind.Moving, moving.AddFat(fat, id, layers));
+    }
+
+    /// <summary>Takes a proxy out of where it is kept.</summary>
+    void Take(int id)
+    {
+        Slot s = slots[id];
+        if (s.Tree == TreeKind.Grid)
+        {
+            grid.Remove(id);
+        }
+        else
+        {
+            Tree(s.Tree).Remove(s.Leaf);
+        }
     }
 
     void SetDynamic(int id, bool dynamic)
@@ -298,6 +372,7 @@ internal sealed class BroadPhase2D : IBroadPhase
         None,
         Standing,
         Moving,
+        Grid,
     }
 
     readonly record struct Slot(TreeKind Tree, int Leaf);

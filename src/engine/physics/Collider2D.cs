@@ -24,7 +24,7 @@ public abstract class Collider2D : Component, IWorldCollider
     /// <summary>Its place in the world's list of triggers, or -1 while it is in none.</summary>
     internal int triggerSlot = -1;
 
-    int IWorldMember.WorldSlot { get; set; } = -1;
+    int IWorldMember.WorldKey { get; set; } = -1;
 
     void IWorldCollider.Rebuild() => Rebuild();
 

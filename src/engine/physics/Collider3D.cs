@@ -18,7 +18,7 @@ public abstract class Collider3D : Component, IWorldCollider
     internal RigidBodyShape? shape;
     internal Body3D? attached;
 
-    int IWorldMember.WorldSlot { get; set; } = -1;
+    int IWorldMember.WorldKey { get; set; } = -1;
 
     void IWorldCollider.Rebuild() => Rebuild();
 

@@ -243,9 +243,13 @@ internal static class PhysicsWorld2D
         return true;
     }
 
-    /// <summary>Two colliders may touch unless both stand still, both ride one body, or their layers ignore each other.</summary>
+    /// <summary>
+    /// Two colliders may touch unless both stand still, both ride one body, or their layers ignore each other. A
+    /// trigger asks the broad phase about the layers that meet its own, which it keeps for every proxy, so the layers
+    /// are not asked again here: in a crowd, each other collider's object would be one more read from far off in memory.
+    /// </summary>
     static bool Meets(Collider2D a, Collider2D b) =>
-        !(a.Standing && b.Standing) && (a.attached is null || a.attached != b.attached) && !Layers.IsIgnored(a.Layer, b.Layer);
+        !(a.Standing && b.Standing) && (a.attached is null || a.attached != b.attached);
 
     internal static RayHit2D Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask)
     {

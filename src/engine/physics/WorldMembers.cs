@@ -1,10 +1,10 @@
 namespace Engine;
 
-/// <summary>A body or collider that a physics world holds in a <see cref="MemberList{T}"/>: it knows its place there.</summary>
+/// <summary>A body or collider that a physics world holds in a <see cref="MemberList{T}"/>: it knows its key there.</summary>
 internal interface IWorldMember
 {
-    /// <summary>Its place in the world's list, or -1 while it is in none.</summary>
-    int WorldSlot { get; set; }
+    /// <summary>Its key in the world's list, or -1 while it is in none.</summary>
+    int WorldKey { get; set; }
 }
 
 /// <summary>A rigid body, to the colliders that look for the one they move with.</summary>
@@ -29,12 +29,20 @@ internal interface IWorldCollider : IWorldMember
 /// <summary>
 /// The members of a world in no set order, so that taking one out costs the same however many there are: the last
 /// takes the place of the one that goes. Switching off a crowd of bodies then grows with the crowd, not its square.
+/// Each member holds a key, and the list keeps each key's place beside the members, so that the one that moves
+/// into a gap is never touched: in a crowd too large for the caches, that member lies far off in memory.
 /// </summary>
 internal sealed class MemberList<T>
     where T : class, IWorldMember
 {
-    // Held in a struct, so that storing one skips the check that an array of a class type makes of every store.
+    // Held in a struct with its key, so that storing one skips the check that an array of a class type makes of
+    // every store, and the key of the last needs no read of the member itself.
     Entry[] items = new Entry[16];
+
+    // For each key its place in the items, or -1 while it is free.
+    int[] places = new int[16];
+    int keyCount;
+    readonly Stack<int> freeKeys = new();
 
     internal int Count { get; private set; }
 
@@ -42,7 +50,7 @@ internal sealed class MemberList<T>
 
     internal void Add(T item)
     {
-        if (item.WorldSlot >= 0)
+        if (item.WorldKey >= 0)
         {
             return;
         }
@@ -52,23 +60,28 @@ internal sealed class MemberList<T>
             Array.Resize(ref items, items.Length * 2);
         }
 
-        item.WorldSlot = Count;
-        items[Count++].Item = item;
+        int key = freeKeys.Count > 0 ? freeKeys.Pop() : NewKey();
+        places[key] = Count;
+        items[Count++] = new Entry { Item = item, Key = key };
+        item.WorldKey = key;
     }
 
     internal void Remove(T item)
     {
-        int slot = item.WorldSlot;
-        if (slot < 0 || slot >= Count || items[slot].Item != item)
+        int key = item.WorldKey;
+        if (key < 0 || key >= keyCount || places[key] < 0 || items[places[key]].Item != item)
         {
             return;
         }
 
-        T last = items[--Count].Item;
-        items[slot].Item = last;
-        last.WorldSlot = slot;
-        items[Count].Item = null!;
-        item.WorldSlot = -1;
+        int slot = places[key];
+        Entry last = items[--Count];
+        items[slot] = last;
+        places[last.Key] = slot;
+        items[Count] = default;
+        places[key] = -1;
+        freeKeys.Push(key);
+        item.WorldKey = -1;
     }
 
     /// <summary>Takes every member out, last first, handing each to <paramref name="leaving"/> once it is out.</summary>
@@ -82,9 +95,20 @@ internal sealed class MemberList<T>
         }
     }
 
+    int NewKey()
+    {
+        if (keyCount == places.Length)
+        {
+            Array.Resize(ref places, places.Length * 2);
+        }
+
+        return keyCount++;
+    }
+
     struct Entry
     {
         public T Item;
+        public int Key;
     }
 }
 
