@@ -65,6 +65,7 @@ internal sealed class TextMarkup
         linkStack.Clear();
         rubyStack.Clear();
         bold = italic = 0;
+        bool tagged = false;
         int current = Intern();
         for (int i = 0; i < source.Length; i++)
         {
@@ -72,6 +73,7 @@ internal sealed class TextMarkup
             if (rich && c == '<' && TryTag(source, i, linksAndRuby, out int end))
             {
                 i = end;
+                tagged = true;
                 current = Intern();
                 continue;
             }
@@ -93,7 +95,16 @@ internal sealed class TextMarkup
             links[linkStack[l]] = open with { End = plain.Length };
         }
 
-        plainText = plain.ToString();
+        // A text without tags is its own plain text, and one laid out again gives the same: a label that lays out
+        // again, or shows a line it showed before, makes no new string.
+        if (!tagged)
+        {
+            plainText = source;
+        }
+        else if (!plain.Equals(plainText.AsSpan()))
+        {
+            plainText = plain.ToString();
+        }
     }
 
     int Intern()
