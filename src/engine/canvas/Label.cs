@@ -242,6 +242,7 @@ public class Label : Graphic, ILayoutElement
         if (roomFor > 0)
         {
             mesh.Reserve(8 * roomFor, 12 * roomFor);
+            TextInfo.Reserve(2 * roomFor);
             roomFor = 0;
         }
 

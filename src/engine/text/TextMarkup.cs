@@ -30,6 +30,8 @@ internal sealed class TextMarkup
     readonly List<int> linkStack = new();
     readonly List<int> rubyStack = new();
     readonly Dictionary<TextStyle, int> styleIds = new();
+    readonly (string Source, bool LinksAndRuby, string Plain)[] recent = new (string, bool, string)[8];
+    int nextRecent;
     string plainText = "";
     int bold;
     int italic;
@@ -95,16 +97,25 @@ internal sealed class TextMarkup
             links[linkStack[l]] = open with { End = plain.Length };
         }
 
-        // A text without tags is its own plain text, and one laid out again gives the same: a label that lays out
-        // again, or shows a line it showed before, makes no new string.
-        if (!tagged)
+        // A text without tags is its own plain text, and the plain texts of the last few with tags are kept: labels
+        // that lay out again, or take turns showing lines they showed before, make no new string.
+        plainText = tagged ? RecentPlain(source, linksAndRuby) : source;
+    }
+
+    string RecentPlain(string source, bool linksAndRuby)
+    {
+        foreach ((string s, bool l, string p) in recent)
         {
-            plainText = source;
+            if (l == linksAndRuby && s == source)
+            {
+                return p;
+            }
         }
-        else if (!plain.Equals(plainText.AsSpan()))
-        {
-            plainText = plain.ToString();
-        }
+
+        string made = plain.ToString();
+        recent[nextRecent] = (source, linksAndRuby, made);
+        nextRecent = (nextRecent + 1) % recent.Length;
+        return made;
     }
 
     int Intern()
