@@ -190,8 +190,9 @@ internal static unsafe class Builtins
     }
 
     // A printed line is decoded into this buffer rather than into a new text: a script that prints a changing line
-    // (a frame count, a position) allocates nothing on the host. Main thread only, as Lua is.
-    static char[] printed = new char[256];
+    // (a frame count, a position) allocates nothing on the host. One for each thread that runs a state.
+    [ThreadStatic]
+    static char[]? printed;
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static int Write(nint L)
@@ -219,9 +220,9 @@ internal static unsafe class Builtins
         byte* p = lua_tolstring(L, 1, &length);
         var bytes = new ReadOnlySpan<byte>(p, (int)length);
         int most = Encoding.UTF8.GetMaxCharCount(bytes.Length);
-        if (most > printed.Length)
+        if (printed is null || most > printed.Length)
         {
-            printed = new char[Math.Max(most, printed.Length * 2)];
+            printed = new char[Math.Max(most, 2 * (printed?.Length ?? 128))];
         }
 
         int chars = Encoding.UTF8.GetChars(bytes, printed);

@@ -23,8 +23,9 @@ public class SceneObjectEvent
     static readonly Dictionary<(Type, string), (MethodInfo Method, bool TakesObject)?> targets = new();
 
     // The argument of an authored call, lent for the call: the invoker has copied it out before the callee runs, so
-    // a callee that raises another event may fill it again. Main thread only, as every object is.
-    static readonly object?[] oneArgument = new object?[1];
+    // a callee that raises another event may fill it again.
+    [ThreadStatic]
+    static object?[]? oneArgument;
 
     /// <summary>The authored listeners, called in list order before the run-time ones.</summary>
     public List<SceneObjectCall> Calls = new();
@@ -52,8 +53,9 @@ public class SceneObjectEvent
 
             try
             {
-                oneArgument[0] = argument;
-                method.Invoke(call.Target, takesObject ? oneArgument : null);
+                object?[] lent = oneArgument ??= new object?[1];
+                lent[0] = argument;
+                method.Invoke(call.Target, takesObject ? lent : null);
             }
             catch (TargetInvocationException e)
             {
@@ -61,7 +63,7 @@ public class SceneObjectEvent
             }
             finally
             {
-                oneArgument[0] = null;
+                oneArgument![0] = null;
             }
         }
 
