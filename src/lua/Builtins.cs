@@ -262,18 +262,44 @@ internal static unsafe class Builtins
         lua_rawset(L, -3);
     }
 
+    // A printed line is decoded into this buffer rather than into a new text: a script that prints a changing line
+    // (a frame count, a position) allocates nothing on the host. One for each thread that runs a state.
+    [ThreadStatic]
+    static char[]? printed;
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     static int Write(nint L)
     {
         try
         {
-            Console.Out.WriteLine(Conv.ToString(L, 1, "print") ?? "");
+            WriteLine(L);
             return 0;
         }
         catch (Exception e)
         {
             return Conv.Raise(L, e, "print", 0);
         }
+    }
+
+    static void WriteLine(nint L)
+    {
+        if (lua_type(L, 1) != LUA_TSTRING)
+        {
+            Console.Out.WriteLine(Conv.ToString(L, 1, "print") ?? "");
+            return;
+        }
+
+        nuint length;
+        byte* p = lua_tolstring(L, 1, &length);
+        var bytes = new ReadOnlySpan<byte>(p, (int)length);
+        int most = Encoding.UTF8.GetMaxCharCount(bytes.Length);
+        if (printed is null || most > printed.Length)
+        {
+            printed = new char[Math.Max(most, 2 * (printed?.Length ?? 128))];
+        }
+
+        int chars = Encoding.UTF8.GetChars(bytes, printed);
+        Console.Out.WriteLine(printed.AsSpan(0, chars));
     }
 
     /// <summary>The searcher behind <c>require</c>: asks each host loader in turn.</summary>

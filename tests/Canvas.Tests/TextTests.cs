@@ -155,4 +155,34 @@ public sealed class TextTests : IDisposable
         Assert.Equal(40, label.TextInfo.GetLine(0).Height, 1);
         Assert.True(plain < 30);
     }
+
+    [Fact]
+    public void ALabelThatTakesTurnsShowingLinesAllocatesNothingOnceItHasChangedOnce()
+    {
+        // The lines' glyphs are in the atlas already and the long one was laid out elsewhere, but this label has only
+        // shown the two shortest: the longer line with markup, and each line again, must fit the room it kept.
+        string[] lines = ["Fresh bread!", "Need a blade?", "That sword is cursed, <b>mind</b> it.", "Fresh blade?"];
+        Label elsewhere = Show(lines[2], width: 2000);
+        Label label = TestUi.Add<Label>(canvas, "bubble", 400, 100, 600, 60);
+        label.FontSize = elsewhere.FontSize;
+        foreach (string line in lines[..2])
+        {
+            label.text = line;
+            ui.Frames();
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int round = 0; round < 3; round++)
+        {
+            foreach (string line in lines)
+            {
+                label.text = line;
+                ui.Frames();
+            }
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("Fresh blade?".Length, label.TextInfo.CharacterCount);
+        Assert.True(elsewhere.TextInfo.CharacterCount > 0);
+    }
 }

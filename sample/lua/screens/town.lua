@@ -9,11 +9,12 @@ local M = {}
 
 local V2, V3 = Engine.Vector2, Engine.Vector3
 local SPEED, IDLE_BEFORE_STROLL = 2.8, 2.0
-local town, walker, body, marker, camera, bubbleLayer, bubbleOriginal, hint
-local path, bubbles, chickens = {}, {}, {}
+local town, walker, body, marker, camera, navigation, bubbleLayer, bubbleOriginal, hint
+-- Bubbles by speaker and the spare ones, hidden; the chickens let out and the flock still in the coop.
+local path, bubbles, spareBubbles, chickens, flock = {}, {}, {}, {}, {}
 local walkerBody, heading = nil, 0
 local lastClick, teleports, hatchedAt, teleportedAt, frame = 0, 0, -10, -10, 0
--- The stroller's round: each sight and where to stand by it.
+-- The stroller's round: each sight and where to stand by it, a little off to one side each time the town opens.
 local stroll = {
     { "Coop", 0, -0.9 }, { "Baker", 0.6, -0.5 }, { "PortalWest", 0, 0 }, { "Garden", 0, -1.1 },
     { "Smith", -0.6, -0.5 }, { "PortalEast", 0, 0 }, { "HouseSouth", 0.9, -1.1 },
@@ -30,12 +31,22 @@ local function distance(a, b)
     return math.sqrt(dx * dx + dy * dy)
 end
 
-local function walkTo(x, y)
+-- The points of the shortest walk from where the walker stands to (x, y); empty when none leads there.
+local function findWalk(x, y)
     local from = walker.Transform.Position
-    local found = town:GetComponent(HLib.NavPath2D):FindPath(V2(from.X, from.Y), V2(x, y))
-    path = {}
+    local found = navigation:FindPath(V2(from.X, from.Y), V2(x, y))
+    local points = {}
     for i = 0, found.Count - 1 do
-        path[#path + 1] = found[i]
+        points[#points + 1] = found[i]
+    end
+    return points
+end
+
+-- Sets off along the points, which stay as they are; with none, the camera shakes its head.
+local function follow(points, x, y)
+    path = {}
+    for i, p in ipairs(points) do
+        path[i] = p
     end
     if #path == 0 then
         camera:Shake(1, 0.06, 0.15)
@@ -47,20 +58,45 @@ local function walkTo(x, y)
     return true
 end
 
+local function walkTo(x, y)
+    return follow(findWalk(x, y), x, y)
+end
+
 local function clickAt(screenX, screenY)
     local p = Engine.Camera.Main:ScreenToWorldPoint(V3(screenX, screenY, 10))
     walkTo(p.X, p.Y)
 end
 
--- The stroller: the next sight of its round, a little off to one side so that it never stands inside a wall.
-local function strollOn()
-    local name, dx, dy = table.unpack(stroll[strollNext])
-    strollNext = strollNext % #stroll + 1
-    local p = find(name).Transform.Position
-    local offset = Engine.Random.InsideUnitCircle
-    if not walkTo(p.X + dx + offset.X * 0.15, p.Y + dy + offset.Y * 0.1) then
-        walkTo(p.X + 1.2, p.Y - 1.2)
+-- Where the stroller stands by each sight, a little off to one side so that it never stands inside a wall.
+local function chooseSpots()
+    for _, sight in ipairs(stroll) do
+        local name, dx, dy = table.unpack(sight)
+        local p = find(name).Transform.Position
+        local offset = Engine.Random.InsideUnitCircle
+        sight.x, sight.y = p.X + dx + offset.X * 0.15, p.Y + dy + offset.Y * 0.1
+        sight.asideX, sight.asideY = p.X + 1.2, p.Y - 1.2
+        sight.walk = nil
     end
+end
+
+-- The stroller: the next sight of its round. Each round walks the same ways, so a way is asked for only when the
+-- stroller sets off from somewhere new, as after a click.
+local function strollOn()
+    local sight = stroll[strollNext]
+    strollNext = strollNext % #stroll + 1
+    local from, walk = walker.Transform.Position, sight.walk
+    if not (walk and walk.fromX == from.X and walk.fromY == from.Y) then
+        walk = { fromX = from.X, fromY = from.Y, x = sight.x, y = sight.y, points = findWalk(sight.x, sight.y) }
+        if #walk.points == 0 then
+            walk.blocked, walk.x, walk.y = true, sight.asideX, sight.asideY
+            walk.points = findWalk(walk.x, walk.y)
+        end
+        sight.walk = walk
+    end
+    if walk.blocked then
+        follow({}, walk.x, walk.y)
+    end
+    follow(walk.points, walk.x, walk.y)
 end
 
 local function step(dt)
@@ -102,10 +138,9 @@ end
 local function visit(now)
     camera:SetFocus(nearest({ "Baker", "Smith" }, 2.2))
 
-    if now - hatchedAt > 4 and #chickens < 15 and nearest({ "Coop" }, 1.4) then
+    if now - hatchedAt > 4 and #flock > 0 and nearest({ "Coop" }, 1.4) then
         hatchedAt = now
         local hatch = find("Coop/Hatch")
-        hatch:GetComponent(Partner).LuaObj = { kind = "coop" }
         hatch:SetActive(false)
         hatch:SetActive(true)
     end
@@ -115,7 +150,6 @@ local function visit(now)
             if nearest({ name }, 0.45) then
                 teleportedAt = now
                 local flash = find(name .. "/Flash")
-                flash:GetComponent(Explosion).LuaObj = { to = name == "PortalWest" and "PortalEast" or "PortalWest" }
                 flash:SetActive(false)
                 flash:SetActive(true)
             end
@@ -172,11 +206,26 @@ local function bubbleHeight(at, rect)
     return 0.42
 end
 
+-- A bubble whose line is over is hidden and kept for the next line of anyone.
+local function endBubble(key)
+    local b = bubbles[key]
+    if b then
+        b.object:SetActive(false)
+        spareBubbles[#spareBubbles + 1] = b
+        bubbles[key] = nil
+    end
+end
+
+local function newBubble()
+    local o = Engine.SceneObject.Instantiate(bubbleOriginal, bubbleLayer.Transform)
+    local label = o.Transform:Find("Text").SceneObject:GetComponent(Engine.Label)
+    return { object = o, rect = o:GetComponent(Engine.RectTransform), label = label }
+end
+
 local function placeBubbles(now)
     for key, b in pairs(bubbles) do
         if now >= b.untilTime or Engine.EngineObject.IsNull(b.owner) then
-            Engine.EngineObject.Destroy(b.object)
-            bubbles[key] = nil
+            endBubble(key)
         else
             local at = b.owner.Position
             local s = Engine.Camera.Main:WorldToScreenPoint(V3(at.X, at.Y + bubbleHeight(at, b.rect), at.Z))
@@ -193,35 +242,42 @@ events.on("BubbleSay", function(args)
     if not town then return false end
     local owner, text, duration = args[0], args[1], args[2]
     local key = owner.SceneObject.Name
-    if bubbles[key] then
-        Engine.EngineObject.Destroy(bubbles[key].object)
-    end
-    local o = Engine.SceneObject.Instantiate(bubbleOriginal, bubbleLayer.Transform)
-    o:SetActive(true)
-    o.Transform:Find("Text").SceneObject:GetComponent(Engine.Label).text = text
-    bubbles[key] = { object = o, rect = o:GetComponent(Engine.RectTransform), owner = owner, untilTime = Engine.Time.TimeSinceStart + duration }
+    local b = bubbles[key] or table.remove(spareBubbles) or newBubble()
+    b.object:SetActive(true)
+    b.label.text = text
+    b.owner, b.untilTime = owner, Engine.Time.TimeSinceStart + duration
+    bubbles[key] = b
     print("town: " .. key .. " says '" .. text .. "'")
     return true
 end)
 
 events.on("RecycleBubbleSay", function(args)
-    local key = args[0].SceneObject.Name
-    if bubbles[key] then
-        Engine.EngineObject.Destroy(bubbles[key].object)
-        bubbles[key] = nil
-    end
+    endBubble(args[0].SceneObject.Name)
     return true
 end)
 
+-- The coop's flock, made hidden when the town opens from what its hatch sends out: each visit lets the next few out.
+local FLOCK = 15
+local function fillCoop()
+    local original = find("Coop/Hatch"):GetComponent(HLib.ObjectListener).born_obj
+    flock = {}
+    for i = 1, FLOCK do
+        local o = Engine.SceneObject.Instantiate(original, town.Transform)
+        o:SetActive(false)
+        flock[i] = { object = o, renderer = o:GetComponent(Engine.SpriteRenderer), wait = 0 }
+    end
+end
+
 events.on("GenObject", function(args)
     if not town then return false end
-    local original, at, count, radius = args[0], args[1], args[3], args[4]
-    for _ = 1, count do
-        local o = Engine.SceneObject.Instantiate(original, town.Transform)
+    local at, count, radius = args[1], args[3], args[4]
+    for _ = 1, math.min(count, #flock) do
+        local c = table.remove(flock, 1)
         local u = Engine.Random.InsideUnitCircle
-        o.Transform.Position = V3(at.X + u.X * radius, at.Y - 0.6 + u.Y * radius * 0.5, 0)
-        o:SetActive(true)
-        chickens[#chickens + 1] = { object = o, renderer = o:GetComponent(Engine.SpriteRenderer), home = V3(at.X, at.Y - 1.2, 0), wait = 0 }
+        c.object.Transform.Position = V3(at.X + u.X * radius, at.Y - 0.6 + u.Y * radius * 0.5, 0)
+        c.object:SetActive(true)
+        c.home = V3(at.X, at.Y - 1.2, 0)
+        chickens[#chickens + 1] = c
     end
     print("town: the coop sent out " .. count .. " chickens (" .. #chickens .. " now)")
     return true
@@ -270,11 +326,18 @@ local function ready()
     if not town then return false end
     walker, body, marker = find("Walker"), find("Walker/Body"), find("Marker")
     walkerBody = walker:GetComponent(Engine.Body2D)
+    navigation = town:GetComponent(HLib.NavPath2D)
     bubbleLayer = Engine.SceneObject.Find("/TownBubbles")
     bubbleOriginal = bubbleLayer.Transform:Find("Bubble").SceneObject
     hint = bubbleLayer.Transform:Find("Hint").SceneObject:GetComponent(Engine.Label)
     hint.text = texts.get("town.hint")
     findHouses()
+    chooseSpots()
+    fillCoop()
+    -- What the coop and each portal's flash hand back when they go off.
+    find("Coop/Hatch"):GetComponent(Partner).LuaObj = { kind = "coop" }
+    find("PortalWest/Flash"):GetComponent(Explosion).LuaObj = { to = "PortalEast" }
+    find("PortalEast/Flash"):GetComponent(Explosion).LuaObj = { to = "PortalWest" }
     local main = Engine.Camera.Main.SceneObject
     camera = main:GetComponent(HLib.CameraManager) or main:AddComponent(HLib.CameraManager)
     camera.CameraFollowSpeed = 0.08
@@ -315,7 +378,7 @@ function M.close()
     end
     local scene = Engine.Scenes.GetByName("town")
     if scene then Engine.Scenes.Unload(scene) end
-    town, path, bubbles, chickens = nil, {}, {}, {}
+    town, path, bubbles, spareBubbles, chickens, flock = nil, {}, {}, {}, {}, {}
 end
 
 return M

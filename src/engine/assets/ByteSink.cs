@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Buffers.Binary;
+using System.Text;
 
 namespace Engine;
 
@@ -11,6 +12,17 @@ internal sealed class ByteSink
     internal ReadOnlySpan<byte> Written => buffer.WrittenSpan;
 
     internal byte[] ToArray() => buffer.WrittenSpan.ToArray();
+
+    /// <summary>Forgets what was written and keeps the room it took.</summary>
+    internal void Clear() => buffer.ResetWrittenCount();
+
+    /// <summary>A text's UTF-8 bytes after their count.</summary>
+    internal void Utf8(string s)
+    {
+        int n = Encoding.UTF8.GetByteCount(s);
+        Count((ulong)n);
+        buffer.Advance(Encoding.UTF8.GetBytes(s, buffer.GetSpan(n)));
+    }
 
     internal void Byte(byte b)
     {

@@ -20,7 +20,11 @@ internal sealed class CompiledReader
     DataAsset? data;
     int dataSchema;
 
-    internal CompiledReader(byte[] bytes, string source, IReadOnlyList<Type?>? knownTypes = null, IReadOnlyList<object>? externals = null)
+    /// <summary>
+    /// Reads a file of the compact form. A reader of an in-memory copy may be handed the writer's types and texts,
+    /// taken as they are where the file names them by the same index, so that nothing is looked up or decoded again.
+    /// </summary>
+    internal CompiledReader(byte[] bytes, string source, IReadOnlyList<Type?>? knownTypes = null, IReadOnlyList<object>? externals = null, IReadOnlyList<string>? knownTexts = null)
     {
         src = new ByteSource(bytes, source);
         this.externals = externals;
@@ -33,7 +37,16 @@ internal sealed class CompiledReader
         strings = new string[src.Index(bytes.Length + 1)];
         for (int i = 0; i < strings.Length; i++)
         {
-            strings[i] = src.Utf8(src.Index(bytes.Length + 1));
+            int length = src.Index(bytes.Length + 1);
+            if (knownTexts is not null && i < knownTexts.Count)
+            {
+                src.Bytes(length);
+                strings[i] = knownTexts[i];
+            }
+            else
+            {
+                strings[i] = src.Utf8(length);
+            }
         }
 
         types = new Type?[src.Index(bytes.Length + 1)];

@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Engine;
 
 /// <summary>
@@ -20,12 +18,32 @@ public sealed class CompiledWriter
     readonly Dictionary<string, int> typeIndex = new(StringComparer.Ordinal);
     readonly SortedSet<string> assetRefs = new(StringComparer.Ordinal);
     readonly List<(int Type, int[] Fields)> schemas = new();
-    readonly Dictionary<string, int> schemaIndex = new(StringComparer.Ordinal);
+    readonly Dictionary<int, int> schemaIndex = new();
     readonly List<object> externals = new();
+    readonly ByteSink file = new();
+    int[] fieldScratch = new int[16];
     int objectCount;
     bool hasRoot;
 
     public CompiledWriter(CompiledKind kind) => this.kind = kind;
+
+    /// <summary>Empties the writer for another file of its kind, keeping the room its tables and buffers took.</summary>
+    internal void Reset()
+    {
+        objects.Clear();
+        values.Clear();
+        strings.Clear();
+        stringIndex.Clear();
+        types.Clear();
+        typeNames.Clear();
+        typeIndex.Clear();
+        assetRefs.Clear();
+        schemas.Clear();
+        schemaIndex.Clear();
+        externals.Clear();
+        objectCount = 0;
+        hasRoot = false;
+    }
 
     /// <summary>Records nest at most this deep; deeper nesting is taken for a cycle.</summary>
     public const int MaxDepth = CompiledFormat.MaxDepth;
@@ -35,6 +53,9 @@ public sealed class CompiledWriter
 
     /// <summary>Every asset path written as a reference, in ordinal order: what the content needs loaded beside it.</summary>
     public IReadOnlyCollection<string> AssetRefs => assetRefs;
+
+    /// <summary>The texts in the order of the file's text table; a reader of an in-memory copy may take them as they are.</summary>
+    internal IReadOnlyList<string> Texts => strings;
 
     /// <summary>The live objects that external references point at, by index.</summary>
     public IReadOnlyList<object> Externals => externals;
@@ -169,16 +190,14 @@ public sealed class CompiledWriter
 
     public byte[] ToArray()
     {
-        var file = new ByteSink();
+        file.Clear();
         file.Bytes(CompiledFormat.Magic);
         file.Byte(CompiledFormat.Version);
         file.Byte((byte)kind);
         file.Count((ulong)strings.Count);
         foreach (string s in strings)
         {
-            byte[] utf8 = Encoding.UTF8.GetBytes(s);
-            file.Count((ulong)utf8.Length);
-            file.Bytes(utf8);
+            file.Utf8(s);
         }
 
         file.Count((ulong)types.Count);
@@ -263,22 +282,44 @@ public sealed class CompiledWriter
             typeIndex[typeName] = t;
         }
 
-        var key = new StringBuilder().Append(t);
-        var fields = new int[members.Count];
-        for (int i = 0; i < fields.Length; i++)
+        if (fieldScratch.Length < members.Count)
         {
-            fields[i] = Text(members[i]);
-            key.Append(',').Append(fields[i]);
+            fieldScratch = new int[Math.Max(members.Count, fieldScratch.Length * 2)];
         }
 
-        string k = key.ToString();
-        if (!schemaIndex.TryGetValue(k, out int s))
+        var hash = new HashCode();
+        hash.Add(t);
+        for (int i = 0; i < members.Count; i++)
         {
-            s = schemas.Count;
-            schemas.Add((t, fields));
-            schemaIndex[k] = s;
+            fieldScratch[i] = Text(members[i]);
+            hash.Add(fieldScratch[i]);
         }
 
+        // Schemas are found by a hash of the type and the fields, so that finding one makes nothing; two that share
+        // a hash are told apart by a look at them all.
+        ReadOnlySpan<int> fields = fieldScratch.AsSpan(0, members.Count);
+        int key = hash.ToHashCode();
+        if (schemaIndex.TryGetValue(key, out int s))
+        {
+            if (Same(s, t, fields))
+            {
+                return s;
+            }
+
+            for (s = 0; s < schemas.Count; s++)
+            {
+                if (Same(s, t, fields))
+                {
+                    return s;
+                }
+            }
+        }
+
+        s = schemas.Count;
+        schemas.Add((t, fields.ToArray()));
+        schemaIndex.TryAdd(key, s);
         return s;
     }
+
+    bool Same(int schema, int type, ReadOnlySpan<int> fields) => schemas[schema].Type == type && fields.SequenceEqual(schemas[schema].Fields);
 }

@@ -39,7 +39,7 @@ internal sealed class GraphicBatch
 
         ReadOnlySpan<UiVertex> src = mesh.Vertices;
         ReadOnlySpan<int> srcIndices = mesh.Indices;
-        Ensure(ref Vertices, src.Length);
+        Ensure(ref Vertices, src.Length, mesh.VertexCapacity);
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         for (int i = 0; i < src.Length; i++)
         {
@@ -62,7 +62,7 @@ internal sealed class GraphicBatch
 
         if (clipRect is not { } cut || (x0 >= cut.XMin && x1 <= cut.XMax && y0 >= cut.YMin && y1 <= cut.YMax))
         {
-            Ensure(ref Indices, srcIndices.Length);
+            Ensure(ref Indices, srcIndices.Length, mesh.IndexCapacity);
             for (int i = 0; i < srcIndices.Length; i++)
             {
                 Indices[i] = (uint)srcIndices[i];
@@ -139,11 +139,12 @@ internal sealed class GraphicBatch
         VertexCount = outCount;
     }
 
-    static void Ensure<T>(ref T[] array, int n)
+    // A graphic's copy keeps as much room as its mesh, so that it grows when the mesh does and not later.
+    static void Ensure<T>(ref T[] array, int n, int room = 0)
     {
-        if (n > array.Length)
+        if (Math.Max(n, room) > array.Length)
         {
-            Array.Resize(ref array, Math.Max(n, array.Length * 2));
+            Array.Resize(ref array, Math.Max(Math.Max(n, room), array.Length * 2));
         }
     }
 

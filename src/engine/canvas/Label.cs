@@ -23,6 +23,8 @@ public class Label : Graphic, ILayoutElement
     float preferredHeightWidth;
     float preferredHeight;
     int builtGeneration;
+    int roomFor;
+    bool textChanged;
 
     /// <summary>The text shown, with markup when rich text is on.</summary>
     public virtual string text
@@ -198,6 +200,12 @@ public class Label : Graphic, ILayoutElement
             return;
         }
 
+        if (!textChanged && value.Length > 0)
+        {
+            textChanged = true;
+            roomFor = Math.Max(value.Length, newText.Length);
+        }
+
         value = newText;
         Changed();
     }
@@ -227,6 +235,17 @@ public class Label : Graphic, ILayoutElement
     protected override void OnPopulateMesh(MeshBuilder mesh)
     {
         builtGeneration = GlyphAtlas.Generation;
+
+        // A label whose text changed once (a speech bubble, a counter) will change again: it takes room for twice
+        // the glyphs of the longer of its first two texts, so that the texts after fit the mesh it has and the
+        // canvas's copy of it, rather than growing them whenever a longer one first comes.
+        if (roomFor > 0)
+        {
+            mesh.Reserve(8 * roomFor, 12 * roomFor);
+            TextInfo.Reserve(2 * roomFor);
+            roomFor = 0;
+        }
+
         TextLayout.Shared.Run(text, Settings(), TextInfo, mesh);
     }
 

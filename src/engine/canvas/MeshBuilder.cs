@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 
 namespace Engine;
@@ -39,6 +40,25 @@ public sealed class MeshBuilder
         vertexCount = 0;
         indexCount = 0;
     }
+
+    /// <summary>Room for this many vertices and indices at least, grown to powers of two; never shrinks.</summary>
+    internal void Reserve(int vertexCapacity, int indexCapacity)
+    {
+        if (vertexCapacity > vertices.Length)
+        {
+            Array.Resize(ref vertices, (int)BitOperations.RoundUpToPowerOf2((uint)vertexCapacity));
+        }
+
+        if (indexCapacity > indices.Length)
+        {
+            Array.Resize(ref indices, (int)BitOperations.RoundUpToPowerOf2((uint)indexCapacity));
+        }
+    }
+
+    /// <summary>How many vertices and indices fit before the mesh must grow: a canvas keeps as much room in its copy.</summary>
+    internal int VertexCapacity => vertices.Length;
+
+    internal int IndexCapacity => indices.Length;
 
     public UiVertex GetVertex(int index) => vertices[Check(index, vertexCount)];
 

@@ -7,13 +7,21 @@ namespace Engine;
 /// </summary>
 internal static class ObjectCopier
 {
+    // One writer serves copy after copy on a thread, keeping the room its tables took; a copy made while another is
+    // being read (an authored property's setter that makes one) takes a writer of its own.
+    [ThreadStatic]
+    static CompiledWriter? spare;
+
     internal static SceneObject Copy(SceneObject original, Transform? parent)
     {
-        var writer = new CompiledWriter(CompiledKind.Copy);
+        CompiledWriter writer = spare ?? new CompiledWriter(CompiledKind.Copy);
+        spare = null;
+        writer.Reset();
         LiveTreeWriter.Write(writer, original);
-        var reader = new CompiledReader(writer.ToArray(), $"the copy of '{original.Name}'", writer.Types, writer.Externals);
+        var reader = new CompiledReader(writer.ToArray(), $"the copy of '{original.Name}'", writer.Types, writer.Externals, writer.Texts);
         SceneObject copy = reader.BuildTree(null)[0];
         reader.Fill(null);
+        spare = writer;
 
         // Every value is set before the copy joins a live parent or scene, which is what wakes it.
         if (parent is null)

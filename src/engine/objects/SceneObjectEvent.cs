@@ -20,7 +20,12 @@ public sealed class SceneObjectCall
 [Serializable]
 public class SceneObjectEvent
 {
-    static readonly Dictionary<(Type, string), MethodInfo?> targets = new();
+    static readonly Dictionary<(Type, string), (MethodInfo Method, bool TakesObject)?> targets = new();
+
+    // The argument of an authored call, lent for the call: the invoker has copied it out before the callee runs, so
+    // a callee that raises another event may fill it again.
+    [ThreadStatic]
+    static object?[]? oneArgument;
 
     /// <summary>The authored listeners, called in list order before the run-time ones.</summary>
     public List<SceneObjectCall> Calls = new();
@@ -41,18 +46,24 @@ public class SceneObjectEvent
     {
         foreach (SceneObjectCall call in Calls)
         {
-            if (EngineObject.IsNull(call.Target) || Find(call.Target!.GetType(), call.Method) is not { } method)
+            if (EngineObject.IsNull(call.Target) || Find(call.Target!.GetType(), call.Method) is not var (method, takesObject))
             {
                 continue;
             }
 
             try
             {
-                method.Invoke(call.Target, method.GetParameters().Length == 1 ? [argument] : null);
+                object?[] lent = oneArgument ??= new object?[1];
+                lent[0] = argument;
+                method.Invoke(call.Target, takesObject ? lent : null);
             }
             catch (TargetInvocationException e)
             {
                 EngineLog.Exception(e.InnerException ?? e, call.Target);
+            }
+            finally
+            {
+                oneArgument![0] = null;
             }
         }
 
@@ -74,15 +85,16 @@ public class SceneObjectEvent
         }
     }
 
-    static MethodInfo? Find(Type type, string name)
+    static (MethodInfo Method, bool TakesObject)? Find(Type type, string name)
     {
-        if (!targets.TryGetValue((type, name), out MethodInfo? m))
+        if (!targets.TryGetValue((type, name), out var found))
         {
             const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public;
-            m = type.GetMethod(name, flags, [typeof(SceneObject)]) ?? type.GetMethod(name, flags, Type.EmptyTypes);
-            targets[(type, name)] = m;
+            MethodInfo? m = type.GetMethod(name, flags, [typeof(SceneObject)]) ?? type.GetMethod(name, flags, Type.EmptyTypes);
+            found = m is null ? null : (m, m.GetParameters().Length == 1);
+            targets[(type, name)] = found;
         }
 
-        return m;
+        return found;
     }
 }

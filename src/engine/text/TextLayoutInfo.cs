@@ -52,6 +52,9 @@ public sealed class TextLayoutInfo
         return -1;
     }
 
+    /// <summary>Room for this many characters at least, so that laying out a text of up to that length adds to no list.</summary>
+    internal void Reserve(int characterCount) => characters.EnsureCapacity(characterCount);
+
     internal void Clear()
     {
         characters.Clear();

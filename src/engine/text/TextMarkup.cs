@@ -30,6 +30,8 @@ internal sealed class TextMarkup
     readonly List<int> linkStack = new();
     readonly List<int> rubyStack = new();
     readonly Dictionary<TextStyle, int> styleIds = new();
+    readonly (string Source, bool LinksAndRuby, string Plain)[] recent = new (string, bool, string)[8];
+    int nextRecent;
     string plainText = "";
     int bold;
     int italic;
@@ -65,6 +67,7 @@ internal sealed class TextMarkup
         linkStack.Clear();
         rubyStack.Clear();
         bold = italic = 0;
+        bool tagged = false;
         int current = Intern();
         for (int i = 0; i < source.Length; i++)
         {
@@ -72,6 +75,7 @@ internal sealed class TextMarkup
             if (rich && c == '<' && TryTag(source, i, linksAndRuby, out int end))
             {
                 i = end;
+                tagged = true;
                 current = Intern();
                 continue;
             }
@@ -93,7 +97,25 @@ internal sealed class TextMarkup
             links[linkStack[l]] = open with { End = plain.Length };
         }
 
-        plainText = plain.ToString();
+        // A text without tags is its own plain text, and the plain texts of the last few with tags are kept: labels
+        // that lay out again, or take turns showing lines they showed before, make no new string.
+        plainText = tagged ? RecentPlain(source, linksAndRuby) : source;
+    }
+
+    string RecentPlain(string source, bool linksAndRuby)
+    {
+        foreach ((string s, bool l, string p) in recent)
+        {
+            if (l == linksAndRuby && s == source)
+            {
+                return p;
+            }
+        }
+
+        string made = plain.ToString();
+        recent[nextRecent] = (source, linksAndRuby, made);
+        nextRecent = (nextRecent + 1) % recent.Length;
+        return made;
     }
 
     int Intern()

@@ -24,8 +24,7 @@ public class BubbleSay : Component
     bool m_AppQuit;
 
     // The message's arguments, filled afresh for each line: a villager that talks on for hours allocates nothing.
-    readonly object?[] sayArgs = new object?[3];
-    object? boxedDuration;
+    readonly MessageArgs sayArgs = new(3);
 
     protected override void OnEnable()
     {
@@ -59,14 +58,9 @@ public class BubbleSay : Component
             return;
         }
 
-        if (boxedDuration is not float d || d != Duration)
-        {
-            boxedDuration = Duration;
-        }
-
-        sayArgs[0] = Transform;
-        sayArgs[1] = kSay[Engine.Random.Range(0, kSay.Count)];
-        sayArgs[2] = boxedDuration;
+        sayArgs.Set(0, Transform);
+        sayArgs.Set(1, kSay[Engine.Random.Range(0, kSay.Count)]);
+        sayArgs.Set(2, Duration);
         SceneMessages.Send("BubbleSay", sayArgs);
     }
 }

@@ -22,6 +22,10 @@ public class ObjectListener : Component
 
     bool m_AppQuit;
 
+    // Filled afresh for each message: a hatch or a portal that goes off again and again allocates nothing.
+    readonly MessageArgs genArgs = new(6);
+    readonly MessageArgs teleportArgs = new(2);
+
     /// <summary>Sends "GenObject" with the object, this object's world position, the Lua table of its bullet info or actor, the count, the radius and whether it is a bullet.</summary>
     public void EventGenObject(SceneObject? obj)
     {
@@ -30,15 +34,25 @@ public class ObjectListener : Component
             return;
         }
 
-        Vector3 position = Transform.Position;
         if (GetComponent<BulletInfoBase>() is { } bullet)
         {
-            SceneMessages.Send("GenObject", obj, position, bullet.LuaObj, born_num, born_radius, true);
+            SendGenObject(obj, bullet.LuaObj, true);
         }
         else if (GetComponent<Actor>() is { } actor)
         {
-            SceneMessages.Send("GenObject", obj, position, actor.LuaObj, born_num, born_radius, false);
+            SendGenObject(obj, actor.LuaObj, false);
         }
+    }
+
+    void SendGenObject(SceneObject? obj, object? luaObj, bool isBullet)
+    {
+        genArgs.Set(0, obj);
+        genArgs.Set(1, Transform.Position);
+        genArgs.Set(2, luaObj);
+        genArgs.Set(3, born_num);
+        genArgs.Set(4, born_radius);
+        genArgs.Set(5, isBullet);
+        SceneMessages.Send("GenObject", genArgs);
     }
 
     /// <summary>Sends "Teleport" with this object's world position and its bullet info's Lua table; the argument is not read.</summary>
@@ -46,7 +60,9 @@ public class ObjectListener : Component
     {
         if (GetComponent<BulletInfoBase>() is { } bullet)
         {
-            SceneMessages.Send("Teleport", Transform.Position, bullet.LuaObj);
+            teleportArgs.Set(0, Transform.Position);
+            teleportArgs.Set(1, bullet.LuaObj);
+            SceneMessages.Send("Teleport", teleportArgs);
         }
     }
 
