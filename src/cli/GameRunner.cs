@@ -42,8 +42,10 @@ internal static class GameRunner
             Engine.Random.InitState(seed);
         }
 
-        // While the window opens: the content's classes, the Lua state, and the first use of fonts and of HTTP.
-        Task prepared = Task.Run(Prepare);
+        // While the window opens: the content's classes, the first scene's bundles, the Lua state, and the first use
+        // of fonts and of HTTP.
+        var content = new ContentFolder(Path.Combine(packageDir, settings.PlatformFolder));
+        Task prepared = Task.WhenAll(Task.Run(Prepare), Task.Run(() => content.Prefetch(settings.EntryScene)));
         _ = Task.Run(WebWarmUp.RunAsync);
         DesktopPlatform platform;
         try
@@ -64,7 +66,7 @@ internal static class GameRunner
         }
 
         prepared.GetAwaiter().GetResult();
-        Scenes.AddSource(new ContentFolder(Path.Combine(packageDir, settings.PlatformFolder)));
+        Scenes.AddSource(content);
         Scenes.Load(settings.EntryScene);
         var counter = new FrameCounter(options.Frames);
         if (options.Frames is not null)

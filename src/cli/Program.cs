@@ -1,5 +1,12 @@
 using System.CommandLine;
+using Desktop;
 using HLib.Cli;
+
+// A command that opens a window has the graphics driver loaded beside the reading of the command line.
+if (args is ["run" or "play", ..])
+{
+    GraphicsWarmUp.Start();
+}
 
 RootCommand root = Commands.Build();
 ParseResult parsed = root.Parse(args);

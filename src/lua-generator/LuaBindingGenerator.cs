@@ -36,6 +36,12 @@ public sealed class LuaBindingGenerator : IIncrementalGenerator
 
     static void Execute(SourceProductionContext spc, Compilation compilation, string references, string ns)
     {
+        // The engine runs this project's generators for its property accessors alone; it knows nothing of Lua.
+        if (compilation.GetTypeByMetadataName("HLib.Lua.LuaBindings") is null)
+        {
+            return;
+        }
+
         var wanted = new HashSet<string>(references.Split(new[] { ';', ',' }, System.StringSplitOptions.RemoveEmptyEntries).Select(s => s.Trim()));
         var types = new List<INamedTypeSymbol>();
         Collect(compilation.Assembly.GlobalNamespace, types, ns);

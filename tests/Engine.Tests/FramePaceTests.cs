@@ -54,6 +54,41 @@ public sealed class FramePaceTests : IDisposable
         Application.Quit();
     }
 
+    static IEnumerator WaitsForThenFrames(ThreadWork work, int frames)
+    {
+        work.Go.Set();
+        yield return work;
+        for (int i = 0; i < frames; i++)
+        {
+            yield return null;
+        }
+
+        Application.Quit();
+    }
+
+    [Theory]
+    [InlineData(1, 3, true)]
+    [InlineData(2, 4, false)]
+    public void AStepThatTookInFinishedWorkAndWaitsAFrameGetsItAtOnceButOnlyThatOne(int framesAfter, int frameCount, bool hurried)
+    {
+        Application.TargetFrameRate = 2;
+        var work = new ThreadWork();
+        new SceneObject("waiter").AddComponent<Starter>().Routine = WaitsForThenFrames(work, framesAfter);
+        var watch = Stopwatch.StartNew();
+        host.Run(maxFrames: 10);
+        double seconds = watch.Elapsed.TotalSeconds;
+
+        Assert.Equal(frameCount, Time.FrameCount);
+        if (hurried)
+        {
+            Assert.True(seconds < 0.25, $"the frames after the work came {seconds:0.000} s after the first, as if each waited for the pace");
+        }
+        else
+        {
+            Assert.True(seconds >= 0.45, $"the last frame came {seconds:0.000} s after the first: frames after the first one waited for nothing");
+        }
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -92,6 +92,28 @@ public sealed class PlayerSettingsTests : IDisposable
     }
 
     [Fact]
+    public void AReplacementWithTheBytesTheFileHoldsLeavesItUntouched()
+    {
+        string path = TestWorld.Root + "/same.txt";
+        File.WriteAllText(path, "a\nb\n");
+        var old = new DateTime(2001, 2, 3, 4, 5, 6, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(path, old);
+
+        AtomicFile.WriteAllBytes(path, "a\nb\n"u8.ToArray());
+        AtomicFile.WriteText(path, w =>
+        {
+            w.WriteLine("a");
+            w.WriteLine("b");
+        });
+        Assert.Equal(old, File.GetLastWriteTimeUtc(path));
+
+        AtomicFile.WriteText(path, w => w.WriteLine("a"));
+        Assert.Equal("a\n", File.ReadAllText(path));
+        AtomicFile.WriteAllBytes(path, "a\nc"u8.ToArray());
+        Assert.Equal("a\nc", File.ReadAllText(path));
+    }
+
+    [Fact]
     public void RecordsThatWouldReadBackAsOtherRecordsStayInMemoryButOutOfTheFile()
     {
         GlobalPlayerSetting store = StartStore("[Global]", "ok=1");

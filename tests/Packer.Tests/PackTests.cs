@@ -64,11 +64,21 @@ public sealed class PackTests : IDisposable
         }
     }
 
-    [Fact]
-    public void ALoadedSceneHasEveryFieldSetBeforeAnyComponentWakes()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALoadedSceneHasEveryFieldSetBeforeAnyComponentWakes(bool readAheadElsewhere)
     {
         game.PackOrFail();
         var content = new ContentFolder(game.Content);
+        if (readAheadElsewhere)
+        {
+            // As a run does while its window opens.
+            var reader = new Thread(() => content.Prefetch("main"));
+            reader.Start();
+            reader.Join();
+        }
+
         Scenes.AddSource(content);
         try
         {

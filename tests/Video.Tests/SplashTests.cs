@@ -71,7 +71,9 @@ public sealed class SplashTests : IDisposable
             Application.StartScreen = "debug";
         }
 
-        Splash([5, 5], reason == "all disabled" ? [true, true] : [false, false]);
+        SplashSceneManager m = Splash([5, 5], reason == "all disabled" ? [true, true] : [false, false]);
+        var drawn = new List<string>();
+        world.Host.AddHook(FramePhase.Draw, () => drawn.Add(Shown(m)));
         if (reason != "all disabled" && reason != "a start screen")
         {
             world.Frames(3);
@@ -88,6 +90,9 @@ public sealed class SplashTests : IDisposable
 
         world.Frames();
         Assert.Equal(["next"], loads.Names);
+
+        // A start screen's run draws no splash in the frame before the next scene.
+        Assert.Equal(reason is "a start screen" or "all disabled" ? "00" : "10", drawn[^1]);
     }
 
     /// <summary>Records the scenes loaded, and builds them empty.</summary>

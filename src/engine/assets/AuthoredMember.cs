@@ -8,6 +8,7 @@ public sealed class AuthoredMember
 {
     readonly FieldInfo? field;
     readonly PropertyInfo? property;
+    readonly AuthoredAccessor? accessor;
 
     internal AuthoredMember(FieldInfo field, int index)
     {
@@ -20,6 +21,7 @@ public sealed class AuthoredMember
     internal AuthoredMember(PropertyInfo property, int index)
     {
         this.property = property;
+        accessor = AuthoredAccessors.Find(property);
         Name = property.Name;
         Shape = ValueShape.Of(property.PropertyType);
         Index = index;
@@ -33,13 +35,17 @@ public sealed class AuthoredMember
     /// <summary>The member's place in its table: base classes first, then declaration order.</summary>
     public int Index { get; }
 
-    public object? Get(object target) => field is not null ? field.GetValue(target) : property!.GetValue(target);
+    public object? Get(object target) => field is not null ? field.GetValue(target) : accessor is not null ? accessor.Get(target) : property!.GetValue(target);
 
     public void Set(object target, object? value)
     {
         if (field is not null)
         {
             field.SetValue(target, value);
+        }
+        else if (accessor is not null)
+        {
+            accessor.Set(target, value);
         }
         else
         {

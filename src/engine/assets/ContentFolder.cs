@@ -10,6 +10,7 @@ namespace Engine;
 public sealed class ContentFolder : ISceneSource, IAssetResolver, IDisposable
 {
     readonly Dictionary<string, Bundle?> opened = new(StringComparer.Ordinal);
+    readonly Dictionary<string, BundleArchive> prefetched = new(StringComparer.Ordinal);
     bool all;
 
     /// <summary>Reads the platform folder at <paramref name="root"/>, such as "out/package/Android".</summary>
@@ -27,6 +28,31 @@ public sealed class ContentFolder : ISceneSource, IAssetResolver, IDisposable
         }
     }
 
+    /// <summary>
+    /// Opens, on the calling thread, the bundle of a scene and its folder's manifest, and reads the scene ahead; the
+    /// scene's first load takes them over. A run does this for its first scene while the window opens. Call it before
+    /// the folder is used on the main thread; what doesn't open is left for the load to report.
+    /// </summary>
+    public void Prefetch(string sceneName)
+    {
+        foreach (string relative in (string[])[SceneManifest, PackageLayout.SceneBundle(sceneName)])
+        {
+            if (!prefetched.ContainsKey(relative) && File.Exists(FileOf(relative)) && BundleArchive.Open(FileOf(relative), out _) is { } archive)
+            {
+                try
+                {
+                    archive.Prefetch(Bundle.IsScene);
+                }
+                catch (InvalidDataException)
+                {
+                    // The load reads the entry again and logs why it can't be had.
+                }
+
+                prefetched[relative] = archive;
+            }
+        }
+    }
+
     public bool TryBuild(string name, Scene scene)
     {
         string relative = PackageLayout.SceneBundle(name);
@@ -35,8 +61,7 @@ public sealed class ContentFolder : ISceneSource, IAssetResolver, IDisposable
             return false;
         }
 
-        string manifest = $"{PackageLayout.SceneContentFolder}/{PackageLayout.SceneContentFolder}";
-        if (Open(manifest)?.LoadAsset<BundleManifest>(BundleManifest.AssetPath) is { } listing)
+        if (Open(SceneManifest)?.LoadAsset<BundleManifest>(BundleManifest.AssetPath) is { } listing)
         {
             foreach (string d in listing.GetAllDependencies(Path.GetFileName(relative)))
             {
@@ -72,7 +97,13 @@ public sealed class ContentFolder : ISceneSource, IAssetResolver, IDisposable
             b?.Unload(true);
         }
 
+        foreach (BundleArchive a in prefetched.Values)
+        {
+            a.Dispose();
+        }
+
         opened.Clear();
+        prefetched.Clear();
         all = false;
     }
 
@@ -111,7 +142,8 @@ public sealed class ContentFolder : ISceneSource, IAssetResolver, IDisposable
     {
         if (!opened.TryGetValue(relative, out Bundle? bundle))
         {
-            bundle = Bundle.Open(FileOf(relative), out string? error);
+            string? error = null;
+            bundle = prefetched.Remove(relative, out BundleArchive? archive) ? Bundle.Adopt(archive) : Bundle.Open(FileOf(relative), out error);
             if (bundle is null)
             {
                 EngineLog.Error(error ?? relative);
@@ -122,6 +154,8 @@ public sealed class ContentFolder : ISceneSource, IAssetResolver, IDisposable
 
         return bundle;
     }
+
+    static string SceneManifest => $"{PackageLayout.SceneContentFolder}/{PackageLayout.SceneContentFolder}";
 
     string FileOf(string relative) => Path.Combine(Root, relative.Replace('/', Path.DirectorySeparatorChar));
 }

@@ -116,6 +116,13 @@ internal static class TaskScheduler
         foreach (CooperativeTask t in wokenBatch)
         {
             Resume(t);
+
+            // A step that took in the finished work and now only waits a frame gets that frame at once too: a
+            // download's reader that hands its body on at its next step would otherwise wait out a frame's pace.
+            if (!t.IsDone && t.waitingFor is null)
+            {
+                MainThread.WakeFrame();
+            }
         }
 
         wokenBatch.Clear();

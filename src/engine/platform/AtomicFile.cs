@@ -59,16 +59,44 @@ public static class AtomicFile
     /// <summary>Drops the pending content of <see cref="BeginWrite"/>, if any.</summary>
     public static void Discard(string path) => TryDelete(PendingPath(Path.GetFullPath(path)));
 
-    public static void WriteAllBytes(string path, byte[] bytes) => Write(path, s => s.Write(bytes));
+    /// <summary>
+    /// Replaces the file with these bytes, unless it already holds exactly them: each start saves the same settings and
+    /// lists again, and the flush to the disk of each costs milliseconds on the main thread.
+    /// </summary>
+    public static void WriteAllBytes(string path, byte[] bytes)
+    {
+        if (!Holds(path, bytes))
+        {
+            Write(path, s => s.Write(bytes));
+        }
+    }
 
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, new UTF8Encoding(false).GetBytes(text));
 
-    /// <summary>Writes UTF-8 text without a byte-order mark, lines ended by "\n".</summary>
-    public static void WriteText(string path, Action<TextWriter> write) => Write(path, s =>
+    /// <summary>Writes UTF-8 text without a byte-order mark, lines ended by "\n"; a file that already holds that text is left as it is.</summary>
+    public static void WriteText(string path, Action<TextWriter> write)
     {
-        using var writer = new StreamWriter(s, new UTF8Encoding(false), 4096, leaveOpen: true) { NewLine = "\n" };
-        write(writer);
-    });
+        using var text = new MemoryStream();
+        using (var writer = new StreamWriter(text, new UTF8Encoding(false), 4096, leaveOpen: true) { NewLine = "\n" })
+        {
+            write(writer);
+        }
+
+        WriteAllBytes(path, text.ToArray());
+    }
+
+    static bool Holds(string path, byte[] bytes)
+    {
+        try
+        {
+            var file = new FileInfo(path);
+            return file.Exists && file.Length == bytes.Length && File.ReadAllBytes(file.FullName).AsSpan().SequenceEqual(bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 
     static void TryDelete(string pending)
     {

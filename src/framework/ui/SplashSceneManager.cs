@@ -3,7 +3,7 @@ using Engine;
 /// <summary>
 /// A timed sequence of splash screens that ends by loading the next scene: each splash shows for its time (disabled
 /// ones are skipped), any key or button ends the sequence at once. When the run names a start screen, the sequence
-/// skips itself, so that a run that asks for a screen goes straight to it.
+/// skips itself before showing any splash, so that a run that asks for a screen goes straight to it.
 /// </summary>
 public class SplashSceneManager : Component
 {
@@ -30,14 +30,17 @@ public class SplashSceneManager : Component
     protected override void Start()
     {
         Advance();
-        for (int i = 0; i < splashList.Length; i++)
-        {
-            splashList[i]?.SetActive(i == index);
-        }
 
+        // Skipped before the first is shown: the one frame before the next scene draws no splash, whose big letters
+        // would be laid out and drawn for nothing.
         if (Application.StartScreen.Length > 0)
         {
             Skip();
+        }
+
+        for (int i = 0; i < splashList.Length; i++)
+        {
+            splashList[i]?.SetActive(i == index);
         }
     }
 

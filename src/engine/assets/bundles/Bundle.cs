@@ -233,7 +233,7 @@ public sealed partial class Bundle : EngineObject, ISceneSource
         return (archive, error);
     }
 
-    static bool IsScene(string path) => path.StartsWith(PackageLayout.SceneFolder + "/", StringComparison.Ordinal) && path.EndsWith(PackageLayout.SceneEnding, StringComparison.Ordinal);
+    internal static bool IsScene(string path) => path.StartsWith(PackageLayout.SceneFolder + "/", StringComparison.Ordinal) && path.EndsWith(PackageLayout.SceneEnding, StringComparison.Ordinal);
 
     internal static Bundle Adopt(BundleArchive archive)
     {
