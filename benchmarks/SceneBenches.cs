@@ -9,47 +9,62 @@ internal static class SceneBenches
     /// <summary>
     /// Whole frames (bullet rules, physics and contacts, culling and batching for the device) of a walled stage with
     /// <paramref name="many"/> bouncing bullets against the same stage with <paramref name="few"/> of them: the frame
-    /// should grow with the bullets, not with their pairs. The rest wait on an inactive parent, and the two cases
-    /// alternate in rounds, each warm, so that load on the machine falls on both.
+    /// should grow with the bullets, not with their pairs. Each side is a world of its own that holds only its
+    /// bullets, built afresh for every round, and the two alternate in rounds, so that load on the machine falls on
+    /// both.
     /// </summary>
     internal static BenchResult Bullets(int few, int many)
     {
-        var host = new EngineHost(new ManualClock());
-        SceneRenderer.Attach(host, new HeadlessGraphicsDevice());
-        Screen.SetSize(1280, 720, 96);
-        SceneObject extra = BuildStage(host, few, many);
         const int frames = 60;
-        double Run(bool all)
+        static double Run(int count)
         {
-            extra.SetActive(all);
-            for (int i = 0; i < 10; i++)
+            var host = new EngineHost(new ManualClock());
+            SceneRenderer.Attach(host, new HeadlessGraphicsDevice());
+            Screen.SetSize(1280, 720, 96);
+            try
             {
-                host.RunFrame();
-            }
-
-            return Measure.Time(() =>
-            {
-                for (int i = 0; i < frames; i++)
+                BuildStage(host, count);
+                for (int i = 0; i < 10; i++)
                 {
                     host.RunFrame();
                 }
-            });
+
+                Settle();
+                return Measure.Time(() =>
+                {
+                    for (int i = 0; i < frames; i++)
+                    {
+                        host.RunFrame();
+                    }
+                });
+            }
+            finally
+            {
+                EngineHost.ResetWorld();
+                Physics2D.Gravity = new Vector2(0, -9.81f);
+                Physics2D.IgnoreLayerCollision(12, 13, false);
+            }
         }
 
         Measure.RunWarm(() =>
         {
-            Run(true);
-            Run(false);
+            Run(many);
+            Run(few);
         });
-        var (ratio, m, f) = Measure.Alternating(() => Run(true), () => Run(false), rounds: 15);
-        EngineHost.ResetWorld();
-        Physics2D.Gravity = new Vector2(0, -9.81f);
-        Physics2D.IgnoreLayerCollision(12, 13, false);
+        var (ratio, m, f) = Measure.Alternating(() => Run(many), () => Run(few), rounds: 15);
         return new BenchResult(ratio, $"{m / frames * 1e3:0.00} ms a frame with {many:N0} bullets, {f / frames * 1e3:0.00} ms with {few:N0}");
     }
 
-    /// <summary>A floor inside walls, a target, <paramref name="few"/> bullets in flight and the rest of <paramref name="many"/> under a parent that the caller switches on.</summary>
-    static SceneObject BuildStage(EngineHost host, int few, int many)
+    /// <summary>Collects what building a world left behind, so that no side's timed work pays for the build's garbage.</summary>
+    static void Settle()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+    }
+
+    /// <summary>A floor inside walls, a target and <paramref name="count"/> bullets in flight under a parent of their own.</summary>
+    static void BuildStage(EngineHost host, int count)
     {
         Layers.Define(8, "Wall");
         Physics2D.Gravity = Vector2.Zero;
@@ -92,16 +107,13 @@ internal static class SceneBenches
         target.AddComponent<CircleCollider2D>().Radius = 2;
         target.AddComponent<Enemy>();
 
-        // Both groups sit under a parent of their own, so that a bullet of either costs the same to place.
-        var always = new SceneObject("Always");
-        var extra = new SceneObject("Extra");
+        var bullets = new SceneObject("Bullets");
         var random = new System.Random(1);
         int hits = 0;
-        for (int i = 0; i < many; i++)
+        for (int i = 0; i < count; i++)
         {
             var o = new SceneObject("Bullet") { Layer = 12 };
-            o.Transform.SetParent(i < few ? always.Transform : extra.Transform);
-
+            o.Transform.SetParent(bullets.Transform);
             o.Transform.Position = new Vector3((float)(random.NextDouble() * 70 - 35), (float)(random.NextDouble() * 70 - 35), 0);
             o.AddComponent<Body2D>().Kind = BodyKind.Kinematic;
             var collider = o.AddComponent<CircleCollider2D>();
@@ -116,34 +128,47 @@ internal static class SceneBenches
         }
 
         host.RunFrame();
-        return extra;
     }
 
     /// <summary>
     /// Switching off a group of 10,000 objects that each carry a body and a collider, against a group of 1,000: the
-    /// time should grow with the bodies, not with their square. Each group is the only one on when it is timed, and
-    /// the two alternate in rounds, each switched on again and stepped untimed between.
+    /// time should grow with the bodies, not with their square. Each group is a world of its own, built afresh for
+    /// every round and switched off and on twice untimed before the timed switch, and the two alternate in rounds.
     /// </summary>
     internal static BenchResult BodiesOff()
     {
-        var host = new EngineHost(new ManualClock());
-        Physics2D.Gravity = Vector2.Zero;
-        SceneObject few = Group("Few", 1000), many = Group("Many", 10_000);
-        double Off(SceneObject group)
+        static double Off(int count)
         {
-            group.SetActive(true);
-            host.RunFrame();
-            return Measure.Time(() => group.SetActive(false));
+            var host = new EngineHost(new ManualClock());
+            Physics2D.Gravity = Vector2.Zero;
+            try
+            {
+                SceneObject group = Group("Bodies", count);
+                for (int i = 0; i < 2; i++)
+                {
+                    group.SetActive(true);
+                    host.RunFrame();
+                    group.SetActive(false);
+                }
+
+                group.SetActive(true);
+                host.RunFrame();
+                Settle();
+                return Measure.Time(() => group.SetActive(false));
+            }
+            finally
+            {
+                EngineHost.ResetWorld();
+                Physics2D.Gravity = new Vector2(0, -9.81f);
+            }
         }
 
         Measure.RunWarm(() =>
         {
-            Off(few);
-            Off(many);
+            Off(1000);
+            Off(10_000);
         });
-        var (ratio, m, f) = Measure.Alternating(() => Off(many), () => Off(few));
-        EngineHost.ResetWorld();
-        Physics2D.Gravity = new Vector2(0, -9.81f);
+        var (ratio, m, f) = Measure.Alternating(() => Off(10_000), () => Off(1000));
         return new BenchResult(ratio, $"{m * 1e3:0.00} ms to switch off 10,000 bodies, {f * 1e3:0.00} ms for 1,000");
 
         static SceneObject Group(string name, int count)
