@@ -14,8 +14,9 @@ internal static class SceneMessages
 
 /// <summary>
 /// A message's argument array, kept by its sender from one message to the next. A number keeps its box while it
-/// doesn't change and a vector is written into the box it has: the scripts read arguments as they get them, and a
-/// vector reaches them as a copy, so no box outlives the message that carried it.
+/// doesn't change and a vector is written into the box it has: a vector reaches the scripts as a copy, so no box
+/// they hold changes. The array itself reaches them as the one host array each time, lent for the message: a
+/// handler that keeps it sees the next message's values, as the scripting guide says.
 /// </summary>
 internal sealed class MessageArgs(int count)
 {
