@@ -62,7 +62,7 @@ public sealed class BatchingTests : IDisposable
     }
 
     [Fact]
-    public void AnUnchangedCanvasRebuildsNothingAndChangingOneLabelRebuildsThatLabelAndTheBatchOnce()
+    public void AnUnchangedCanvasRebuildsAndUploadsNothingAndChangingOneLabelRebuildsThatLabelAndTheBatchOnce()
     {
         Engine.Canvas canvas = TestUi.Canvas();
         var labels = Enumerable.Range(0, 20).Select(i => TestUi.Add<Label>(canvas, "l" + i, 100, 20 + i * 25, 150, 24)).ToList();
@@ -70,10 +70,14 @@ public sealed class BatchingTests : IDisposable
         ui.Frames(2);
         int batches = canvas.BatchBuilds;
         int[] meshes = labels.Select(l => l.MeshBuilds).ToArray();
+        Assert.NotEqual(0, device.GeometryUploads);
+        device.ResetCounters();
 
         ui.Frames(10);
         Assert.Equal(batches, canvas.BatchBuilds);
         Assert.Equal(meshes, labels.Select(l => l.MeshBuilds));
+        Assert.Equal(0, device.GeometryUploads);
+        Assert.Equal(0, device.TextureUploads);
 
         labels[7].text = "changed";
         ui.Frames(3);

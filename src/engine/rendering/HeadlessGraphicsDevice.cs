@@ -23,6 +23,9 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
     /// <summary>Textures whose pixels were sent since the counters were last reset.</summary>
     public int TextureUploads { get; private set; }
 
+    /// <summary>Vertex and index uploads since the counters were last reset.</summary>
+    public int GeometryUploads { get; private set; }
+
     /// <summary>Textures, programs, geometries and targets made and not yet destroyed.</summary>
     public int LiveResources { get; private set; }
 
@@ -31,6 +34,7 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
         DrawCalls = 0;
         Triangles = 0;
         TextureUploads = 0;
+        GeometryUploads = 0;
     }
 
     public TextureHandle CreateTexture(int width, int height) => new(Make());
@@ -51,13 +55,9 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
 
     public GeometryHandle CreateGeometry(VertexLayout layout) => new(Make());
 
-    public void UploadVertices(GeometryHandle geometry, ReadOnlySpan<byte> vertices)
-    {
-    }
+    public void UploadVertices(GeometryHandle geometry, ReadOnlySpan<byte> vertices) => GeometryUploads++;
 
-    public void UploadIndices(GeometryHandle geometry, ReadOnlySpan<uint> indices)
-    {
-    }
+    public void UploadIndices(GeometryHandle geometry, ReadOnlySpan<uint> indices) => GeometryUploads++;
 
     public void DestroyGeometry(GeometryHandle geometry) => LiveResources--;
 
