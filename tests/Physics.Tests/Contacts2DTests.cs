@@ -236,6 +236,41 @@ public sealed class Contacts2DTests : IDisposable
         }
     }
 
+    [Fact]
+    public void ListenersThatComeAndGoWhileATriggerStaysAreToldFromTheirFirstStepAndNotAfterTheirLast()
+    {
+        SceneObject wall = PhysicsWorld.Box2D("wall", Vector2.Zero, null, Vector2.One);
+        SceneObject bullet = PhysicsWorld.Box2D("bullet", Vector2.Zero, BodyKind.Kinematic, new Vector2(0.5f, 0.5f), trigger: true);
+        world.Frames(3);
+        var first = bullet.AddComponent<ContactLog>();
+        bullet.AddComponent<Quiet>();
+        var second = bullet.AddComponent<ContactLog>();
+        var mover = wall.AddComponent<ContactLog>();
+        world.RunUntil(() => first.Events.Count > 0);
+        EngineObject.DestroyImmediate(first);
+        int heard = second.Events.Count;
+        world.Frames(3);
+        EngineObject.DestroyImmediate(second);
+        EngineObject.DestroyImmediate(mover);
+        var last = bullet.AddComponent<ContactLog>();
+        world.Frames(3);
+
+        Assert.Equal(["trigger Stay wall"], first.Events.Distinct());
+        Assert.True(second.Events.Count > heard);
+        Assert.Equal(["trigger Stay wall"], second.Events.Distinct());
+        Assert.Equal(mover.Events.Count, second.Events.Count);
+        Assert.NotEmpty(last.Events);
+        Assert.Equal(["trigger Stay wall"], last.Events.Distinct());
+    }
+
+    /// <summary>Overrides no contact callback, so it sits between listeners in its object's list.</summary>
+    sealed class Quiet : Component
+    {
+        protected internal override void Update()
+        {
+        }
+    }
+
     sealed class SharedLog : Component
     {
         public List<string> Told = null!;

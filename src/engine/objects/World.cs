@@ -30,7 +30,7 @@ internal static class World
             return;
         }
 
-        Overrides o = Callbacks.Of(c.GetType());
+        Overrides o = c.Overrides;
         if (should)
         {
             c.flags |= ComponentFlags.Live;
@@ -127,7 +127,7 @@ internal static class World
         c.MarkDestroyed();
         if (detach)
         {
-            c.SceneObject.ComponentList.Remove(c);
+            c.SceneObject.RemoveFromList(c);
         }
     }
 
@@ -158,7 +158,7 @@ internal static class World
             for (int i = 0; i < list.Count; i++)
             {
                 Component c = list[i];
-                if ((c.flags & ComponentFlags.Awake) != 0 && !c.IsDestroyed && (Callbacks.Of(c.GetType()) & kind) != 0)
+                if ((c.flags & ComponentFlags.Awake) != 0 && !c.IsDestroyed && (c.Overrides & kind) != 0)
                 {
                     Guard.Run(c, call);
                 }

@@ -107,15 +107,14 @@ internal abstract class ContactLedger<TCollider, TContact>
 
     void Collect(SceneObject o, Overrides kind)
     {
-        if (o.IsDestroyed)
+        if (o.IsDestroyed || (o.AnyOverrides & kind) == 0)
         {
             return;
         }
 
         for (int i = 0; i < o.ComponentCount; i++)
         {
-            Component c = o.GetComponentAt(i);
-            if ((c.Overrides & kind) != 0 && c.IsActiveAndEnabled)
+            if ((o.OverridesAt(i) & kind) != 0 && o.GetComponentAt(i) is { IsActiveAndEnabled: true } c)
             {
                 receivers.Add(c);
             }
