@@ -219,6 +219,65 @@ public sealed class Contacts2DTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// In every step of a crowd flying through one another, each pair goes enter, stay..., exit; a step tells its
+    /// beginnings and stays first and its ends after them, and the ends come in the order their pairs were told in
+    /// the step before.
+    /// </summary>
+    [Fact]
+    public void EndsAreToldAfterTheStepsOtherNewsInTheOrderTheirPairsWereToldTheStepBefore()
+    {
+        var random = new System.Random(9);
+        var told = new List<(double Step, string Self, ContactPhase Phase, string Other)>();
+        for (int i = 0; i < 60; i++)
+        {
+            var o = new SceneObject($"c{i}");
+            o.Transform.Position = new Vector2((float)random.NextDouble() * 6 - 3, (float)random.NextDouble() * 6 - 3);
+            var body = o.AddComponent<Body2D>();
+            body.Kind = BodyKind.Kinematic;
+            body.Velocity = new Vector2((float)random.NextDouble() * 8 - 4, (float)random.NextDouble() * 8 - 4);
+            var circle = o.AddComponent<CircleCollider2D>();
+            circle.Radius = 0.3f;
+            circle.IsTrigger = true;
+            o.AddComponent<StepLog>().Told = told;
+        }
+
+        world.Frames(60);
+
+        var before = new List<string>();
+        var phases = new Dictionary<string, ContactPhase>();
+        int exits = 0;
+        foreach (var step in told.GroupBy(t => t.Step))
+        {
+            var news = new List<string>();
+            var ends = new List<string>();
+            bool ending = false;
+            foreach (var (_, self, phase, other) in step)
+            {
+                string pair = $"{self}>{other}";
+                Assert.Equal(phase != ContactPhase.Enter, phases.TryGetValue(pair, out ContactPhase last) && last != ContactPhase.Exit);
+                phases[pair] = phase;
+                Assert.False(ending && phase != ContactPhase.Exit, $"{pair} {phase} after an end");
+                ending |= phase == ContactPhase.Exit;
+                (phase == ContactPhase.Exit ? ends : news).Add(pair);
+            }
+
+            Assert.Equal(before.Where(ends.Contains), ends);
+            exits += ends.Count;
+            before = news;
+        }
+
+        Assert.True(exits > 20, $"{exits} ends");
+    }
+
+    sealed class StepLog : Component
+    {
+        public List<(double, string, ContactPhase, string)> Told = null!;
+
+        protected internal override void OnTrigger2D(ContactPhase phase, Collider2D other) =>
+            Told.Add((Time.FixedTimeAsDouble, SceneObject.Name, phase, other.SceneObject.Name));
+    }
+
     sealed class TouchSet : Component
     {
         public HashSet<SceneObject> Touching = null!;
@@ -233,6 +292,41 @@ public sealed class Contacts2DTests : IDisposable
             {
                 Touching.Add(other.SceneObject);
             }
+        }
+    }
+
+    [Fact]
+    public void ListenersThatComeAndGoWhileATriggerStaysAreToldFromTheirFirstStepAndNotAfterTheirLast()
+    {
+        SceneObject wall = PhysicsWorld.Box2D("wall", Vector2.Zero, null, Vector2.One);
+        SceneObject bullet = PhysicsWorld.Box2D("bullet", Vector2.Zero, BodyKind.Kinematic, new Vector2(0.5f, 0.5f), trigger: true);
+        world.Frames(3);
+        var first = bullet.AddComponent<ContactLog>();
+        bullet.AddComponent<Quiet>();
+        var second = bullet.AddComponent<ContactLog>();
+        var mover = wall.AddComponent<ContactLog>();
+        world.RunUntil(() => first.Events.Count > 0);
+        EngineObject.DestroyImmediate(first);
+        int heard = second.Events.Count;
+        world.Frames(3);
+        EngineObject.DestroyImmediate(second);
+        EngineObject.DestroyImmediate(mover);
+        var last = bullet.AddComponent<ContactLog>();
+        world.Frames(3);
+
+        Assert.Equal(["trigger Stay wall"], first.Events.Distinct());
+        Assert.True(second.Events.Count > heard);
+        Assert.Equal(["trigger Stay wall"], second.Events.Distinct());
+        Assert.Equal(mover.Events.Count, second.Events.Count);
+        Assert.NotEmpty(last.Events);
+        Assert.Equal(["trigger Stay wall"], last.Events.Distinct());
+    }
+
+    /// <summary>Overrides no contact callback, so it sits between listeners in its object's list.</summary>
+    sealed class Quiet : Component
+    {
+        protected internal override void Update()
+        {
         }
     }
 

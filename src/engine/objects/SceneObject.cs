@@ -6,6 +6,11 @@ namespace Engine;
 public sealed class SceneObject : EngineObject
 {
     readonly List<Component> components = new(4);
+
+    // Beside the list, what each component's type overrides and what any of them does, so that contacts find their
+    // listeners without reading every component of both objects at every step.
+    Overrides[] componentOverrides = new Overrides[4];
+    Overrides anyOverrides;
     bool activeSelf = true;
     int layer;
     bool activeInHierarchy;
@@ -22,7 +27,7 @@ public sealed class SceneObject : EngineObject
     {
         Name = name;
         Transform = new Transform { SceneObject = this };
-        components.Add(Transform);
+        AddToList(Transform);
         Transform.flags = ComponentFlags.Awake | ComponentFlags.Started;
         this.scene = scene;
         scene?.AddRoot(this);
@@ -117,7 +122,7 @@ public sealed class SceneObject : EngineObject
         }
 
         c.SceneObject = this;
-        components.Add(c);
+        AddToList(c);
         if (activeInHierarchy)
         {
             World.Wake(c);
@@ -169,6 +174,43 @@ public sealed class SceneObject : EngineObject
 
     /// <summary>The component at an index of this object's list, transform first.</summary>
     public Component GetComponentAt(int index) => components[index];
+
+    /// <summary>Every callback that some component of this object overrides, destroyed ones that are still listed among them.</summary>
+    internal Overrides AnyOverrides => anyOverrides;
+
+    /// <summary>What the type of the component at an index of this object's list overrides.</summary>
+    internal Overrides OverridesAt(int index) => componentOverrides[index];
+
+    void AddToList(Component c)
+    {
+        if (components.Count == componentOverrides.Length)
+        {
+            Array.Resize(ref componentOverrides, componentOverrides.Length * 2);
+        }
+
+        Overrides o = c.Overrides;
+        componentOverrides[components.Count] = o;
+        anyOverrides |= o;
+        components.Add(c);
+    }
+
+    /// <summary>Takes a component off this object's list.</summary>
+    internal void RemoveFromList(Component c)
+    {
+        int index = components.IndexOf(c);
+        if (index < 0)
+        {
+            return;
+        }
+
+        components.RemoveAt(index);
+        Array.Copy(componentOverrides, index + 1, componentOverrides, index, components.Count - index);
+        anyOverrides = Overrides.None;
+        for (int i = 0; i < components.Count; i++)
+        {
+            anyOverrides |= componentOverrides[i];
+        }
+    }
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
@@ -440,6 +482,8 @@ public sealed class SceneObject : EngineObject
 
         replacement.TakeOver(old);
         components[0] = replacement;
+        componentOverrides[0] = replacement.Overrides;
+        anyOverrides |= replacement.Overrides;
         Transform = replacement;
         old.MarkDestroyed();
         replacement.OnTransformReplaced();

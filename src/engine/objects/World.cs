@@ -30,7 +30,7 @@ internal static class World
             return;
         }
 
-        Overrides o = Callbacks.Of(c.GetType());
+        Overrides o = c.Overrides;
         if (should)
         {
             c.flags |= ComponentFlags.Live;
@@ -66,16 +66,38 @@ internal static class World
         else
         {
             c.flags &= ~ComponentFlags.Live;
-            Updates.Remove(c);
-            LateUpdates.Remove(c);
-            FixedUpdates.Remove(c);
-            Guis.Remove(c);
+            LeavePhases(c);
             if (!c.SceneObject.ActiveInHierarchy)
             {
                 TaskScheduler.StopAll(c);
             }
 
             Guard.Run(c, static c => c.OnDisable());
+        }
+    }
+
+    /// <summary>Takes a component out of the phase lists that its type's callbacks put it in, and asks no other.</summary>
+    static void LeavePhases(Component c)
+    {
+        Overrides o = c.Overrides;
+        if ((o & Overrides.Update) != 0)
+        {
+            Updates.Remove(c);
+        }
+
+        if ((o & Overrides.LateUpdate) != 0)
+        {
+            LateUpdates.Remove(c);
+        }
+
+        if ((o & Overrides.FixedUpdate) != 0)
+        {
+            FixedUpdates.Remove(c);
+        }
+
+        if ((o & Overrides.Gui) != 0)
+        {
+            Guis.Remove(c);
         }
     }
 
@@ -111,10 +133,7 @@ internal static class World
         if ((c.flags & ComponentFlags.Live) != 0)
         {
             c.flags &= ~ComponentFlags.Live;
-            Updates.Remove(c);
-            LateUpdates.Remove(c);
-            FixedUpdates.Remove(c);
-            Guis.Remove(c);
+            LeavePhases(c);
             Guard.Run(c, static c => c.OnDisable());
         }
 
@@ -127,7 +146,7 @@ internal static class World
         c.MarkDestroyed();
         if (detach)
         {
-            c.SceneObject.ComponentList.Remove(c);
+            c.SceneObject.RemoveFromList(c);
         }
     }
 
@@ -158,7 +177,7 @@ internal static class World
             for (int i = 0; i < list.Count; i++)
             {
                 Component c = list[i];
-                if ((c.flags & ComponentFlags.Awake) != 0 && !c.IsDestroyed && (Callbacks.Of(c.GetType()) & kind) != 0)
+                if ((c.flags & ComponentFlags.Awake) != 0 && !c.IsDestroyed && (c.Overrides & kind) != 0)
                 {
                     Guard.Run(c, call);
                 }

@@ -24,6 +24,9 @@ public abstract class Collider2D : Component, IWorldCollider
     /// <summary>Its place in the world's list of triggers, or -1 while it is in none.</summary>
     internal int triggerSlot = -1;
 
+    /// <summary>The last round of trigger questions in which this trigger asked its own.</summary>
+    internal int triggerRound;
+
     int IWorldMember.WorldKey { get; set; } = -1;
 
     void IWorldCollider.Rebuild() => Rebuild();

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Engine;
 
 /// <summary>
@@ -11,33 +13,57 @@ internal abstract class ContactLedger<TCollider, TContact>
 {
     readonly List<Component> receivers = new();
     readonly List<Pending> pending = new();
-    Dictionary<long, Touch> touching = new();
-    Dictionary<long, Touch> seen = new();
+
+    // Each touching pair has a slot in one array, found from its key by a table of small numbers, and carries the
+    // step it was last noted in: a step's pairs are noted and compared with one look-up each, and the slots noted
+    // in the step before are walked in the order they were noted, which is the order their ends are told.
+    readonly Dictionary<long, int> slots = new();
+    readonly Stack<int> freeSlots = new();
+    Touch[] touches = new Touch[64];
+    int slotCount;
+    List<int> noted = new(), notedBefore = new();
+    int step = 1;
 
     /// <summary>Notes a pair that touches in this step; a pair noted again in the same step keeps its first note.</summary>
     internal void Record(TCollider a, TCollider b, bool trigger, in TContact contact)
     {
         long key = a.InstanceId < b.InstanceId ? ((long)a.InstanceId << 32) | (uint)b.InstanceId : ((long)b.InstanceId << 32) | (uint)a.InstanceId;
-        var touch = new Touch(a, b, trigger, contact);
-        if (seen.TryAdd(key, touch))
+        ref int slot = ref CollectionsMarshal.GetValueRefOrAddDefault(slots, key, out bool known);
+        ContactPhase phase = ContactPhase.Stay;
+        if (!known)
         {
-            pending.Add(new Pending(touch, touching.ContainsKey(key) ? ContactPhase.Stay : ContactPhase.Enter));
+            slot = NewSlot();
+            phase = ContactPhase.Enter;
         }
+        else if (touches[slot].Step == step)
+        {
+            return;
+        }
+
+        touches[slot] = new Touch(a, b, trigger, contact, key, step);
+        noted.Add(slot);
+        pending.Add(new Pending(touches[slot], phase));
     }
 
     /// <summary>Ends the step: the pairs that touched before and were not noted now end, and both sides of every change are told.</summary>
     internal void EndStep()
     {
-        foreach (KeyValuePair<long, Touch> old in touching)
+        for (int i = 0; i < notedBefore.Count; i++)
         {
-            if (!seen.ContainsKey(old.Key))
+            int slot = notedBefore[i];
+            ref Touch old = ref touches[slot];
+            if (old.Step != step)
             {
-                pending.Add(new Pending(old.Value, ContactPhase.Exit));
+                pending.Add(new Pending(old, ContactPhase.Exit));
+                slots.Remove(old.Key);
+                old = default;
+                freeSlots.Push(slot);
             }
         }
 
-        (touching, seen) = (seen, touching);
-        seen.Clear();
+        (notedBefore, noted) = (noted, notedBefore);
+        noted.Clear();
+        step++;
 
         // Callbacks may add or remove colliders; the queue is ours and only grows at the end.
         for (int i = 0; i < pending.Count; i++)
@@ -53,9 +79,28 @@ internal abstract class ContactLedger<TCollider, TContact>
 
     internal void Clear()
     {
-        touching.Clear();
-        seen.Clear();
+        slots.Clear();
+        freeSlots.Clear();
+        Array.Clear(touches, 0, slotCount);
+        slotCount = 0;
+        noted.Clear();
+        notedBefore.Clear();
         pending.Clear();
+    }
+
+    int NewSlot()
+    {
+        if (freeSlots.TryPop(out int slot))
+        {
+            return slot;
+        }
+
+        if (slotCount == touches.Length)
+        {
+            Array.Resize(ref touches, touches.Length * 2);
+        }
+
+        return slotCount++;
     }
 
     /// <summary>The body the collider rides, or null.</summary>
@@ -107,22 +152,21 @@ internal abstract class ContactLedger<TCollider, TContact>
 
     void Collect(SceneObject o, Overrides kind)
     {
-        if (o.IsDestroyed)
+        if (o.IsDestroyed || (o.AnyOverrides & kind) == 0)
         {
             return;
         }
 
         for (int i = 0; i < o.ComponentCount; i++)
         {
-            Component c = o.GetComponentAt(i);
-            if ((c.Overrides & kind) != 0 && c.IsActiveAndEnabled)
+            if ((o.OverridesAt(i) & kind) != 0 && o.GetComponentAt(i) is { IsActiveAndEnabled: true } c)
             {
                 receivers.Add(c);
             }
         }
     }
 
-    readonly record struct Touch(TCollider A, TCollider B, bool Trigger, TContact Contact);
+    readonly record struct Touch(TCollider A, TCollider B, bool Trigger, TContact Contact, long Key, int Step);
 
     readonly record struct Pending(Touch Touch, ContactPhase Phase);
 }

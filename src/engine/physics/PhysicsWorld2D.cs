@@ -35,6 +35,7 @@ internal static class PhysicsWorld2D
     static Collider2D[]? queryArray;
     static List<Collider2D>? queryList;
     static int queryCount;
+    static int triggerRound;
     static RayHit2D rayBest;
     static float rayLength;
     static readonly CircleShape probeCircle = new(1, 1);
@@ -202,6 +203,7 @@ internal static class PhysicsWorld2D
             contacts.Record(a, b, trigger: false, contact);
         }
 
+        triggerRound++;
         for (int i = 0; i < triggers.Span; i++)
         {
             if (triggers[i] is not { } t)
@@ -209,6 +211,7 @@ internal static class PhysicsWorld2D
                 continue;
             }
 
+            t.triggerRound = triggerRound;
             queryList = null;
             queryArray = null;
             querySelf = t;
@@ -234,7 +237,7 @@ internal static class PhysicsWorld2D
 
     static bool TriggerCandidate(Fixture f)
     {
-        if (f.Tag is not Collider2D other || other == querySelf || !Meets(querySelf!, other) || !TouchesQueryShape(f))
+        if (f.Tag is not Collider2D other || other == querySelf || !Meets(querySelf!, other) || AskedBy(other) || !TouchesQueryShape(f))
         {
             return true;
         }
@@ -242,6 +245,15 @@ internal static class PhysicsWorld2D
         contacts.Record(querySelf!, other, trigger: true, default);
         return true;
     }
+
+    /// <summary>
+    /// True when the other is a circle trigger that asked its own question in this round, as the querying one is a
+    /// circle: the test of two circles is the same either way round, so it has noted the pair already if they touch.
+    /// Bullets meet each other in a crowd, and this spares the second look at each such pair, which would read the
+    /// other's body and shape from far off in memory only to find the pair noted.
+    /// </summary>
+    static bool AskedBy(Collider2D other) =>
+        other.triggerRound == triggerRound && other is CircleCollider2D && querySelf is CircleCollider2D;
 
     /// <summary>
     /// Two colliders may touch unless both stand still, both ride one body, or their layers ignore each other. A
