@@ -113,4 +113,35 @@ public sealed class FramePaceTests : IDisposable
             Assert.True(seconds >= 0.45, $"the second frame came {seconds:0.000} s after the first, hurried by work that no task waited for");
         }
     }
+
+    static IEnumerator WaitsUntil(WaitUntil wait)
+    {
+        yield return wait;
+        Application.Quit();
+    }
+
+    [Theory]
+    [InlineData(true, 1, true)]
+    [InlineData(true, 2, false)]
+    [InlineData(false, 1, false)]
+    public void AConditionThatAsksForItAndHoldsAsTheFrameEndsGetsTheNextFrameAtOnce(bool wakes, int metFromFrame, bool hurried)
+    {
+        Application.TargetFrameRate = 2;
+        var wait = new WaitUntil(() => Time.FrameCount >= metFromFrame) { WakesFrameWhenMet = wakes };
+        new SceneObject("waiter").AddComponent<Starter>().Routine = WaitsUntil(wait);
+        var watch = Stopwatch.StartNew();
+        host.Run(maxFrames: 10);
+        double seconds = watch.Elapsed.TotalSeconds;
+
+        // The wait is still checked once a frame: the task goes on in the second frame either way.
+        Assert.Equal(2, Time.FrameCount);
+        if (hurried)
+        {
+            Assert.True(seconds < 0.25, $"the frame after the met condition came {seconds:0.000} s after the first, as if it waited for the pace");
+        }
+        else
+        {
+            Assert.True(seconds >= 0.45, $"the second frame came {seconds:0.000} s after the first, hurried by a condition that {(wakes ? "didn't hold yet" : "asked for no hurry")}");
+        }
+    }
 }

@@ -63,6 +63,13 @@ public sealed class WaitRealSeconds(float seconds) : WaitInstruction
 public sealed class WaitUntil(Func<bool> condition) : WaitInstruction
 {
     public override bool KeepWaiting => !condition();
+
+    /// <summary>
+    /// When the condition already holds as the frame ends, the frame loop's pace gives way and the next frame starts
+    /// at once: a step of a start that shows nothing new would otherwise wait out a frame's pace for a check.
+    /// </summary>
+    [NotForScripts]
+    public bool WakesFrameWhenMet { get; init; }
 }
 
 /// <summary>Resumes the task after the frame has been drawn.</summary>

@@ -112,6 +112,7 @@ public sealed class EngineHost
 
         Scenes.ApplyPendingLoads();
         World.RunDeferredDestruction();
+        TaskScheduler.WakeForMetConditions();
 
         if (Application.QuitRequested)
         {

@@ -128,6 +128,19 @@ internal static class TaskScheduler
         wokenBatch.Clear();
     }
 
+    /// <summary>Sets the frame wake when a task waits for a condition that asks for it and already holds.</summary>
+    internal static void WakeForMetConditions()
+    {
+        for (int i = 0; i < updateNext.Count; i++)
+        {
+            if (updateNext[i].waitingFor is WaitUntil { WakesFrameWhenMet: true } w && !w.KeepWaiting)
+            {
+                MainThread.WakeFrame();
+                return;
+            }
+        }
+    }
+
     internal static void RunUpdate() => RunQueue(ref update, ref updateNext, TaskQueue.Update);
 
     internal static void RunEndOfFrame() => RunQueue(ref endOfFrame, ref endNext, TaskQueue.EndOfFrame);

@@ -9,7 +9,7 @@ internal static class EntrySequence
     const string AudioTemplate = "audio/prefab/AudioMgr";
 
     /// <summary>Waits, checking once a frame, until a current event system has a current input module.</summary>
-    internal static WaitUntil WaitForInputModule() => new(static () => EventSystem.Current?.CurrentInputModule is not null);
+    internal static WaitUntil WaitForInputModule() => new(static () => EventSystem.Current?.CurrentInputModule is not null) { WakesFrameWhenMet = true };
 
     /// <summary>Loads and instantiates the audio manager's template; when it loaded, the manager's object is destroyed at once on quit.</summary>
     internal static void StartAudioManager()

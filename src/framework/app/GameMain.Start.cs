@@ -11,7 +11,7 @@ public partial class GameMain
         ClientConnect.Init(m_ConnectSetup);
         yield return EntrySequence.WaitForInputModule();
         StartManagers();
-        yield return new WaitUntil(static () => CHVSDKManager.Instance is { IsPermissionDone: true } sdk && !EngineObject.IsNull(sdk));
+        yield return new WaitUntil(static () => CHVSDKManager.Instance is { IsPermissionDone: true } sdk && !EngineObject.IsNull(sdk)) { WakesFrameWhenMet = true };
         SetUpEventSystem();
         yield return DoFullPatch();
         LoadResources();
