@@ -35,6 +35,54 @@ public sealed class TaskFrameTests : IDisposable
         }
     }
 
+    sealed class WaitsOnAFaultyCondition : Component
+    {
+        protected internal override void Start()
+        {
+            StartTask(Waits(() => throw new InvalidOperationException("the condition broke")));
+            StartTask(Counts());
+        }
+
+        static IEnumerator Waits(Func<bool> condition)
+        {
+            steps.Add("waits");
+            yield return new WaitUntil(condition);
+            steps.Add("never");
+        }
+
+        static IEnumerator Counts()
+        {
+            while (true)
+            {
+                steps.Add("counts");
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void AWaitWhoseConditionRaisesEndsItsTaskWithTheErrorSaidOnceAndTheFrameGoesOn()
+    {
+        var said = new List<string>();
+        void Logged(string text, string trace, LogKind kind) => said.Add(kind + ": " + text);
+        EngineLog.MessageLogged += Logged;
+        try
+        {
+            new SceneObject("o").AddComponent<WaitsOnAFaultyCondition>();
+            for (int i = 0; i < 5; i++)
+            {
+                host.RunFrame();
+            }
+        }
+        finally
+        {
+            EngineLog.MessageLogged -= Logged;
+        }
+
+        Assert.Equal(["waits", "counts", "counts", "counts", "counts", "counts"], steps);
+        Assert.Single(said, s => s.Contains("the condition broke", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void ATaskStartedDuringAFrameResumesInTheNextFrameNotLaterInTheSameOne()
     {

@@ -158,9 +158,14 @@ internal static class TaskScheduler
             }
 
             // A task that yielded earlier in this frame (it was started or woken during the frame) waits for the next one.
-            if (IsWaiting(t) || (queue == TaskQueue.Update && t.queuedFrame == Time.FrameCount))
+            if (WaitsOn(t) || (queue == TaskQueue.Update && t.queuedFrame == Time.FrameCount))
             {
                 Queue(t, queue);
+                continue;
+            }
+
+            if (t.IsDone)
+            {
                 continue;
             }
 
@@ -168,6 +173,24 @@ internal static class TaskScheduler
         }
 
         batch.Clear();
+    }
+
+    /// <summary>
+    /// Whether the task still waits. A condition that raises (a script's function with a fault in it) ends its task
+    /// with the error said once, as a step that raises does; the frame and the other tasks go on.
+    /// </summary>
+    static bool WaitsOn(CooperativeTask t)
+    {
+        try
+        {
+            return IsWaiting(t);
+        }
+        catch (Exception e)
+        {
+            EngineLog.Exception(e, t.Owner);
+            Finish(t);
+            return false;
+        }
     }
 
     static bool IsWaiting(CooperativeTask t) => t.waitingFor switch
