@@ -134,6 +134,30 @@ public sealed class TextTests : IDisposable
     }
 
     [Fact]
+    public void AGlyphNewToTheAtlasAllocatesNothingOnceTheAtlasExists()
+    {
+        // The characters are known to the face at one size; at the other only the first is in the atlas.
+        var glyphs = new StringBuilder();
+        for (char c = 'A'; c <= 'z'; c++)
+        {
+            glyphs.Append(c);
+        }
+
+        string text = glyphs.ToString();
+        GlyphAtlas.Reset();
+        Font.Default.RequestCharactersInTexture(text, 20);
+        Font.Default.RequestCharactersInTexture("a", 30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Font.Default.RequestCharactersInTexture(text, 30);
+        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, spent);
+        Label label = Show("Wiz", width: 300, height: 50);
+        Assert.Equal(3 * 4, label.Mesh.VertexCount);
+        GlyphAtlas.Reset();
+    }
+
+    [Fact]
     public void LinksAreFoundUnderThePointAndLinesWithRubyGrowToTheirHeight()
     {
         var label = (RichTextLabel)Show("go <link=first>here</link> or <link=second>there</link>", width: 600, height: 100, rich: true);
