@@ -181,6 +181,24 @@ public sealed class TextTests : IDisposable
     }
 
     [Fact]
+    public void ALabelsSecondTextUpToTwiceAsLongAsItsFirstAllocatesNothing()
+    {
+        // A bubble that said one line long ago says a longer one: its glyphs are in the atlas already.
+        Label elsewhere = Show("Fresh bread! That sword is cursed.", width: 2000);
+        Label label = TestUi.Add<Label>(canvas, "bubble", 400, 100, 600, 60);
+        label.FontSize = elsewhere.FontSize;
+        label.text = "Fresh bread!";
+        ui.Frames(3);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        label.text = "That sword is cursed.";
+        ui.Frames();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("That sword is cursed.".Length, label.TextInfo.CharacterCount);
+    }
+
+    [Fact]
     public void ALabelThatTakesTurnsShowingLinesAllocatesNothingOnceItHasChangedOnce()
     {
         // The lines' glyphs are in the atlas already and the long one was laid out elsewhere, but this label has only
