@@ -585,7 +585,7 @@ public static unsafe class Conv
         }
         else
         {
-            LuaState.Of(L).PushString(L, v);
+            LuaState.Of(L).PushText(L, v);
         }
     }
 

@@ -12,7 +12,7 @@ public sealed unsafe partial class LuaState
         switch (o)
         {
             case null: lua_pushnil(L); return;
-            case string s: PushString(L, s); return;
+            case string s: PushText(L, s); return;
             case bool b: lua_pushboolean(L, b ? 1 : 0); return;
             case int i: lua_pushinteger(L, i); return;
             case long l: lua_pushinteger(L, l); return;

@@ -1,6 +1,8 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
 using System.Text;
+using System.Text.Unicode;
 using static HLib.Lua.Native;
 
 namespace HLib.Lua;
@@ -449,7 +451,36 @@ public sealed unsafe partial class LuaState : IDisposable
         lua_remove(L, -2);
     }
 
+    /// <summary>Pushes a name or key: a text the scripts don't hand back to the host.</summary>
     internal void PushString(nint L, string s)
+    {
+        int n = Encode(s, out _);
+        fixed (byte* p = utf8)
+        {
+            lua_pushlstring(L, p, (nuint)n);
+        }
+    }
+
+    /// <summary>
+    /// Pushes a text that the scripts may hand back (an argument, a property's value): the text cache remembers a
+    /// short one, so that it comes back without being decoded.
+    /// </summary>
+    internal void PushText(nint L, string s)
+    {
+        int n = Encode(s, out bool exact);
+        if (exact)
+        {
+            Texts.Remember(utf8.AsSpan(0, n), s);
+        }
+
+        fixed (byte* p = utf8)
+        {
+            lua_pushlstring(L, p, (nuint)n);
+        }
+    }
+
+    /// <summary>The text's UTF-8 bytes in the reused buffer; not exact when a lone surrogate became a replacement character.</summary>
+    int Encode(string s, out bool exact)
     {
         int max = Encoding.UTF8.GetMaxByteCount(s.Length);
         if (max > utf8.Length)
@@ -457,11 +488,8 @@ public sealed unsafe partial class LuaState : IDisposable
             utf8 = new byte[Math.Max(max, utf8.Length * 2)];
         }
 
-        int n = Encoding.UTF8.GetBytes(s, utf8);
-        fixed (byte* p = utf8)
-        {
-            lua_pushlstring(L, p, (nuint)n);
-        }
+        exact = Utf8.FromUtf16(s, utf8, out _, out int n, replaceInvalidSequences: false) == OperationStatus.Done;
+        return exact ? n : Encoding.UTF8.GetBytes(s, utf8);
     }
 
     internal static string? ToStringAt(nint L, int idx)

@@ -134,6 +134,30 @@ public sealed class TextTests : IDisposable
     }
 
     [Fact]
+    public void AGlyphNewToTheAtlasAllocatesNothingOnceTheAtlasExists()
+    {
+        // The characters are known to the face at one size; at the other only the first is in the atlas.
+        var glyphs = new StringBuilder();
+        for (char c = 'A'; c <= 'z'; c++)
+        {
+            glyphs.Append(c);
+        }
+
+        string text = glyphs.ToString();
+        GlyphAtlas.Reset();
+        Font.Default.RequestCharactersInTexture(text, 20);
+        Font.Default.RequestCharactersInTexture("a", 30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Font.Default.RequestCharactersInTexture(text, 30);
+        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, spent);
+        Label label = Show("Wiz", width: 300, height: 50);
+        Assert.Equal(3 * 4, label.Mesh.VertexCount);
+        GlyphAtlas.Reset();
+    }
+
+    [Fact]
     public void LinksAreFoundUnderThePointAndLinesWithRubyGrowToTheirHeight()
     {
         var label = (RichTextLabel)Show("go <link=first>here</link> or <link=second>there</link>", width: 600, height: 100, rich: true);
@@ -154,6 +178,24 @@ public sealed class TextTests : IDisposable
         ui.Frames();
         Assert.Equal(40, label.TextInfo.GetLine(0).Height, 1);
         Assert.True(plain < 30);
+    }
+
+    [Fact]
+    public void ALabelsSecondTextUpToTwiceAsLongAsItsFirstAllocatesNothing()
+    {
+        // A bubble that said one line long ago says a longer one: its glyphs are in the atlas already.
+        Label elsewhere = Show("Fresh bread! That sword is cursed.", width: 2000);
+        Label label = TestUi.Add<Label>(canvas, "bubble", 400, 100, 600, 60);
+        label.FontSize = elsewhere.FontSize;
+        label.text = "Fresh bread!";
+        ui.Frames(3);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        label.text = "That sword is cursed.";
+        ui.Frames();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("That sword is cursed.".Length, label.TextInfo.CharacterCount);
     }
 
     [Fact]

@@ -93,6 +93,38 @@ public sealed class BridgeTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Theory]
+    [InlineData("Fresh bread, still warm!", "Fresh bread, still warm!", true)]
+    [InlineData("Frisches Brot, noch warm! Schön, dass du da bist, komm doch herein", "Frisches Brot, noch warm! Schön, dass du da bist, komm doch herein", false)]
+    [InlineData("a\\uD800b", "a\\uFFFDb", false)]
+    [InlineData("a\\uFFFDb", "a\\uFFFDb", true)]
+    public void AShortTextThatTheHostShowedComesBackWithoutDecodingAndAnyOtherAsItsBytesSay(string shown, string heard, bool same)
+    {
+        shown = System.Text.RegularExpressions.Regex.Unescape(shown);
+        heard = System.Text.RegularExpressions.Regex.Unescape(heard);
+        lua.DoString("board = HLib.Lua.Tests.Fixtures.Board() function Relay() board:Hear(board.Line) end");
+        Board board = lua.Get<Board>("board")!;
+        LuaFunction relay = lua.Get<LuaFunction>("Relay")!;
+        void Run()
+        {
+            nint L = relay.BeginCall(out int top);
+            relay.Invoke(L, top, 0, 0);
+            relay.EndCall(L, top);
+        }
+
+        board.Line = "warm";
+        Run();
+        Run();
+        board.Line = new string(shown.AsSpan());
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run();
+        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(heard, board.Heard);
+        Assert.Equal(same, ReferenceEquals(board.Line, board.Heard));
+        Assert.True(same ? spent == 0 : spent > 0, $"{spent} bytes");
+    }
+
     [Fact]
     public void TheReceiveCallLooksTheFunctionUpAsAnOrdinaryGlobalRead()
     {

@@ -84,6 +84,16 @@ public class Counter
     public void Fire() => Changed?.Invoke(Value);
 }
 
+/// <summary>A line that the host shows the scripts and the line that they hand back.</summary>
+public sealed class Board
+{
+    public string Line { get; set; } = "";
+
+    public string? Heard { get; private set; }
+
+    public void Hear(string line) => Heard = line;
+}
+
 /// <summary>A type with methods alone, whose members Lua reads from a plain table.</summary>
 public sealed class Stamp
 {

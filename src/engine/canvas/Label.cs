@@ -25,6 +25,7 @@ public class Label : Graphic, ILayoutElement
     int builtGeneration;
     int roomFor;
     bool textChanged;
+    bool roomTaken;
 
     /// <summary>The text shown, with markup when rich text is on.</summary>
     public virtual string text
@@ -203,7 +204,19 @@ public class Label : Graphic, ILayoutElement
         if (!textChanged && value.Length > 0)
         {
             textChanged = true;
-            roomFor = Math.Max(value.Length, newText.Length);
+
+            // Room taken for twice the first text already holds a second text up to that long.
+            if (!roomTaken || newText.Length > 2 * value.Length)
+            {
+                roomFor = Math.Max(value.Length, newText.Length);
+            }
+        }
+        else if (!textChanged && !roomTaken)
+        {
+            // A label that gets its first text from a script (a speech bubble taken from a template) takes its room
+            // then, so that a second text up to twice as long, which may come long after, grows nothing.
+            roomTaken = true;
+            roomFor = newText.Length;
         }
 
         value = newText;
@@ -237,12 +250,12 @@ public class Label : Graphic, ILayoutElement
         builtGeneration = GlyphAtlas.Generation;
 
         // A label whose text changed once (a speech bubble, a counter) will change again: it takes room for twice
-        // the glyphs of the longer of its first two texts, so that the texts after fit the mesh it has and the
-        // canvas's copy of it, rather than growing them whenever a longer one first comes.
+        // the glyphs of its first text, and again of the longer of its first two texts, so that the texts after fit
+        // the mesh it has and the canvas's copy of it, rather than growing them whenever a longer one first comes.
         if (roomFor > 0)
         {
             mesh.Reserve(8 * roomFor, 12 * roomFor);
-            TextInfo.Reserve(2 * roomFor);
+            TextInfo.Reserve((int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)(2 * roomFor)));
             roomFor = 0;
         }
 

@@ -19,8 +19,10 @@ internal static class GlyphAtlas
     internal const int StartSize = 512;
     internal const int MaxSize = 4096;
     const int Padding = 1;
-    static readonly Dictionary<GlyphKey, GlyphSlot?> slots = new();
-    static readonly List<Shelf> shelves = new();
+    // Room for the glyphs of a full start-sized atlas and for its shelves is kept ahead, so that placing a glyph
+    // makes nothing until the atlas grows.
+    static readonly Dictionary<GlyphKey, GlyphSlot?> slots = new(1024);
+    static readonly List<Shelf> shelves = new(64);
     static Texture2D? texture;
     static int size;
     static int clearedFrame = -1;
@@ -101,33 +103,17 @@ internal static class GlyphAtlas
             return null;
         }
 
-        using var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Alpha8, SKAlphaType.Premul));
-        using (var canvas = new SKCanvas(bitmap))
-        using (var paint = new SKPaint { Color = SKColors.White, IsAntialias = true })
-        using (var builder = new SKTextBlobBuilder())
-        {
-            canvas.Clear(SKColors.Transparent);
-            SKPositionedRunBuffer run = builder.AllocatePositionedRun(font, 1);
-            run.Glyphs[0] = glyph;
-            run.Positions[0] = new SKPoint(-left, -top);
-            using SKTextBlob? blob = builder.Build();
-            if (blob is not null)
-            {
-                canvas.DrawText(blob, 0, 0, paint);
-            }
-        }
-
-        Copy(bitmap, x, y, w, h);
+        GlyphRaster.Draw(font, glyph, -left, -top, w, h);
+        Copy(x, y, w, h);
         return new GlyphSlot(x, y, w, h, left, -top);
     }
 
     /// <summary>Copies the glyph's coverage into the atlas, its top row highest, since texture rows count from the bottom.</summary>
-    static void Copy(SKBitmap bitmap, int x, int y, int w, int h)
+    static void Copy(int x, int y, int w, int h)
     {
         Texture2D t = Texture;
         Span<uint> pixels = MemoryMarshal.Cast<byte, uint>(t.PixelBuffer);
-        ReadOnlySpan<byte> src = bitmap.GetPixelSpan();
-        int stride = bitmap.RowBytes;
+        ReadOnlySpan<byte> src = GlyphRaster.Coverage(out int stride);
         for (int row = 0; row < h; row++)
         {
             int dst = (y + h - 1 - row) * size + x;
