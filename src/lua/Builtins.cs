@@ -31,7 +31,7 @@ internal static unsafe class Builtins
         local function own(i) return i.source == '=bridge' or (i.source == '=chunk' and i.what == 'main') end
         -- A function that the host called by reference has no name from a caller: it is named by the global or the
         -- loaded module's field that holds it, as Lua's own traceback names it.
-        local G, pkg = _G, package
+        local G, pkg, next, rawequal = _G, package, next, rawequal
         local function held(f, t)
           for k, v in next, t do
             if rawequal(v, f) and type(k) == 'string' then return k end
