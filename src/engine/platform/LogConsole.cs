@@ -20,6 +20,7 @@ internal static class LogConsole
     static readonly long Pause = Stopwatch.Frequency;
     static readonly object gate = new();
     static readonly List<Shown> recent = new(Window);
+    // Held so that the registrations last: one that is collected no longer answers its signal.
     static readonly PosixSignalRegistration?[] endings = [Ending(PosixSignal.SIGTERM), Ending(PosixSignal.SIGINT), Ending(PosixSignal.SIGHUP)];
     static volatile string[] scriptErrors = [];
 
@@ -111,12 +112,13 @@ internal static class LogConsole
     }
 
     // A signal that ends the process ends it without the exit's handlers: the counts are shown first, and the
-    // signal then does what it did.
+    // signal then does what it did. A standard output that takes no more (a pipe no one reads) holds the end a
+    // second at most.
     static PosixSignalRegistration? Ending(PosixSignal signal)
     {
         try
         {
-            return PosixSignalRegistration.Create(signal, _ => FlushCounts());
+            return PosixSignalRegistration.Create(signal, _ => Task.Run(FlushCounts).Wait(TimeSpan.FromSeconds(1)));
         }
         catch (Exception e) when (e is PlatformNotSupportedException or IOException)
         {
