@@ -29,9 +29,29 @@ internal static unsafe class Builtins
         setmetatable(cache, { __mode = 'v' })
         local getinfo, getlocal = debug.getinfo, debug.getlocal
         local function own(i) return i.source == '=bridge' or (i.source == '=chunk' and i.what == 'main') end
+        -- A function that the host called by reference has no name from a caller: it is named by the global or the
+        -- loaded module's field that holds it, as Lua's own traceback names it.
+        local G, pkg, next, rawequal = _G, package, next, rawequal
+        local function held(f, t)
+          for k, v in next, t do
+            if rawequal(v, f) and type(k) == 'string' then return k end
+          end
+        end
+        local function known(f)
+          local name = held(f, G)
+          if name or type(pkg.loaded) ~= 'table' then return name end
+          for m, t in next, pkg.loaded do
+            if type(m) == 'string' and type(t) == 'table' and not rawequal(t, G) then
+              name = held(f, t)
+              if name then return m .. '.' .. name end
+            end
+          end
+        end
         local function frame(i)
           if i.what == 'main' then return 'main chunk' end
           if i.name then return (i.namewhat == 'global' and 'function' or i.namewhat) .. " '" .. i.name .. "'" end
+          local name = i.func and known(i.func)
+          if name then return "function '" .. name .. "'" end
           return 'function <' .. i.short_src .. ':' .. i.linedefined .. '>'
         end
         -- A failed host member as the script called it: a missing or refused field by its key, an element by its
@@ -49,8 +69,8 @@ internal static unsafe class Builtins
         -- neither the bridge's own chunk nor the other host and library frames beneath the scripts.
         local function trace(co, level)
           local function info(l)
-            if co then return getinfo(co, l, 'Slnt') end
-            return getinfo(l + 2, 'Slnt')
+            if co then return getinfo(co, l, 'Slntf') end
+            return getinfo(l + 2, 'Slntf')
           end
           -- A deep stack (an endless recursion) shows its first levels and its last few, as Lua's own traceback does;
           -- a level is found by walking down to it, so the deepest is found by halving.
@@ -285,7 +305,7 @@ internal static unsafe class Builtins
     {
         if (lua_type(L, 1) != LUA_TSTRING)
         {
-            Console.Out.WriteLine(Conv.ToString(L, 1, "print") ?? "");
+            LuaState.Of(L).Print(Conv.ToString(L, 1, "print") ?? "");
             return;
         }
 
@@ -299,7 +319,7 @@ internal static unsafe class Builtins
         }
 
         int chars = Encoding.UTF8.GetChars(bytes, printed);
-        Console.Out.WriteLine(printed.AsSpan(0, chars));
+        LuaState.Of(L).Print(printed.AsSpan(0, chars));
     }
 
     /// <summary>The searcher behind <c>require</c>: asks each host loader in turn.</summary>
@@ -330,7 +350,7 @@ internal static unsafe class Builtins
                 return 2;
             }
 
-            s.PushString(L, $"\n\tno module '{name}' in the host's loaders");
+            s.PushString(L, $"no module '{name}' in the host's loaders");
             return 1;
         }
         catch (Exception e)

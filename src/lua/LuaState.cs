@@ -51,6 +51,9 @@ public sealed unsafe partial class LuaState : IDisposable
 
     internal nint Handle { get; private set; }
 
+    /// <summary>Where the scripts' <c>print</c> writes its lines: the standard output, unless the host takes them.</summary>
+    public LuaLineWriter Print { get; set; } = static line => Console.Out.WriteLine(line);
+
     public bool IsDisposed => Handle == 0;
 
     /// <summary>The host objects that Lua values hold right now.</summary>

@@ -29,16 +29,16 @@ internal static unsafe class MemberAccess
             return ((delegate*<nint, int>)lua_touserdata(L, -1))(L);
         }
 
-        return Missing(L, 2, "no member", lua_upvalueindex(1), 0);
+        return Missing(L, 2, "no member", "", lua_upvalueindex(1), 0);
     }
 
     /// <summary>Upvalue: type name. Stack: members table, key; reached only for a name that the table lacks.</summary>
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    internal static int Absent(nint L) => Missing(L, 1, "no member", 1, 0);
+    internal static int Absent(nint L) => Missing(L, 1, "no member", "", 1, 0);
 
     /// <summary>Upvalues: setters table, type name. Stack: object, key, value.</summary>
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    internal static int NewIndex(nint L) => Store(L, "no member that can be set", 0);
+    internal static int NewIndex(nint L) => Store(L, "no member", 0);
 
     /// <summary>Upvalues: static getters table, type name. Stack: class table, key.</summary>
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -50,12 +50,12 @@ internal static unsafe class MemberAccess
             return ((delegate*<nint, int>)lua_touserdata(L, -1))(L);
         }
 
-        return Missing(L, 2, "no static member", lua_upvalueindex(1), 1);
+        return Missing(L, 2, "no static member", "", lua_upvalueindex(1), 1);
     }
 
     /// <summary>Upvalues: static setters table, type name. Stack: class table, key, value.</summary>
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    internal static int StaticNewIndex(nint L) => Store(L, "no static member that can be set", 0);
+    internal static int StaticNewIndex(nint L) => Store(L, "no static member", 0);
 
     static int Store(nint L, string missing, int others)
     {
@@ -65,11 +65,14 @@ internal static unsafe class MemberAccess
             return ((delegate*<nint, int>)lua_touserdata(L, -1))(L);
         }
 
-        return Missing(L, 2, missing, lua_upvalueindex(1), others);
+        return Missing(L, 2, missing, " that can be set", lua_upvalueindex(1), others);
     }
 
-    /// <summary>The error of a name the type doesn't have, with the closest of the names it has (in the given tables, 0 for none).</summary>
-    static int Missing(nint L, int nameUpvalue, string what, int names, int moreNames)
+    /// <summary>
+    /// The error of a name the type doesn't have ("Engine.Transform: no member 'X' that can be set"), with the closest
+    /// of the names it has (in the given tables, 0 for none).
+    /// </summary>
+    static int Missing(nint L, int nameUpvalue, string what, string kind, int names, int moreNames)
     {
         string type = LuaState.ToStringAt(L, lua_upvalueindex(nameUpvalue)) ?? "host object";
         string? key = LuaState.ToStringAt(L, 2);
@@ -83,7 +86,7 @@ internal static unsafe class MemberAccess
             // The suggestion is a courtesy: the error goes out without it rather than escape into Lua.
         }
 
-        return Conv.Raise(L, new LuaArgumentException(type, -1, $"{what} '{key ?? Conv.TypeName(L, 2)}'{hint}"), type, 0);
+        return Conv.Raise(L, new LuaArgumentException(type, -1, $"{what} '{key ?? Conv.TypeName(L, 2)}'{kind}{hint}"), type, 0);
     }
 
     /// <summary>The text keys of a table on the stack, but the bridge's own ("__type").</summary>

@@ -90,6 +90,10 @@ public sealed class ScriptTests : IDisposable
         "exception: LuaException: tiny/lua/config.lua:1: HLib.CByteOutStream: no member 'Frobnicate'|\ttiny/lua/config.lua:1: in field 'Frobnicate'|\ttiny/lua/config.lua:3: in function <tiny/lua/config.lua:3>")]
     [InlineData("function FacadeLobbyInit()\n  HLib.CLog.Log(ELogType.eLT_Lua, '<color=yellow>tinted</color> and <b>bold</b>, List<int> kept')\n  error('stop here')\nend\n",
         "[Lua Info] tinted and bold, List<int> kept|exception: LuaException: tiny/lua/config.lua:3: stop here|\ttiny/lua/config.lua:3: in function 'FacadeLobbyInit'")]
+    [InlineData("function FacadeLobbyInit() end\nfunction FacadeUpdate()\n  Engine.SceneObject('x').nmae = 'y'\nend\n",
+        "exception: LuaException: tiny/lua/config.lua:3: Engine.SceneObject: no member 'nmae' that can be set. Did you mean 'Name'?|\ttiny/lua/config.lua:3: in field 'nmae'|\ttiny/lua/config.lua:3: in function 'FacadeUpdate'")]
+    [InlineData("require('settingz')\n",
+        "error: BundleLoadResources:LoadLua:settingz failed!|exception: LuaException: tiny/lua/config.lua:1: module 'settingz' not found:|\tno field package.preload['settingz']|\tno module 'settingz' in the host's loaders|\ttiny/lua/config.lua:1: in main chunk")]
     public void TheConsoleShowsAScriptErrorOnceInTheScriptsWords(string config, string mustShow)
     {
         string game = TinyGame(config);
@@ -103,9 +107,54 @@ public sealed class ScriptTests : IDisposable
             Assert.Single(lines, l => l.EndsWith(line, StringComparison.Ordinal) || l.StartsWith(line, StringComparison.Ordinal));
         }
 
-        string[] never = ["[C]", "bridge", "chunk:", "<color", "D/HVCrashlytics: Recording", "D/HVCrashlytics: Exception", "Native_logCrashReport2", "   at "];
-        Assert.DoesNotContain(lines, l => never.Any(n => l.Contains(n, StringComparison.Ordinal)));
+        string[] never = ["[C]", "bridge", "chunk:", "<color", "D/HVCrashlytics: Recording", "D/HVCrashlytics: Exception", "Native_logCrashReport2", "   at ", Hlib.Root + "/src"];
+        Assert.DoesNotContain(lines, l => never.Any(n => l.Contains(n, StringComparison.Ordinal)) || (l.Length > 0 && l.Trim().Length == 0));
         Assert.Contains("LuaException", File.ReadAllText(temp["data/crash-reports.txt"]));
+    }
+
+    [Fact]
+    public void ARepeatsCountComesBeforeWhatIsShownNextAndTheSameErrorAfterAPauseIsShownAgain()
+    {
+        string game = TinyGame("""
+            local n = 0
+            function FacadeLobbyInit() end
+            function FacadeUpdate()
+              n = n + 1
+              if n == 8 then HLib.CLog.Log(ELogType.eLT_Lua, 'a log line') end
+              if n == 12 then print('a printed line') end
+              if n == 16 then local t = os.time() + 2 while os.time() < t do end end
+              if n <= 20 then error('again and again') end
+            end
+            """);
+
+        var (code, output, errors) = Hlib.Run("play", game, "--headless", "--frames", "30", "--data", temp["data"]);
+
+        Assert.True(code == 1, output + errors);
+        const string shown = "exception: LuaException: tiny/lua/config.lua:8: again and again";
+        string[] lines = output[output.IndexOf(shown, StringComparison.Ordinal)..].Split('\n');
+        string Count(int n) => $"(repeated {n} more times: {shown})";
+        // Frames 2 to 7 before the log line, 8 to 11 before the print, 12 to 15 before the pause, 17 to 20 at the end.
+        string[] expected = [shown, "stack traceback:", "\ttiny/lua/config.lua:8: in function 'FacadeUpdate'", Count(6), "[Lua Info] a log line",
+            Count(4), "a printed line", Count(4), shown, "stack traceback:", "\ttiny/lua/config.lua:8: in function 'FacadeUpdate'", Count(4)];
+        Assert.True(lines.Length > expected.Length, output);
+        for (int i = 0; i < expected.Length; i++)
+        {
+            Assert.True(lines[i].EndsWith(expected[i], StringComparison.Ordinal), $"line {i}: '{lines[i]}' where '{expected[i]}' belongs\n{output}");
+        }
+    }
+
+    [Fact]
+    public void TheCountOfARepeatedErrorIsShownWhenASignalEndsTheGame()
+    {
+        string game = TinyGame("function FacadeLobbyInit() end\nfunction FacadeUpdate() error('in every frame') end\n");
+        using TestSupport.Program p = Hlib.Start("play", game, "--headless", "--data", temp["data"]);
+        Assert.True(p.WaitForOutput("in every frame", TimeSpan.FromMinutes(1)), p.Output + p.Errors);
+        Thread.Sleep(300);
+
+        p.Signal(15);
+        p.WaitForExit(TimeSpan.FromSeconds(30));
+
+        Assert.Matches(@"\(repeated \d+ more times: exception: LuaException: tiny/lua/config\.lua:2: in every frame\)", p.Output);
     }
 
     /// <summary>The documentation's game of one window, without the audio manager's template, with the given config.</summary>

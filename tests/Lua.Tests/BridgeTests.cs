@@ -420,6 +420,25 @@ public sealed class BridgeTests : IDisposable
         Assert.Equal(["stack traceback:", .. frames.Split('|').Select(f => "\t" + f)], e.LuaTraceback.Split('\n'));
     }
 
+    [Theory]
+    [InlineData("return Update", "t.lua:1: in function 'Update'")]
+    [InlineData("return package.loaded['screens/bag'].Tick", "t.lua:2: in function 'screens/bag.Tick'")]
+    [InlineData("return Unnamed()", "t.lua:3: in function <t.lua:3>")]
+    public void AFunctionTheHostCallsByReferenceIsNamedByTheGlobalOrModuleThatHoldsIt(string found, string frame)
+    {
+        lua.DoString("""
+            function Update() error('mine') end
+            package.loaded['screens/bag'] = { Tick = function() error('mine') end }
+            local unnamed = function() error('mine') end
+            function Unnamed() return unnamed end
+            """u8.ToArray(), "t.lua");
+        var f = (LuaFunction)lua.DoString(found)[0]!;
+
+        var e = Assert.Throws<LuaException>(() => f.Call());
+
+        Assert.Equal(["stack traceback:", "\t" + frame], e.LuaTraceback.Split('\n'));
+    }
+
     [Fact]
     public void AnEndlessRecursionShowsTheFirstAndLastLevelsOfItsStack()
     {

@@ -35,7 +35,7 @@ public sealed class ScriptMistakeTests : IDisposable
     [InlineData("HLib.CUtil.GetChild(nil, 'a')", "to 'CUtil.GetChild'")]
     [InlineData("HLib.CUtil.ToInt2(1)", "no static member 'ToInt2'. Did you mean 'ToInt'?")]
     [InlineData("HLib.CByteBuffer():WriteStrin('a')", "no member 'WriteStrin'. Did you mean 'WriteString'?")]
-    [InlineData("Engine.SceneObject('x').nmae = 'y'", "no member that can be set 'nmae'. Did you mean 'Name'?")]
+    [InlineData("Engine.SceneObject('x').nmae = 'y'", "no member 'nmae' that can be set. Did you mean 'Name'?")]
     [InlineData("local e = Engine.SceneObject('x'):AddComponent(Bullet).onTriggerEnter e.Add(nil, function() end)", "Bullet.onTriggerEnter: call Add and Remove with ':' on the event")]
     [InlineData("Engine.EngineLog.MessageLogged:Add(42)", "bad argument #1 to 'EngineLog.MessageLogged' (function expected, got integer)")]
     [InlineData("local b = HLib.CByteBuffer('ab') b:Close() b:ReadByte()", "CByteBuffer.ReadByte: used after Close()")]

@@ -94,6 +94,18 @@ public sealed class Program : IDisposable
         return false;
     }
 
+    /// <summary>Sends the program a signal, such as 15 (SIGTERM), as a terminal or a service manager does.</summary>
+    public void Signal(int signal)
+    {
+        if (kill(process.Id, signal) != 0)
+        {
+            throw new InvalidOperationException($"The signal {signal} couldn't be sent to {process.Id}.");
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int signal);
+
     public void Dispose()
     {
         if (!process.HasExited)

@@ -69,7 +69,7 @@ public static class EngineLog
 
     static void Write(string text, LogKind kind, string? trace)
     {
-        // A trace is taken only when something reads it: the standard output shows it for errors alone, and taking
+        // A trace is taken only when something reads it: the standard output shows it for exceptions alone, and taking
         // one reads the debugging symbols of every frame, tens of milliseconds the first time (a warning of the
         // window's opening, before anything subscribes, cost the start that much).
         LogMessageHandler? subscribers = MainThread.IsMain ? MessageLogged : null;

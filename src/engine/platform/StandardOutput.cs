@@ -15,14 +15,36 @@ public static class StandardOutput
     static readonly StringBuilder line = new();
     static readonly bool colored = !Console.IsOutputRedirected && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("NO_COLOR"));
 
-    /// <summary>Writes one line; a standard output that can't be written (a full disk) loses it, and the game goes on.</summary>
-    public static void WriteLine(string text)
+    /// <summary>
+    /// Writes one line, after the counts of the log's repeated messages before it; a standard output that can't be
+    /// written (a full disk) loses it, and the game goes on.
+    /// </summary>
+    public static void WriteLine(string text) => LogConsole.Show(text);
+
+    /// <summary>Writes one line as it stands, tags and all (a script's print), after the counts of the repeats before it.</summary>
+    public static void WriteVerbatim(ReadOnlySpan<char> text) => LogConsole.ShowVerbatim(text);
+
+    internal static void Emit(string text)
     {
         lock (gate)
         {
             try
             {
                 Console.Out.WriteLine(text.Contains('<') ? Render(text, colored) : text);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    internal static void EmitVerbatim(ReadOnlySpan<char> text)
+    {
+        lock (gate)
+        {
+            try
+            {
+                Console.Out.WriteLine(text);
             }
             catch (IOException)
             {

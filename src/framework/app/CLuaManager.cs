@@ -52,6 +52,7 @@ public partial class CLuaManager : CManager
     {
         m_Lua = LuaState.Create();
         m_Lua.IsDestroyed = static o => o is EngineObject e && e.IsDestroyed;
+        m_Lua.Print = StandardOutput.WriteVerbatim;
         m_Lua.DoString("print(_VERSION)");
         m_Lua.AddLoader(LoadFromDataFolder);
         ILoadAdapter adapter = IResources.IAdapter;

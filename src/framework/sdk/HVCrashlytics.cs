@@ -77,7 +77,7 @@ public class HVCrashlytics : Component
         }
         catch (Exception e)
         {
-            Console.Out.WriteLine($"error: HVCrashlytics could not record the exception: {e.GetType().Name}: {e.Message}");
+            StandardOutput.WriteLine($"error: HVCrashlytics could not record the exception: {e.GetType().Name}: {e.Message}");
         }
     }
 
