@@ -94,6 +94,13 @@ return {
         "Klicke, um zu gehen. Besuche den Hühnerstall, die Leute und die Tore. Esc: zurück",
         "Yürümek için tıkla. Kümesi, köylüleri ve geçitleri gez. Esc: geri",
     },
+    -- What the town's villagers say, by the key their scene gives each line.
+    ["town.baker_bread"] = { "Fresh bread!", "新鲜面包！", "ขนมปังสด ๆ!", "Pain frais !", "Frisches Brot!", "Taze ekmek!" },
+    ["town.baker_chickens"] = { "Mind the chickens.", "小心鸡。", "ระวังไก่นะ", "Attention aux poules.", "Pass auf die Hühner auf.", "Tavuklara dikkat." },
+    ["town.baker_evening"] = { "Lovely evening.", "多美的傍晚。", "เย็นนี้อากาศดีจัง", "Belle soirée.", "Schöner Abend.", "Güzel bir akşam." },
+    ["town.smith_blade"] = { "Need a blade?", "要一把刀吗？", "อยากได้ดาบไหม", "Besoin d'une lame ?", "Brauchst du eine Klinge?", "Kılıç lazım mı?" },
+    ["town.smith_clang"] = { "Clang, clang.", "叮当，叮当。", "เป๊ง เป๊ง", "Cling, clang.", "Kling, klong.", "Çın, çın." },
+    ["town.smith_cursed"] = { "That sword is cursed.", "那把剑被诅咒了。", "ดาบเล่มนั้นต้องคำสาป", "Cette épée est maudite.", "Das Schwert ist verflucht.", "O kılıç lanetli." },
     ["rush.hint"] = {
         "Click or Space: start, change lanes, retry. Esc: back",
         "点击或空格：开始、换道、重来。Esc：返回",

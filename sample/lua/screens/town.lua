@@ -240,7 +240,8 @@ end
 
 events.on("BubbleSay", function(args)
     if not town then return false end
-    local owner, text, duration = args[0], args[1], args[2]
+    -- The scene gives each line as a key of the language tables, so a bubble speaks the chosen language.
+    local owner, text, duration = args[0], texts.get(args[1]), args[2]
     local key = owner.SceneObject.Name
     local b = bubbles[key] or table.remove(spareBubbles) or newBubble()
     b.object:SetActive(true)
