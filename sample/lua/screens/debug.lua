@@ -95,6 +95,7 @@ function M.open()
     windows.open("hint", "hint", function(w)
         if upright.held() then
             upright.scale(w)
+            upright.fontSize(w, "Text", 24)
         end
     end)
     note("open")

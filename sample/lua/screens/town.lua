@@ -313,13 +313,20 @@ end
 
 -- Held upright, the camera shows as much of the town across as a landscape screen shows from top to bottom, at the
 -- same size of a tile (on a screen narrower than 720 pixels, at the size of a tile on one of 720), and the hint
--- takes two lines of the narrow width.
+-- takes the narrow width, the way back on a line of its own.
 local LANDSCAPE_HALF_HEIGHT = 3.6
+local HINT_MARGIN, HINT_HEIGHT, HINT_HEIGHT_UPRIGHT = 12, 44, 84
 local function frameUpright()
     Engine.Camera.Main.OrthographicSize = LANDSCAPE_HALF_HEIGHT * Engine.Screen.Height / math.max(Engine.Screen.Width, 720)
     local width = math.min(640, Engine.Screen.Width - 24)
-    upright.place(bubbleLayer, "HintBack", 0, 12, width + 20, 72)
-    upright.place(bubbleLayer, "Hint", 0, 12, width, 72)
+    upright.place(bubbleLayer, "HintBack", 0, HINT_MARGIN, width + 20, HINT_HEIGHT_UPRIGHT)
+    upright.place(bubbleLayer, "Hint", 0, HINT_MARGIN, width, HINT_HEIGHT_UPRIGHT)
+end
+
+-- The town is drawn above a strip at the screen's foot that holds the hint, so that the hint covers none of it.
+local function keepStripForHint(height)
+    local strip = (height + 2 * HINT_MARGIN) / Engine.Screen.Height
+    Engine.Camera.Main.Rect = Engine.Rect(0, strip, 1, 1 - strip)
 end
 
 local function ready()
@@ -331,7 +338,7 @@ local function ready()
     bubbleLayer = Engine.SceneObject.Find("/TownBubbles")
     bubbleOriginal = bubbleLayer.Transform:Find("Bubble").SceneObject
     hint = bubbleLayer.Transform:Find("Hint").SceneObject:GetComponent(Engine.Label)
-    hint.text = texts.get("town.hint")
+    hint.text = texts.get("town.hint") .. (upright.held() and "\n" or "  ") .. texts.get("town.hint_back")
     findHouses()
     chooseSpots()
     fillCoop()
@@ -347,6 +354,7 @@ local function ready()
     if upright.held() then
         frameUpright()
     end
+    keepStripForHint(upright.held() and HINT_HEIGHT_UPRIGHT or HINT_HEIGHT)
     return true
 end
 
@@ -375,7 +383,9 @@ function M.close()
         camera:SetFocus(nil)
         camera:StopShake()
         camera.Transform.Position = V3(0, 0, -10)
-        camera.SceneObject:GetComponent(Engine.Camera).OrthographicSize = LANDSCAPE_HALF_HEIGHT
+        local view = camera.SceneObject:GetComponent(Engine.Camera)
+        view.OrthographicSize = LANDSCAPE_HALF_HEIGHT
+        view.Rect = Engine.Rect(0, 0, 1, 1)
     end
     local scene = Engine.Scenes.GetByName("town")
     if scene then Engine.Scenes.Unload(scene) end
