@@ -433,7 +433,7 @@ local function frameStage()
         size = math.min(size, STAGE_HALF_HEIGHT / UPRIGHT_STAGE_SHARE)
     end
     Engine.Camera.Main.OrthographicSize = size
-    followRange = math.max(0, STAGE_HALF_WIDTH + 0.2 - size * aspect)
+    followRange = math.max(0, STAGE_HALF_WIDTH - size * aspect)
     if upright.held() then
         upright.scale(hud)
         upright.place(hud, "HintBack", 0, 24, 680, 96)
