@@ -328,7 +328,7 @@ local LANDSCAPE_HALF_HEIGHT = 3.6
 local HINT_MARGIN, HINT_HEIGHT, HINT_HEIGHT_UPRIGHT = 12, 44, 96
 local function frameUpright()
     Engine.Camera.Main.OrthographicSize = LANDSCAPE_HALF_HEIGHT * Engine.Screen.Height / math.max(Engine.Screen.Width, 720)
-    local width = math.min(640, Engine.Screen.Width - 24)
+    local width = math.min(640, Engine.Screen.Width - 44)
     upright.place(bubbleLayer, "HintBack", 0, HINT_MARGIN, width + 20, HINT_HEIGHT_UPRIGHT)
     upright.place(bubbleLayer, "Hint", 0, HINT_MARGIN, width, HINT_HEIGHT_UPRIGHT)
 end
