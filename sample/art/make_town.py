@@ -217,8 +217,8 @@ def main():
       - SpriteRenderer: {{ Sprite: {SPRITE}sword.png, SortingOrder: {order_at(gy - 0.7)} }}""")
 
     villagers = [
-        ("Baker", "baker", -4.4, 1.2, ["Fresh bread!", "Mind the chickens.", "Lovely evening."]),
-        ("Smith", "smith", 4.1, -1.7, ["Need a blade?", "Clang, clang.", "That sword is cursed."]),
+        ("Baker", "baker", -4.4, 1.2, ["town.baker_bread", "town.baker_chickens", "town.baker_evening"]),
+        ("Smith", "smith", 4.1, -1.7, ["town.smith_blade", "town.smith_clang", "town.smith_cursed"]),
     ]
     for name, art, x, y, lines in villagers:
         say = ", ".join(f'"{t}"' for t in lines)

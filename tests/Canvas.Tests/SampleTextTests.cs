@@ -126,7 +126,7 @@ public sealed partial class SampleTextTests : IDisposable
     [GeneratedRegex("""["'](?<key>[a-z]+\.[a-z0-9_.]+)["']""")]
     private static partial Regex LuaKey();
 
-    /// <summary>A key in a layout: the authored text of a label that translates it, a message, or an entry of a text list.</summary>
-    [GeneratedRegex("""(?:text|InfoMessage|DisabledMsg): (?<key>[a-z]+\.[a-z0-9_.]+)|(?<=AllText: \[[^\]]*)(?<key>[a-z]+\.[a-z0-9_.]+)""")]
+    /// <summary>A key in a layout: the authored text of a label that translates it, a message, or an entry of a text list or of a villager's lines.</summary>
+    [GeneratedRegex("""(?:text|InfoMessage|DisabledMsg): (?<key>[a-z]+\.[a-z0-9_.]+)|(?<=(?:AllText|kSay): \[[^\]]*)(?<key>[a-z]+\.[a-z0-9_.]+)""")]
     private static partial Regex YamlKey();
 }

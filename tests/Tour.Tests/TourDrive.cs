@@ -1,6 +1,7 @@
 using System.Reflection;
 using Engine;
 using HLib.TestSupport;
+using static HLib.TestSupport.WindowDrive;
 
 namespace HLib.Tour.Tests;
 
@@ -8,12 +9,13 @@ namespace HLib.Tour.Tests;
 /// The child process of the tour: runs "hlib play" on a copy of the sample with the hlib command's own entry, while a
 /// second thread plays it through the window: the splash, the patch, the login, each screen the lobby's menu opens
 /// (and the pages and screens those open), a change of language whose re-login patches in a script that changed on
-/// the server meanwhile, and the window's close. It keeps a picture of each screen.
+/// the server meanwhile, the town in that language, and the window's close. It keeps a picture of each screen.
 /// </summary>
 internal sealed class TourDrive(WatchedOutput output, GameWindow window, string changedServer, string playServer)
 {
     const string Menu = "GameMain/menu/Panel/";
     const string Guest = "GameMain/login/Panel/GuestLogin";
+    const string Toast = "GameMain/toast";
     const string Language = "GameMain/settings/Panel/List/Viewport/Content/Language/Dropdown";
 
     /// <summary>The message of the login's info button, in English.</summary>
@@ -23,6 +25,9 @@ internal sealed class TourDrive(WatchedOutput output, GameWindow window, string 
     internal const string FirstLine = "dialogue: node 1 line 1: ";
     internal const string FirstLineEnglish = FirstLine + "Oh, hello!";
     internal const string FirstLineChinese = FirstLine + "哦，你好！";
+
+    /// <summary>What the town prints between a villager's name and the line it says.</summary>
+    internal const string VillagerSays = " says '";
 
     /// <summary>The text that the changed script shows once the re-login has brought it.</summary>
     internal const string ChangedText = "This settings script came with the re-login";
@@ -134,7 +139,17 @@ internal sealed class TourDrive(WatchedOutput output, GameWindow window, string 
 
         Expect("screen: bag", () => window.Click("GameMain/gallery/Header/Bag"));
         window.Shot("bag", "GameMain/bag/Header/Back");
+
+        // Its message goes with it: the gallery shows none, though the message's few seconds are not yet over.
+        Expect("toast: Select an item first.", () => window.Click("GameMain/bag/Header/Remove"));
+        WaitUntil(() => SceneObject.Find(Toast) is { ActiveInHierarchy: true });
         Expect("screen: gallery", () => window.Key("Escape"));
+        WaitForFrames(2);
+        if (OnMain(() => SceneObject.Find(Toast) is not null))
+        {
+            throw new InvalidOperationException("the bag's message stayed on the gallery");
+        }
+
         Expect("screen: lobby", () => window.Key("Escape"));
     }
 
@@ -167,6 +182,12 @@ internal sealed class TourDrive(WatchedOutput output, GameWindow window, string 
         Expect("screen: dialogue", () => window.Click(Menu + "Dialogue"));
         output.WaitFor(FirstLineChinese);
         window.Shot("dialogue-chinese");
+        Expect("screen: lobby", () => window.Key("Escape"));
+
+        // So do the town's villagers.
+        int said = output.Count(VillagerSays);
+        Expect("screen: town", () => window.Click(Menu + "Town"));
+        output.WaitFor(VillagerSays, said + 1);
         Expect("screen: lobby", () => window.Key("Escape"));
     }
 

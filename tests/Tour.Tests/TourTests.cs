@@ -57,6 +57,11 @@ public sealed class TourTests
         Assert.True(firstLines.Length >= 2 && firstLines[0].StartsWith(TourDrive.FirstLineEnglish, StringComparison.Ordinal)
             && firstLines[^1].StartsWith(TourDrive.FirstLineChinese, StringComparison.Ordinal), string.Join("\n", firstLines));
 
+        // The villagers spoke the language of the moment: English before the change, Chinese after it.
+        var spoken = lines.Select((line, at) => (line, at)).Where(l => l.line.StartsWith("town: ", StringComparison.Ordinal) && l.line.Contains(TourDrive.VillagerSays, StringComparison.Ordinal)).ToArray();
+        Assert.True(spoken.Where(l => l.at < relogin).All(l => l.line.All(char.IsAscii)), string.Join("\n", spoken));
+        Assert.True(spoken.Any(l => l.at > relogin) && spoken.Where(l => l.at > relogin).All(l => l.line.Any(c => c is >= '\u4e00' and <= '\u9fff')), string.Join("\n", spoken));
+
         string[] expected = ["splash", "patch", "login", "lobby", "gallery", "gallery-effects", "gallery-follow", "gallery-video", "gallery-model", "bag",
             "debug", "sprites", "content", "town", "rush", "shooter", "dialogue", "settings", "settings-relogin", "dialogue-chinese"];
         foreach (string name in expected)

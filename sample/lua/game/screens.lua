@@ -25,6 +25,7 @@ function M.names()
 end
 
 local function show(name, screen)
+    windows.dismissToast()
     if current and current.close then
         current.close()
     end

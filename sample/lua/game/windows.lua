@@ -31,10 +31,10 @@ function M.find(window, path, class)
 end
 
 -- A short message at the foot of the open window that has a toast label. Elsewhere the message shows in a window of
--- its own over everything, for a few seconds, its middle at a height above the screen's foot that the open screen may
--- choose, so that it covers nothing there.
+-- its own over everything, for a few seconds or until its screen closes, its middle at a height above the screen's
+-- foot that the open screen may choose, so that it covers nothing there.
 local TOAST_SECONDS = 3
-local TOAST_RISE = 150
+local TOAST_RISE = 48
 local toastLabel, toastRise = nil, TOAST_RISE
 local toastText, toastLeft
 
@@ -63,6 +63,12 @@ function M.toast(text)
     else
         M.open("toast", "toast", showToast)
     end
+end
+
+-- A message belongs to the screen that showed it, and goes when that screen closes.
+function M.dismissToast()
+    toastLeft = nil
+    M.close("toast")
 end
 
 -- Counts down the open toast in real time, and closes it when its time is up.

@@ -7,14 +7,18 @@ local upright = require("game/upright")
 local M = {}
 
 local Vector3 = Engine.Vector3
-local WIDTH_UPRIGHT = 940
 local root
 local scenes = {}
+-- Where the columns and rows stand in the world, 100 of the window's units to a world unit. Held upright, the
+-- columns close in and the rows spread down the screen's height; the scenes, placed for a landscape screen by their
+-- own files, are moved there once they are in.
+local column, row, scale = 3, 1.8, 3
+local unplaced = {}
 
 local function place(o, x, y)
     o.Transform:SetParent(root.Transform, false)
     o.Transform.LocalPosition = Vector3(x, y, 0)
-    o.Transform.LocalScale = Vector3(3, 3, 1)
+    o.Transform.LocalScale = Vector3(scale, scale, 1)
     return o
 end
 
@@ -24,36 +28,51 @@ local function spriteObject(name, sprite, x, y)
     return place(o, x, y)
 end
 
+-- Held upright, the window is 720 units across and as tall as the screen: the headings take two lines over their
+-- columns, the captions stand between the rows, and the texts keep a size that reads on a phone.
+local function layOutUpright(window)
+    upright.scale(window)
+    for i, heading in ipairs({ "AtOnce", "Queued" }) do
+        upright.place(window, heading, (i == 1 and -1 or 1) * column * 100, 470, 330, 84)
+        upright.fontSize(window, heading, 24)
+    end
+    for i, caption in ipairs({ "Template", "Sprite", "Scene" }) do
+        upright.place(window, caption, 0, (2 - i) * row * 100)
+        upright.fontSize(window, caption, 24)
+    end
+    upright.place(window, "Footer", 0, -560, 680, 40)
+    upright.fontSize(window, "Footer", 22)
+end
+
 function M.open()
+    if upright.held() then
+        column, row, scale = 1.8, 3, 4
+        unplaced = { Meadow = -column, Pond = column }
+    else
+        column, row, scale = 3, 1.8, 3
+        unplaced = {}
+    end
     windows.open("content", "content", function(window)
         if upright.held() then
-            upright.scale(window, WIDTH_UPRIGHT)
-            -- The headings over the columns keep inside the narrow width, in the longer languages too, and the
-            -- smaller texts grow, as the whole window is drawn smaller.
-            for _, heading in ipairs({ "AtOnce", "Queued" }) do
-                upright.fontSize(window, heading, 18)
-            end
-            for _, caption in ipairs({ "Template", "Sprite", "Scene", "Footer" }) do
-                upright.fontSize(window, caption, 26)
-            end
+            layOutUpright(window)
         end
     end)
     windows.openBack()
     root = Engine.SceneObject("Content")
-    -- Held upright, the camera takes in the width that the window then has, 100 of its units to a world unit.
+    -- Held upright, the camera takes in the width that the window then has.
     if upright.held() then
-        Engine.Camera.Main.OrthographicSize = WIDTH_UPRIGHT / 200 * Engine.Screen.Height / Engine.Screen.Width
+        Engine.Camera.Main.OrthographicSize = 3.6 * Engine.Screen.Height / Engine.Screen.Width
     end
 
-    place(Engine.SceneObject.Instantiate(IResources.LoadTemplate("ui/layout/badge")), -3, 1.8)
+    place(Engine.SceneObject.Instantiate(IResources.LoadTemplate("ui/layout/badge")), -column, row)
     IResources.LoadAsyncTemplate("ui/layout/badge", function(template)
-        place(Engine.SceneObject.Instantiate(template), 3, 1.8)
+        place(Engine.SceneObject.Instantiate(template), column, row)
         print("content: template through the queue")
     end)
 
-    spriteObject("SpriteAtOnce", IResources.LoadSprite("orb_violet"), -3, 0)
+    spriteObject("SpriteAtOnce", IResources.LoadSprite("orb_violet"), -column, 0)
     IResources.LoadSprite("orb_gold", function(sprite)
-        spriteObject("SpriteQueued", sprite, 3, 0)
+        spriteObject("SpriteQueued", sprite, column, 0)
         print("content: sprite through the queue")
     end)
 
@@ -64,6 +83,16 @@ function M.open()
         scenes[#scenes + 1] = "pond"
         print("content: scene " .. scene.Name .. " through the queue")
     end)
+end
+
+function M.update()
+    for name, x in pairs(unplaced) do
+        local o = Engine.SceneObject.Find("/" .. name)
+        if o then
+            o.Transform.LocalPosition = Vector3(x, -row, 0)
+            unplaced[name] = nil
+        end
+    end
 end
 
 function M.close()
@@ -81,7 +110,7 @@ function M.close()
     if root and not Engine.EngineObject.IsNull(root) then
         Engine.EngineObject.Destroy(root)
     end
-    root, scenes = nil, {}
+    root, scenes, unplaced = nil, {}, {}
     -- At quit the camera may be gone already.
     local main = Engine.Camera.Main
     if main then

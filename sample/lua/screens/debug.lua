@@ -1,8 +1,10 @@
 -- The debug screen: the overlay (pause, the test hook, frame rate, screen size and Lua's memory) and a window that
 -- this script draws every frame with the immediate-mode GUI: a name to type, a greeting button, a toggle, a slider,
--- a choice, a picture and a scrolling log. Escape goes back.
+-- a choice, a picture and a scrolling log. Escape goes back, as the hint at the foot's left says.
 local events = require("game/events")
 local screens = require("game/screens")
+local upright = require("game/upright")
+local windows = require("game/windows")
 
 local M = {}
 local host, window
@@ -90,10 +92,17 @@ function M.open()
     window:SetGUICallback(draw)
     picture = IResources.LoadSprite("orb_gold").Texture
     HLib.GameMain.Instance:SetGMTool(true)
+    windows.open("hint", "hint", function(w)
+        if upright.held() then
+            upright.scale(w)
+            upright.fontSize(w, "Text", 24)
+        end
+    end)
     note("open")
 end
 
 function M.close()
+    windows.close("hint")
     -- The overlay belongs to this screen; left on, it would lie over the buttons of the screens after it.
     local overlay = HLib.GameMain.Instance.SceneObject:GetComponent(UnitTestDisplay)
     if overlay then

@@ -420,17 +420,32 @@ function M.open()
     player, partner = nil, nil
 end
 
--- The camera takes in the whole stage, its walls too, with room above for the score and below for the hint; held
--- upright, the stage's width decides.
+-- The camera takes in the whole stage, its walls too, with room above for the score and below for the hint. Held
+-- upright, the whole width would leave the stage a thin band: the stage's height takes most of the screen's instead,
+-- and the camera goes along the stage with the player, up to its side walls (followStage).
 local STAGE_HALF_WIDTH, STAGE_HALF_HEIGHT = 5.9, 3.3
+local UPRIGHT_STAGE_SHARE = 0.62
+local followRange = 0
 local function frameStage()
     local aspect = Engine.Screen.Width / Engine.Screen.Height
-    Engine.Camera.Main.OrthographicSize = math.max(STAGE_HALF_HEIGHT * 720 / 610, STAGE_HALF_WIDTH / aspect)
+    local size = math.max(STAGE_HALF_HEIGHT * 720 / 610, STAGE_HALF_WIDTH / aspect)
+    if upright.held() then
+        size = math.min(size, STAGE_HALF_HEIGHT / UPRIGHT_STAGE_SHARE)
+    end
+    Engine.Camera.Main.OrthographicSize = size
+    followRange = math.max(0, STAGE_HALF_WIDTH - size * aspect)
     if upright.held() then
         upright.scale(hud)
         upright.place(hud, "HintBack", 0, 24, 680, 96)
         upright.place(hud, "Hint", 0, 24, 660, 96)
         upright.fontSize(hud, "Hint", 22)
+    end
+end
+
+local function followStage()
+    if followRange > 0 and alive(player.object) then
+        local x = pos(player.object).X
+        anchor.Transform.Position = V3(math.max(-followRange, math.min(followRange, x)), 0.2, 0)
     end
 end
 
@@ -481,6 +496,7 @@ function M.update(dt)
         end
     end
     updateBullets(dt)
+    followStage()
     label("Score").text = string.format(texts.get("shooter.score"), score, wave)
     label("Lives").text = string.format(texts.get("shooter.lives"), lives, texts.get(partner.hp > 0 and "shooter.ready" or "shooter.down"))
     if frame % 600 == 0 then report("at") end

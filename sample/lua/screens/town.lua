@@ -12,6 +12,8 @@ local SPEED, IDLE_BEFORE_STROLL = 2.8, 2.0
 local town, walker, body, marker, camera, navigation, bubbleLayer, bubbleOriginal, hint
 -- Bubbles by speaker and the spare ones, hidden; the chickens let out and the flock still in the coop.
 local path, bubbles, spareBubbles, chickens, flock = {}, {}, {}, {}, {}
+-- The height in pixels of the strip at the screen's foot that holds the hint, below the town's view.
+local stripTop = 0
 local walkerBody, heading = nil, 0
 local lastClick, teleports, hatchedAt, teleportedAt, frame = 0, 0, -10, -10, 0
 -- The stroller's round: each sight and where to stand by it, a little off to one side each time the town opens.
@@ -194,7 +196,8 @@ end
 
 -- A bubble stands over the speaker's head, or below the feet where over the head it would cover a house.
 local function bubbleHeight(at, rect)
-    local unitsPerPixel = 2 * Engine.Camera.Main.OrthographicSize / Engine.Screen.Height
+    local view = Engine.Camera.Main
+    local unitsPerPixel = 2 * view.OrthographicSize / view.PixelHeight
     local size = rect.SizeDelta
     local halfWidth, height = size.X * unitsPerPixel / 2, size.Y * unitsPerPixel
     local bottom = at.Y + 0.42
@@ -222,31 +225,39 @@ local function newBubble()
     return { object = o, rect = o:GetComponent(Engine.RectTransform), label = label }
 end
 
+-- A bubble stands over its speaker. A villager out of the town's view keeps quiet; one at its edge has the bubble
+-- slide in rather than be cut, and never onto the hint's strip.
+local function placeBubble(b)
+    local at = b.owner.Position
+    local s = Engine.Camera.Main:WorldToScreenPoint(V3(at.X, at.Y + bubbleHeight(at, b.rect), at.Z))
+    local w, h = Engine.Screen.Width, Engine.Screen.Height
+    local onScreen = s.X > -40 and s.X < w + 40 and s.Y > stripTop - 40 and s.Y < h + 40
+    b.object:SetActive(onScreen)
+    b.rect.AnchoredPosition = V2(math.max(120, math.min(w - 120, s.X)), math.max(stripTop + 34, math.min(h - 60, s.Y)))
+end
+
 local function placeBubbles(now)
     for key, b in pairs(bubbles) do
         if now >= b.untilTime or Engine.EngineObject.IsNull(b.owner) then
             endBubble(key)
         else
-            local at = b.owner.Position
-            local s = Engine.Camera.Main:WorldToScreenPoint(V3(at.X, at.Y + bubbleHeight(at, b.rect), at.Z))
-            -- A villager off the screen keeps quiet; one at its edge has the bubble slide in rather than be cut.
-            local w, h = Engine.Screen.Width, Engine.Screen.Height
-            local onScreen = s.X > -40 and s.X < w + 40 and s.Y > -40 and s.Y < h + 40
-            b.object:SetActive(onScreen)
-            b.rect.AnchoredPosition = V2(math.max(120, math.min(w - 120, s.X)), math.max(70, math.min(h - 60, s.Y)))
+            placeBubble(b)
         end
     end
 end
 
 events.on("BubbleSay", function(args)
     if not town then return false end
-    local owner, text, duration = args[0], args[1], args[2]
+    -- The scene gives each line as a key of the language tables, so a bubble speaks the chosen language.
+    local owner, text, duration = args[0], texts.get(args[1]), args[2]
     local key = owner.SceneObject.Name
     local b = bubbles[key] or table.remove(spareBubbles) or newBubble()
-    b.object:SetActive(true)
     b.label.text = text
     b.owner, b.untilTime = owner, Engine.Time.TimeSinceStart + duration
     bubbles[key] = b
+    -- Placed at once: the line may come after this frame's update, and a bubble left where its template puts it
+    -- would show in the corner for a frame.
+    placeBubble(b)
     print("town: " .. key .. " says '" .. text .. "'")
     return true
 end)
@@ -312,13 +323,21 @@ end
 
 -- Held upright, the camera shows as much of the town across as a landscape screen shows from top to bottom, at the
 -- same size of a tile (on a screen narrower than 720 pixels, at the size of a tile on one of 720), and the hint
--- takes two lines of the narrow width.
+-- takes the narrow width, the way back on a line of its own.
 local LANDSCAPE_HALF_HEIGHT = 3.6
+local HINT_MARGIN, HINT_HEIGHT, HINT_HEIGHT_UPRIGHT = 12, 44, 96
 local function frameUpright()
     Engine.Camera.Main.OrthographicSize = LANDSCAPE_HALF_HEIGHT * Engine.Screen.Height / math.max(Engine.Screen.Width, 720)
-    local width = math.min(640, Engine.Screen.Width - 24)
-    upright.place(bubbleLayer, "HintBack", 0, 12, width + 20, 72)
-    upright.place(bubbleLayer, "Hint", 0, 12, width, 72)
+    local width = math.min(640, Engine.Screen.Width - 44)
+    upright.place(bubbleLayer, "HintBack", 0, HINT_MARGIN, width + 20, HINT_HEIGHT_UPRIGHT)
+    upright.place(bubbleLayer, "Hint", 0, HINT_MARGIN, width, HINT_HEIGHT_UPRIGHT)
+end
+
+-- The town is drawn above a strip at the screen's foot that holds the hint, so that the hint covers none of it.
+local function keepStripForHint(height)
+    stripTop = height + 2 * HINT_MARGIN
+    local share = stripTop / Engine.Screen.Height
+    Engine.Camera.Main.Rect = Engine.Rect(0, share, 1, 1 - share)
 end
 
 local function ready()
@@ -330,7 +349,7 @@ local function ready()
     bubbleLayer = Engine.SceneObject.Find("/TownBubbles")
     bubbleOriginal = bubbleLayer.Transform:Find("Bubble").SceneObject
     hint = bubbleLayer.Transform:Find("Hint").SceneObject:GetComponent(Engine.Label)
-    hint.text = texts.get("town.hint")
+    hint.text = texts.get("town.hint") .. (upright.held() and "\n" or "  ") .. texts.get("town.hint_back")
     findHouses()
     chooseSpots()
     fillCoop()
@@ -346,6 +365,7 @@ local function ready()
     if upright.held() then
         frameUpright()
     end
+    keepStripForHint(upright.held() and HINT_HEIGHT_UPRIGHT or HINT_HEIGHT)
     return true
 end
 
@@ -374,7 +394,9 @@ function M.close()
         camera:SetFocus(nil)
         camera:StopShake()
         camera.Transform.Position = V3(0, 0, -10)
-        camera.SceneObject:GetComponent(Engine.Camera).OrthographicSize = LANDSCAPE_HALF_HEIGHT
+        local view = camera.SceneObject:GetComponent(Engine.Camera)
+        view.OrthographicSize = LANDSCAPE_HALF_HEIGHT
+        view.Rect = Engine.Rect(0, 0, 1, 1)
     end
     local scene = Engine.Scenes.GetByName("town")
     if scene then Engine.Scenes.Unload(scene) end
