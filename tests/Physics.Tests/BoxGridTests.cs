@@ -71,7 +71,7 @@ public sealed class BoxGridTests
                 AVector2 at = new(Coord(), Coord());
                 var box = new AABB(at, new AVector2(at.X + (float)random.NextDouble() * size, at.Y + (float)random.NextDouble() * size));
                 int mask = random.Next(1, 16);
-                var expected = live.Where(e => (e.Value.Layers & mask) != 0 && Overlap(e.Value.Box, box)).Select(e => e.Key).Order();
+                var expected = live.Where(e => (e.Value.Layers & mask) != 0 && Witness.Overlap(e.Value.Box, box)).Select(e => e.Key).Order();
                 var found = new Collect();
                 grid.Query(box, mask, ref found);
                 Assert.Equal(expected, found.Items.Order());
@@ -81,7 +81,7 @@ public sealed class BoxGridTests
                 var input = new RayCastInput { Point1 = p1, Point2 = p2, MaxFraction = 1 };
                 var crossed = new Crossed();
                 grid.RayCast(ref input, mask, ref crossed);
-                var hit = live.Where(e => (e.Value.Layers & mask) != 0 && Crosses(p1, p2, e.Value.Box)).Select(e => e.Key).Order();
+                var hit = live.Where(e => (e.Value.Layers & mask) != 0 && Witness.Crosses(p1, p2, e.Value.Box)).Select(e => e.Key).Order();
                 Assert.Equal(hit, crossed.Items.Order());
             }
         }
@@ -124,72 +124,4 @@ public sealed class BoxGridTests
     [InlineData(float.PositiveInfinity, 0.1f, false)]
     public void OnlyBoxesNoLargerThanACellFit(float w, float h, bool fits) =>
         Assert.Equal(fits, BoxGrid.Fits(new AABB(new AVector2(3, 4), new AVector2(3 + w, 4 + h))));
-
-    static bool Overlap(AABB a, AABB b) =>
-        a.LowerBound.X <= b.UpperBound.X && b.LowerBound.X <= a.UpperBound.X && a.LowerBound.Y <= b.UpperBound.Y && b.LowerBound.Y <= a.UpperBound.Y;
-
-    /// <summary>Clips the segment to the box's slab on each axis; it crosses the box when something of it is left.</summary>
-    static bool Crosses(AVector2 p1, AVector2 p2, AABB box)
-    {
-        float t0 = 0, t1 = 1;
-        for (int axis = 0; axis < 2; axis++)
-        {
-            float start = axis == 0 ? p1.X : p1.Y, delta = axis == 0 ? p2.X - p1.X : p2.Y - p1.Y;
-            float min = axis == 0 ? box.LowerBound.X : box.LowerBound.Y, max = axis == 0 ? box.UpperBound.X : box.UpperBound.Y;
-            if (delta == 0)
-            {
-                if (start < min || start > max)
-                {
-                    return false;
-                }
-
-                continue;
-            }
-
-            float a = (min - start) / delta, b = (max - start) / delta;
-            t0 = MathF.Max(t0, MathF.Min(a, b));
-            t1 = MathF.Min(t1, MathF.Max(a, b));
-        }
-
-        return t0 <= t1;
-    }
-
-    readonly struct Collect() : ILeafVisitor
-    {
-        public readonly List<int> Items = new();
-
-        public bool Visit(int item)
-        {
-            Items.Add(item);
-            return true;
-        }
-    }
-
-    readonly struct Crossed() : IRayVisitor
-    {
-        public readonly List<int> Items = new();
-
-        public float Visit(ref RayCastInput input, int item)
-        {
-            Items.Add(item);
-            return -1;
-        }
-    }
-
-    /// <summary>Clips the ray just past the centre of the box whose item is <c>at</c>; -1 stops at the first box.</summary>
-    readonly struct ClipAt(int at) : IRayVisitor
-    {
-        public readonly List<int> Items = new();
-
-        public float Visit(ref RayCastInput input, int item)
-        {
-            Items.Add(item);
-            if (at < 0)
-            {
-                return 0;
-            }
-
-            return item == at ? (at * 10 + 5 + 0.5f) / 100 : -1;
-        }
-    }
 }

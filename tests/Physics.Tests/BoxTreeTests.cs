@@ -63,7 +63,7 @@ public sealed class BoxTreeTests
             {
                 AABB box = Shape(new AVector2(Coord(), Coord()));
                 int mask = random.Next(1, 16);
-                var expected = live.Where(e => (e.Value.Layers & mask) != 0 && Overlap(tree.FatBox(e.Value.Leaf), box)).Select(e => e.Key).Order();
+                var expected = live.Where(e => (e.Value.Layers & mask) != 0 && Witness.Overlap(tree.FatBox(e.Value.Leaf), box)).Select(e => e.Key).Order();
                 var found = new Collect();
                 tree.Query(box, mask, ref found);
                 Assert.Equal(expected, found.Items.Order());
@@ -72,7 +72,7 @@ public sealed class BoxTreeTests
                 var input = new RayCastInput { Point1 = p1, Point2 = p2, MaxFraction = 1 };
                 var crossed = new Crossed();
                 tree.RayCast(ref input, mask, ref crossed);
-                var hit = live.Where(e => (e.Value.Layers & mask) != 0 && Crosses(p1, p2, tree.FatBox(e.Value.Leaf))).Select(e => e.Key).Order();
+                var hit = live.Where(e => (e.Value.Layers & mask) != 0 && Witness.Crosses(p1, p2, tree.FatBox(e.Value.Leaf))).Select(e => e.Key).Order();
                 Assert.Equal(hit, crossed.Items.Order());
             }
         }
@@ -101,73 +101,5 @@ public sealed class BoxTreeTests
         var stop = new ClipAt(-1);
         Assert.False(tree.RayCast(ref input, -1, ref stop));
         Assert.Single(stop.Items);
-    }
-
-    static bool Overlap(AABB a, AABB b) =>
-        a.LowerBound.X <= b.UpperBound.X && b.LowerBound.X <= a.UpperBound.X && a.LowerBound.Y <= b.UpperBound.Y && b.LowerBound.Y <= a.UpperBound.Y;
-
-    /// <summary>Clips the segment to the box's slab on each axis; it crosses the box when something of it is left.</summary>
-    static bool Crosses(AVector2 p1, AVector2 p2, AABB box)
-    {
-        float t0 = 0, t1 = 1;
-        for (int axis = 0; axis < 2; axis++)
-        {
-            float start = axis == 0 ? p1.X : p1.Y, delta = axis == 0 ? p2.X - p1.X : p2.Y - p1.Y;
-            float min = axis == 0 ? box.LowerBound.X : box.LowerBound.Y, max = axis == 0 ? box.UpperBound.X : box.UpperBound.Y;
-            if (delta == 0)
-            {
-                if (start < min || start > max)
-                {
-                    return false;
-                }
-
-                continue;
-            }
-
-            float a = (min - start) / delta, b = (max - start) / delta;
-            t0 = MathF.Max(t0, MathF.Min(a, b));
-            t1 = MathF.Min(t1, MathF.Max(a, b));
-        }
-
-        return t0 <= t1;
-    }
-
-    readonly struct Collect() : ILeafVisitor
-    {
-        public readonly List<int> Items = new();
-
-        public bool Visit(int item)
-        {
-            Items.Add(item);
-            return true;
-        }
-    }
-
-    readonly struct Crossed() : IRayVisitor
-    {
-        public readonly List<int> Items = new();
-
-        public float Visit(ref RayCastInput input, int item)
-        {
-            Items.Add(item);
-            return -1;
-        }
-    }
-
-    /// <summary>Clips the ray just past the centre of the leaf whose item is <c>at</c>; -1 stops at the first leaf.</summary>
-    readonly struct ClipAt(int at) : IRayVisitor
-    {
-        public readonly List<int> Items = new();
-
-        public float Visit(ref RayCastInput input, int item)
-        {
-            Items.Add(item);
-            if (at < 0)
-            {
-                return 0;
-            }
-
-            return item == at ? (at * 10 + 5 + 0.5f) / 100 : -1;
-        }
     }
 }
